@@ -1,0 +1,87 @@
+namespace Burrow.Platform;
+
+/// <summary>The slots of a frame where platform systems (input, physics, tweens, UI, cameras) plug in.</summary>
+public enum FramePhase
+{
+    /// <summary>Step 1: this frame's input state is taken and pointer events are dispatched.</summary>
+    Input,
+    /// <summary>Step 3: once per fixed step, with the fixed delta; contacts are delivered inside.</summary>
+    FixedStep,
+    /// <summary>Step 6: tweens advance.</summary>
+    Tweens,
+    /// <summary>Step 7, after every behaviour's late step: camera rig, animators' late work.</summary>
+    AfterLateUpdate,
+    /// <summary>After destructions: bookkeeping that must see the final state of the frame.</summary>
+    EndOfFrame,
+}
+
+/// <summary>
+/// Runs one frame, the same in the desktop loop and in the headless host:
+/// 1 input; 2 the clock advances; 3 fixed steps (1/60 s) catch up with scaled time, capped per frame;
+/// 4 first-frame hooks, then every enabled behaviour's per-frame step in creation order;
+/// 5 timed sequences resume; 6 tweens advance; 7 first-frame hooks of behaviours that became active during
+/// the frame, then late steps; 8 destructions take effect (and a requested scene load).
+/// </summary>
+public sealed class FrameLoop
+{
+    private readonly ProcessContext context;
+    private readonly List<(FramePhase Phase, int Order, Action<float> Run)> systems = new();
+    private double fixedAccumulator;
+
+    internal FrameLoop(ProcessContext context) => this.context = context;
+
+    /// <summary>Number of fixed steps run by the last frame.</summary>
+    public int LastFixedSteps { get; private set; }
+
+    /// <summary>
+    /// Adds a system to a phase; within a phase, lower <paramref name="order"/> runs first. The argument
+    /// is the scaled delta of the frame (or of the fixed step).
+    /// </summary>
+    public void Add(FramePhase phase, int order, Action<float> run)
+    {
+        systems.Add((phase, order, run));
+        systems.Sort((a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
+    }
+
+    /// <summary>Removes a system added with <see cref="Add"/>.</summary>
+    public void Remove(Action<float> run) => systems.RemoveAll(s => s.Run == run);
+
+    private void RunPhase(FramePhase phase, float dt)
+    {
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i].Phase == phase) systems[i].Run(dt);
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        var clock = context.Clock;
+        var scenes = context.Scenes;
+        RunPhase(FramePhase.Input, 0f);
+        clock.Advance(unscaledDelta);
+
+        fixedAccumulator += Math.Min(clock.DeltaTime, clock.MaximumCatchUp);
+        int steps = 0;
+        double fixedDt = clock.FixedDeltaTime;
+        while (fixedAccumulator + 1e-7 >= fixedDt)
+        {
+            fixedAccumulator -= fixedDt;
+            RunPhase(FramePhase.FixedStep, (float)fixedDt);
+            context.Scheduler.AfterFixedStep();
+            steps++;
+        }
+        if (fixedAccumulator < 0) fixedAccumulator = 0;
+        LastFixedSteps = steps;
+
+        scenes.RunStarts();
+        scenes.RunUpdates();
+        context.Scheduler.RunResumptions();
+        RunPhase(FramePhase.Tweens, clock.DeltaTime);
+        scenes.RunStarts();
+        scenes.RunLateUpdates();
+        RunPhase(FramePhase.AfterLateUpdate, clock.DeltaTime);
+        context.Scheduler.AtEndOfFrame();
+        scenes.EndOfFrame();
+        RunPhase(FramePhase.EndOfFrame, clock.DeltaTime);
+    }
+}

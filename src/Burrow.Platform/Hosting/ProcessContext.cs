@@ -1,0 +1,105 @@
+namespace Burrow.Platform;
+
+/// <summary>
+/// Owns every piece of process-wide state: the clock, the random source, the log, the scenes and their
+/// objects, the scheduler of timed sequences, the frame loop and the services that game code reaches
+/// through static facades. A host creates one and makes it <see cref="Current"/>; a new host starts from
+/// a clean process. All of it is touched from the main thread only.
+/// </summary>
+public sealed class ProcessContext : IDisposable
+{
+    private static ProcessContext? current;
+    private readonly Dictionary<Type, object> services = new();
+    private readonly List<object> serviceOrder = new();
+
+    /// <summary>Creates a context and makes it the current one.</summary>
+    /// <param name="seed">Seed of the random source.</param>
+    /// <param name="dataDir">Folder of the persistent store and other files the game writes.</param>
+    public ProcessContext(int seed, string dataDir)
+    {
+        DataDir = dataDir;
+        Log = new LogSink();
+        Clock = new Clock();
+        Random = new RandomSource(seed);
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this);
+        Loop = new FrameLoop(this);
+        current = this;
+    }
+
+    /// <summary>The context of the running host. Throws when no host exists.</summary>
+    public static ProcessContext Current =>
+        current ?? throw new InvalidOperationException("No process context: create a host (HeadlessHost or the desktop game) first.");
+
+    /// <summary>True while a host's context is current.</summary>
+    public static bool HasCurrent => current != null;
+
+    /// <summary>Folder of the persistent store and other files the game writes.</summary>
+    public string DataDir { get; }
+
+    /// <summary>Plain and warning lines written through <see cref="GameLog"/>.</summary>
+    public LogSink Log { get; }
+
+    /// <summary>Frame time, scaled and unscaled time, time scale and frame count.</summary>
+    public Clock Clock { get; }
+
+    /// <summary>The one random source of the process (seeded by the host).</summary>
+    public RandomSource Random { get; }
+
+    /// <summary>Timed sequences and delayed calls.</summary>
+    public Scheduler Scheduler { get; }
+
+    /// <summary>Loaded scenes and their objects and behaviours.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>The frame loop that runs one frame in the documented order.</summary>
+    public FrameLoop Loop { get; }
+
+    /// <summary>
+    /// Returns the service of type <typeparamref name="T"/>, creating it on first use. Services are the
+    /// state behind the game's static facades (wallet, saved progress, registries and so on).
+    /// </summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = new T();
+        services[typeof(T)] = created;
+        serviceOrder.Add(created);
+        return created;
+    }
+
+    /// <summary>Returns the service of type <typeparamref name="T"/> if one was created or set.</summary>
+    public T? TryService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Sets (or replaces) the service of type <typeparamref name="T"/>.</summary>
+    public void SetService<T>(T service) where T : class
+    {
+        if (services.TryGetValue(typeof(T), out var old)) serviceOrder.Remove(old);
+        services[typeof(T)] = service;
+        serviceOrder.Add(service);
+    }
+
+    /// <summary>
+    /// Raised once when the game quits normally (not on a simulated kill), before services are disposed:
+    /// the store flushes here.
+    /// </summary>
+    public event Action? OnQuit;
+
+    /// <summary>Ends the process cleanly: raises <see cref="OnQuit"/>, then disposes the context.</summary>
+    public void Quit()
+    {
+        OnQuit?.Invoke();
+        OnQuit = null;
+        Dispose();
+    }
+
+    /// <summary>Disposes services that are disposable and clears the current context if it is this one.</summary>
+    public void Dispose()
+    {
+        for (int i = serviceOrder.Count - 1; i >= 0; i--)
+            (serviceOrder[i] as IDisposable)?.Dispose();
+        serviceOrder.Clear();
+        services.Clear();
+        if (current == this) current = null;
+    }
+}
