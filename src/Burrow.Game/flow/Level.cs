@@ -39,7 +39,9 @@ public sealed partial class Level : Behaviour
     public event Action? OnLevelLoaded;
 
     /// <summary>Raised once when the digger entered the opened cave.</summary>
+#pragma warning disable CS0067 // raised by the cave's entry handler, which arrives with the cave gate
     public event Action? OnLevelCompleted;
+#pragma warning restore CS0067
 
     /// <summary>Raised once when the digger died.</summary>
     public event Action? OnLevelLosing;
@@ -77,7 +79,7 @@ public sealed partial class Level : Behaviour
     public void AddBuilding(Behaviour building) => buildings.Add(building);
 
     /// <inheritdoc/>
-    protected internal override void Awake()
+    protected override void Awake()
     {
         // Runs before any zone, block, item or enemy of this level registers itself.
         EmptySharedRegistries();
@@ -92,7 +94,7 @@ public sealed partial class Level : Behaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void Start()
+    protected override void Start()
     {
         if (player != null && playerSpawningPoints.Count > 0)
         {
@@ -137,7 +139,7 @@ public sealed partial class Level : Behaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (player != null) player.OnDied -= Player_OnDied;
         foreach (var zone in diggingZones) zone.OnGenerated -= Zone_OnGenerated;

@@ -43,7 +43,7 @@ public sealed partial class Player : Behaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void Awake()
+    protected override void Awake()
     {
         ProcessContext.Current.Service<State>().Instance = this;
         cachedTransform = Transform;

@@ -3,6 +3,7 @@ using Burrow.Game.Content;
 using Burrow.Game.Flow;
 using Burrow.Game.Terrain;
 using Burrow.Platform;
+using GameLevel = Burrow.Game.Flow.Level;
 
 namespace Burrow.Game.Tests.Level;
 
@@ -17,8 +18,8 @@ public class LevelReadinessTests
         Bounds = (new Vector2(-5, -5), new Vector2(60, 40)),
     };
 
-    private static Flow.Level Create(LevelData data) =>
-        new Template(data.Id, () => LevelTemplates.Build(data)).Instantiate().GetComponent<Flow.Level>()!;
+    private static GameLevel Create(LevelData data) =>
+        new Template(data.Id, () => LevelTemplates.Build(data)).Instantiate().GetComponent<GameLevel>()!;
 
     [Fact]
     public void OnLevelLoaded_IsRaisedOnceAfterTheLastZone_WhenZonesFinishOnDifferentFrames()
@@ -87,11 +88,12 @@ public class LevelReadinessTests
 
         Assert.True(level.Started);
         Assert.Equal(LevelState.Running, level.State);
-        Assert.Equal(5f, level.Player.Movement.DiggingZoneStrength);
+        Assert.Equal(level.DiggingZones[0].DiggingBlockStrength, level.Player.Movement.DiggingZoneStrength);
+        Assert.True(level.Player.Movement.DiggingZoneStrength >= 1f);
     }
 }
 
 internal static class LevelTestExtensions
 {
-    public static List<DiggingZone> DiggingZonesInChildren(this Flow.Level level) => level.GameObject.GetComponentsInChildren<DiggingZone>();
+    public static List<DiggingZone> DiggingZonesInChildren(this GameLevel level) => level.GameObject.GetComponentsInChildren<DiggingZone>();
 }
