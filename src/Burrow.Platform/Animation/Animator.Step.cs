@@ -47,19 +47,14 @@ public sealed partial class Animator
 
     private void StepLayer(LayerRun layer, float dt)
     {
-        if (layer.Current.State == null)
+        // The first step enters the layer's default state, then plays it for the step's time like any other.
+        EnsureEntered(layer);
+        Advance(layer, layer.Current, dt);
+        if (layer.InTransition)
         {
-            EnsureEntered(layer);
-        }
-        else
-        {
-            Advance(layer, layer.Current, dt);
-            if (layer.InTransition)
-            {
-                Advance(layer, layer.Previous, dt);
-                layer.TransitionElapsed += dt;
-                if (layer.TransitionElapsed >= layer.TransitionDuration) EndTransition(layer);
-            }
+            Advance(layer, layer.Previous, dt);
+            layer.TransitionElapsed += dt;
+            if (layer.TransitionElapsed >= layer.TransitionDuration) EndTransition(layer);
         }
         TryTransitions(layer);
     }
