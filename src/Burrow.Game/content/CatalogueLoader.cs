@@ -79,3 +79,18 @@ public static class CatalogueLoader
         return levels.Load(name);
     }
 }
+
+/// <summary>Level templates from the level files of content/levels/.</summary>
+public sealed class LevelFileSource : ILevelTemplateSource
+{
+    private readonly LevelLoader loader;
+
+    /// <summary>Reads the level files of <paramref name="contentDir"/>/levels.</summary>
+    public LevelFileSource(string contentDir) => loader = new LevelLoader(Path.Combine(contentDir, "levels"));
+
+    /// <inheritdoc/>
+    public bool Exists(string name) => loader.Exists(name);
+
+    /// <inheritdoc/>
+    public Template Load(string name) => loader.LoadTemplate(name);
+}
