@@ -1,0 +1,40 @@
+using System.Numerics;
+using Burrow.Platform.Tweening;
+
+namespace Burrow.Platform.Tests.Tweening;
+
+public class WidgetTweenTests : TweenTestBase
+{
+    private sealed class Widget : Behaviour, IAlphaTarget, IFillTarget, IPreferredSizeTarget
+    {
+        public float Alpha { get; set; } = 1f;
+        public float FillAmount { get; set; } = 1f;
+        public float PreferredWidth { get; set; } = 10f;
+        public float PreferredHeight { get; set; } = 20f;
+    }
+
+    [Fact]
+    public void WidgetTweens_ReachTheirEnds_WithFillClamped()
+    {
+        var w = new GameObject("w").AddComponent<Widget>();
+        w.FadeTo(0f, 0.25f);
+        w.FillTo(1.7f, 0.25f);
+        w.PreferredSizeTo(new Vector2(30, 40), 0.25f);
+        Assert.True(Tween.IsTweening(w));
+        Seconds(0.25f);
+        Assert.Equal(0f, w.Alpha);
+        Assert.Equal(1f, w.FillAmount);
+        Assert.Equal((30f, 40f), (w.PreferredWidth, w.PreferredHeight));
+    }
+
+    [Fact]
+    public void WidgetTween_StopsWithItsObject()
+    {
+        var w = new GameObject("w").AddComponent<Widget>();
+        var fade = w.FadeTo(0f, 1f);
+        Host.Step();
+        w.GameObject.Destroy();
+        Host.StepFrames(2);
+        Assert.False(fade.IsActive);
+    }
+}
