@@ -55,6 +55,14 @@ public sealed class ProcessContext : IDisposable
     /// <summary>The frame loop that runs one frame in the documented order.</summary>
     public FrameLoop Loop { get; }
 
+    private KeyValueStore? store;
+
+    /// <summary>
+    /// The persistent key-value store over <see cref="DataDir"/>, opened (and its file read) on first use.
+    /// It flushes on <see cref="Quit"/>, after the <see cref="OnQuit"/> handlers, so values they write are saved.
+    /// </summary>
+    public KeyValueStore Store => store ??= new KeyValueStore(DataDir);
+
     /// <summary>
     /// Returns the service of type <typeparamref name="T"/>, creating it on first use. Services are the
     /// state behind the game's static facades (wallet, saved progress, registries and so on).
@@ -80,17 +88,24 @@ public sealed class ProcessContext : IDisposable
     }
 
     /// <summary>
-    /// Raised once when the game quits normally (not on a simulated kill), before services are disposed:
-    /// the store flushes here.
+    /// Raised once when the game quits normally (not on a simulated kill), before the store flushes and
+    /// services are disposed.
     /// </summary>
     public event Action? OnQuit;
 
-    /// <summary>Ends the process cleanly: raises <see cref="OnQuit"/>, then disposes the context.</summary>
+    /// <summary>Ends the process cleanly: raises <see cref="OnQuit"/>, flushes the store if it was opened, then disposes the context.</summary>
     public void Quit()
     {
-        OnQuit?.Invoke();
-        OnQuit = null;
-        Dispose();
+        try
+        {
+            OnQuit?.Invoke();
+            OnQuit = null;
+            store?.Flush();
+        }
+        finally
+        {
+            Dispose();
+        }
     }
 
     /// <summary>Disposes services that are disposable and clears the current context if it is this one.</summary>

@@ -1,0 +1,190 @@
+using Burrow.Platform;
+
+namespace Burrow.Game.Flow;
+
+/// <summary>
+/// The saved progress: level keys, ad counters, tutorial flags and the three tool stages.
+/// <list type="bullet">
+/// <item>Plain properties read the store on every call and flush it on every write.</item>
+/// <item>Tool stages have two layers: the saved stage in the store and a temporary stage in memory. A stage
+/// bought during a level only raises the temporary one; <see cref="SaveToolsStages"/> (level completed)
+/// writes it, <see cref="InitializeToolsStages"/> (start, level lost) drops it.</item>
+/// </list>
+/// The in-memory part lives in <see cref="StatisticsState"/>, a service of the current process context.
+/// </summary>
+public static class Statistics
+{
+    private static StatisticsState S => ProcessContext.Current.Service<StatisticsState>();
+    private static KeyValueStore Store => ProcessContext.Current.Store;
+
+    /// <summary>Raised after any write to the shovel stage and by <see cref="InitializeToolsStages"/>.</summary>
+    public static event EventHandler? OnShovelStageChanged
+    {
+        add => S.ShovelStageChanged += value;
+        remove => S.ShovelStageChanged -= value;
+    }
+
+    /// <summary>Raised after any write to the pickaxe stage and by <see cref="InitializeToolsStages"/>.</summary>
+    public static event EventHandler? OnPickAxeStageChanged
+    {
+        add => S.PickAxeStageChanged += value;
+        remove => S.PickAxeStageChanged -= value;
+    }
+
+    /// <summary>Raised after any write to the sword stage and by <see cref="InitializeToolsStages"/>.</summary>
+    public static event EventHandler? OnSwordStageChanged
+    {
+        add => S.SwordStageChanged += value;
+        remove => S.SwordStageChanged -= value;
+    }
+
+    /// <summary>Display number of the current level: levels completed + 1.</summary>
+    public static int PlayerLevel
+    {
+        get => Store.GetInt(Constants.StoreKeyNames.PLAYER_LEVEL, 1);
+        set => WriteInt(Constants.StoreKeyNames.PLAYER_LEVEL, value);
+    }
+
+    /// <summary>Catalogue index of the level to load next.</summary>
+    public static int CurrentLevelIndex
+    {
+        get => Store.GetInt(Constants.StoreKeyNames.CURRENT_LEVEL_NUMBER, 0);
+        set => WriteInt(Constants.StoreKeyNames.CURRENT_LEVEL_NUMBER, value);
+    }
+
+    /// <summary>True once the last catalogue level was completed.</summary>
+    public static bool AllLevelsCompleted
+    {
+        get => ReadFlag(Constants.StoreKeyNames.ALL_LEVELS_COMPLETED);
+        set => WriteFlag(Constants.StoreKeyNames.ALL_LEVELS_COMPLETED, value);
+    }
+
+    /// <summary>True once the tutorial level was completed.</summary>
+    public static bool TutorialCompleted
+    {
+        get => ReadFlag(Constants.StoreKeyNames.TUTORIAL_COMPLETED);
+        set => WriteFlag(Constants.StoreKeyNames.TUTORIAL_COMPLETED, value);
+    }
+
+    /// <summary>Interstitials shown so far.</summary>
+    public static int ViewedInterAdsCount
+    {
+        get => Store.GetInt(Constants.StoreKeyNames.VIEWED_INTER_ADS_COUNT, 0);
+        set => WriteInt(Constants.StoreKeyNames.VIEWED_INTER_ADS_COUNT, value);
+    }
+
+    /// <summary>Rewarded ads closed so far.</summary>
+    public static int ViewedRewardAdsCount
+    {
+        get => Store.GetInt(Constants.StoreKeyNames.VIEWED_REWARD_ADS_COUNT, 0);
+        set => WriteInt(Constants.StoreKeyNames.VIEWED_REWARD_ADS_COUNT, value);
+    }
+
+    /// <summary>True once a tool modifier was taken from the panel that needs no ad.</summary>
+    public static bool ToolModifierTutorialCompleted
+    {
+        get => ReadFlag(Constants.StoreKeyNames.TOOL_MODIFIER_TUTORIAL_COMPLETED);
+        set => WriteFlag(Constants.StoreKeyNames.TOOL_MODIFIER_TUTORIAL_COMPLETED, value);
+    }
+
+    /// <summary>
+    /// The shovel stage in force: the greater of the saved and the temporary stage. Setting a higher value
+    /// raises the temporary stage; a lower or equal one changes nothing. Either way the change event follows.
+    /// </summary>
+    public static int ShovelToolStage
+    {
+        get => Math.Max(Store.GetInt(Constants.StoreKeyNames.PLAYER_SHOVEL_TOOL_STAGE, 0), S.ShovelStageTemp);
+        set
+        {
+            if (value > ShovelToolStage) S.ShovelStageTemp = value;
+            S.RaiseShovel();
+        }
+    }
+
+    /// <summary>The pickaxe stage in force (see <see cref="ShovelToolStage"/>).</summary>
+    public static int PickaxeToolStage
+    {
+        get => Math.Max(Store.GetInt(Constants.StoreKeyNames.PLAYER_PICKAXE_TOOL_STAGE, 0), S.PickaxeStageTemp);
+        set
+        {
+            if (value > PickaxeToolStage) S.PickaxeStageTemp = value;
+            S.RaisePickAxe();
+        }
+    }
+
+    /// <summary>The sword stage in force (see <see cref="ShovelToolStage"/>).</summary>
+    public static int SwordToolStage
+    {
+        get => Math.Max(Store.GetInt(Constants.StoreKeyNames.PLAYER_SWORD_TOOL_STAGE, 0), S.SwordStageTemp);
+        set
+        {
+            if (value > SwordToolStage) S.SwordStageTemp = value;
+            S.RaiseSword();
+        }
+    }
+
+    /// <summary>
+    /// Makes the temporary stages equal to the saved ones (shovel, pickaxe, sword), then raises the three
+    /// change events in that order. Called at start-up and when a level is lost.
+    /// </summary>
+    public static void InitializeToolsStages()
+    {
+        var s = S;
+        s.ShovelStageTemp = Store.GetInt(Constants.StoreKeyNames.PLAYER_SHOVEL_TOOL_STAGE, 0);
+        s.PickaxeStageTemp = Store.GetInt(Constants.StoreKeyNames.PLAYER_PICKAXE_TOOL_STAGE, 0);
+        s.SwordStageTemp = Store.GetInt(Constants.StoreKeyNames.PLAYER_SWORD_TOOL_STAGE, 0);
+        s.RaiseShovel();
+        s.RaisePickAxe();
+        s.RaiseSword();
+    }
+
+    /// <summary>
+    /// Writes the temporary stages to the store (shovel, pickaxe, sword) without flushing: they reach the
+    /// disk with the next flush, which the level manager's writes at completion cause.
+    /// </summary>
+    public static void SaveToolsStages()
+    {
+        var s = S;
+        Store.SetInt(Constants.StoreKeyNames.PLAYER_SHOVEL_TOOL_STAGE, s.ShovelStageTemp);
+        Store.SetInt(Constants.StoreKeyNames.PLAYER_PICKAXE_TOOL_STAGE, s.PickaxeStageTemp);
+        Store.SetInt(Constants.StoreKeyNames.PLAYER_SWORD_TOOL_STAGE, s.SwordStageTemp);
+    }
+
+    /// <summary>The stage in force of <paramref name="toolType"/>; 0 for <see cref="Enums.ToolType.None"/> and unknown values.</summary>
+    public static int GetToolStageByType(Enums.ToolType toolType) => toolType switch
+    {
+        Enums.ToolType.Shovel => ShovelToolStage,
+        Enums.ToolType.Pickaxe => PickaxeToolStage,
+        Enums.ToolType.Sword => SwordToolStage,
+        _ => 0,
+    };
+
+    private static bool ReadFlag(string key) => Store.GetInt(key, 0) == 1;
+
+    private static void WriteFlag(string key, bool value) => WriteInt(key, value ? 1 : 0);
+
+    private static void WriteInt(string key, int value)
+    {
+        Store.SetInt(key, value);
+        Store.Flush();
+    }
+}
+
+/// <summary>The in-memory part of <see cref="Statistics"/>: temporary tool stages and the change events.</summary>
+public sealed class StatisticsState
+{
+    /// <summary>Temporary shovel stage (0 until initialised).</summary>
+    public int ShovelStageTemp { get; set; }
+    /// <summary>Temporary pickaxe stage.</summary>
+    public int PickaxeStageTemp { get; set; }
+    /// <summary>Temporary sword stage.</summary>
+    public int SwordStageTemp { get; set; }
+
+    internal EventHandler? ShovelStageChanged;
+    internal EventHandler? PickAxeStageChanged;
+    internal EventHandler? SwordStageChanged;
+
+    internal void RaiseShovel() => ShovelStageChanged?.Invoke(null, EventArgs.Empty);
+    internal void RaisePickAxe() => PickAxeStageChanged?.Invoke(null, EventArgs.Empty);
+    internal void RaiseSword() => SwordStageChanged?.Invoke(null, EventArgs.Empty);
+}

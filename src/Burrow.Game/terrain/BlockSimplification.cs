@@ -1,0 +1,155 @@
+using System.Numerics;
+using Burrow.Platform;
+using Clipper2Lib;
+
+namespace Burrow.Game.Terrain;
+
+/// <summary>
+/// Simplifies the outline of a block's ground with a Ramer-Douglas-Peucker pass that never moves points lying
+/// on (or within the tolerance of) the block's bounds, and cuts the outline into the edge polylines that get
+/// walls: segments running along a seam between two blocks get none. The tolerance and the bounds are set by
+/// the zone before each rebuild; they live in the process context so every host starts clean.
+/// </summary>
+public static class BlockSimplification
+{
+    /// <summary>State shared by every zone and block of the process.</summary>
+    internal sealed class State
+    {
+        public long Epsilon;
+        public Point64 Lower;
+        public Point64 Upper;
+        public int[] Remove = new int[64];
+    }
+
+    internal static State Current => ProcessContext.Current.Service<State>();
+
+    /// <summary>The tolerance in integer units: points closer than this to a simplified edge are dropped.</summary>
+#pragma warning disable IDE1006
+    public static long epsilon
+    {
+        get => Current.Epsilon;
+        set => Current.Epsilon = value;
+    }
+
+    /// <summary>Lower corner of the bounds of the block being rebuilt (moved one block outward on the zone border).</summary>
+    public static Point64 currentLowerPoint
+    {
+        get => Current.Lower;
+        set => Current.Lower = value;
+    }
+
+    /// <summary>Upper corner of the bounds of the block being rebuilt (moved one block outward on the zone border).</summary>
+    public static Point64 currentUpperPoint
+    {
+        get => Current.Upper;
+        set => Current.Upper = value;
+    }
+#pragma warning restore IDE1006
+
+    /// <summary>
+    /// Simplifies one closed polygon and appends its edge polylines (world units) to <paramref name="outEdges"/>.
+    /// Returns the kept points, or null for a polygon of fewer than two points.
+    /// </summary>
+    public static Point64[]? Execute(List<Point64> inPolygon, List<List<Vector2>> outEdges) =>
+        Execute(Current, inPolygon, outEdges);
+
+    internal static Point64[]? Execute(State s, List<Point64> inPolygon, List<List<Vector2>> outEdges)
+    {
+        int n = inPolygon.Count;
+        if (n < 2) return null;
+        if (s.Remove.Length < n) s.Remove = new int[Math.Max(n, s.Remove.Length * 2)];
+        var remove = s.Remove;
+        Array.Clear(remove, 0, n);
+        int removeCount = 0;
+        if (s.Epsilon >= 1) RamerDouglasPeucker(s, inPolygon, remove, 0, n - 1, ref removeCount);
+
+        var result = new Point64[n - removeCount];
+        Span<int> masks = result.Length <= 256 ? stackalloc int[result.Length] : new int[result.Length];
+        for (int i = 0, k = 0; i < n; i++)
+        {
+            if (remove[i] == 1) continue;
+            result[k] = inPolygon[i];
+            masks[k] = GetMask(s, inPolygon[i]);
+            k++;
+        }
+
+        int m = result.Length;
+        var edge = new List<Vector2>();
+        for (int j = 0; j < m; j++)
+        {
+            int prev = (m + j - 1) % m;
+            if ((masks[j] & masks[prev]) != 0) edge = EndPolyline(edge, outEdges);
+            edge.Add(VectorEx.ToVector2f(result[j]));
+        }
+        if ((masks[0] & masks[m - 1]) != 0) edge = EndPolyline(edge, outEdges);
+        edge.Add(VectorEx.ToVector2f(result[0]));
+        if (edge.Count >= 2) outEdges.Add(edge);
+        return result;
+    }
+
+    // Ends the current polyline at a seam segment: a polyline of one point is dropped, a longer one is kept.
+    private static List<Vector2> EndPolyline(List<Vector2> edge, List<List<Vector2>> outEdges)
+    {
+        if (edge.Count < 2)
+        {
+            edge.Clear();
+            return edge;
+        }
+        outEdges.Add(edge);
+        return new List<Vector2>();
+    }
+
+    /// <summary>
+    /// Which bound lines the point lies on: bit 1 lower x, bit 2 upper x, bit 4 lower y, bit 8 upper y
+    /// (exact integer equality).
+    /// </summary>
+    public static int GetMask(Point64 p) => GetMask(Current, p);
+
+    internal static int GetMask(State s, Point64 p)
+    {
+        int mask = 0;
+        if (p.X == s.Lower.X) mask |= 1;
+        if (p.X == s.Upper.X) mask |= 2;
+        if (p.Y == s.Lower.Y) mask |= 4;
+        if (p.Y == s.Upper.Y) mask |= 8;
+        return mask;
+    }
+
+    /// <summary>True when the point lies more than the tolerance inside the block bounds on all four sides.</summary>
+    public static bool PointNotLieOnEdges(Point64 p) => PointNotLieOnEdges(Current, p);
+
+    internal static bool PointNotLieOnEdges(State s, Point64 p)
+    {
+        long e = s.Epsilon;
+        return p.X - s.Lower.X > e && p.Y - s.Lower.Y > e && s.Upper.X - p.X > e && s.Upper.Y - p.Y > e;
+    }
+
+    private static void RamerDouglasPeucker(State s, List<Point64> poly, int[] remove, int a, int b, ref int removeCount)
+    {
+        if (b - a < 2) return;
+        var line = new VectorEx.Line(poly[a], poly[b]);
+        float maxDistance = 0f;
+        int index = a;
+        for (int i = a + 1; i < b; i++)
+        {
+            float d = line.GetDistance(poly[i]);
+            if (d > maxDistance)
+            {
+                maxDistance = d;
+                index = i;
+            }
+        }
+        if (maxDistance > s.Epsilon)
+        {
+            RamerDouglasPeucker(s, poly, remove, a, index, ref removeCount);
+            RamerDouglasPeucker(s, poly, remove, index, b, ref removeCount);
+            return;
+        }
+        for (int i = a + 1; i < b; i++)
+        {
+            if (!PointNotLieOnEdges(s, poly[i])) continue;
+            remove[i] = 1;
+            removeCount++;
+        }
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Burrow.Platform;
+
+namespace Burrow.Game.Terrain;
+
+public sealed partial class DiggingBlock
+{
+    /// <summary>Scratch lists reused by every rebuild of the process.</summary>
+    internal sealed class MeshScratch
+    {
+        public readonly List<Vector3> Vertices = new();
+        public readonly List<Vector2> Uvs = new();
+        public readonly List<int> Top = new();
+        public readonly List<int> Starts = new();
+        public readonly TopFace.Scratch Face = new();
+    }
+
+    /// <summary>Wall colour at the top edge (z = 0) and at the floor, multiplied with the material colour.</summary>
+    internal static readonly Vector4 WALL_TOP_TINT = new(0.62f, 0.58f, 0.55f, 1f);
+    internal static readonly Vector4 WALL_BOTTOM_TINT = new(0.32f, 0.29f, 0.27f, 1f);
+
+    private Vector3[] vertices = Array.Empty<Vector3>();
+    private Vector2[] uvs = Array.Empty<Vector2>();
+    private Vector3[] normals = Array.Empty<Vector3>();
+    private Vector4[] colors = Array.Empty<Vector4>();
+    private int[] triangles = Array.Empty<int>();
+    private int topIndexCount;
+
+    /// <summary>Vertex positions of the block's mesh (zone-local, world units).</summary>
+    public ReadOnlySpan<Vector3> Vertices => vertices;
+
+    /// <summary>Texture coordinates: the top face maps the zone's ground texture once over the zone; walls (0, 0).</summary>
+    public ReadOnlySpan<Vector2> Uvs => uvs;
+
+    /// <summary>Per-vertex normals recomputed from the triangles.</summary>
+    public ReadOnlySpan<Vector3> Normals => normals;
+
+    /// <summary>Vertex tints: white on the top face, darker down the walls.</summary>
+    public ReadOnlySpan<Vector4> Colors => colors;
+
+    /// <summary>Triangle indices: the top face first, then the walls.</summary>
+    public ReadOnlySpan<int> Triangles => triangles;
+
+    /// <summary>Number of indices of the top face (the rest are walls).</summary>
+    public int TopIndexCount => topIndexCount;
+
+    /// <summary>Number of vertices of the mesh.</summary>
+    public int VertexCount => vertices.Length;
+
+    /// <summary>Grows by one at every rebuild, so a renderer knows to upload the mesh again.</summary>
+    public int MeshVersion { get; private set; }
+
+    private void CreateMesh() { }
+
+    private void SetRendererMaterial(object material) { }
+
+    private void BuildMesh(float width, float height, float depth)
+    {
+        var s = ProcessContext.Current.Service<MeshScratch>();
+        var vs = s.Vertices;
+        var uv = s.Uvs;
+        vs.Clear();
+        uv.Clear();
+        s.Top.Clear();
+        s.Starts.Clear();
+
+        foreach (var polygon in polygons)
+        {
+            s.Starts.Add(vs.Count);
+            for (int i = polygon.Count - 1; i >= 0; i--)
+            {
+                var pos = VectorEx.ToVector3f(polygon[i]);
+                vs.Add(pos);
+                uv.Add(new Vector2(pos.X / width, pos.Y / height));
+            }
+        }
+        TopFace.Build(polygons, vs, uv, width, height, s.Top, s.Face, CollectionsMarshal.AsSpan(s.Starts));
+
+        int topVertices = vs.Count;
+        int wallVertices = 0;
+        foreach (var edge in edgesList) wallVertices += 4 * (edge.Count - 1);
+        int total = topVertices + wallVertices;
+        int wallIndices = wallVertices / 4 * 6;
+
+        vertices = new Vector3[total];
+        uvs = new Vector2[total];
+        colors = new Vector4[total];
+        triangles = new int[s.Top.Count + wallIndices];
+        vs.CopyTo(vertices);
+        uv.CopyTo(uvs);
+        s.Top.CopyTo(triangles);
+        topIndexCount = s.Top.Count;
+        Array.Fill(colors, Vector4.One, 0, topVertices);
+
+        int k = topVertices, w = topIndexCount;
+        foreach (var edge in edgesList)
+        {
+            for (int i = 0; i + 1 < edge.Count; i++)
+            {
+                var p = edge[i];
+                var q = edge[i + 1];
+                vertices[k] = new Vector3(p.X, p.Y, 0f);
+                vertices[k + 1] = new Vector3(p.X, p.Y, depth);
+                vertices[k + 2] = new Vector3(q.X, q.Y, 0f);
+                vertices[k + 3] = new Vector3(q.X, q.Y, depth);
+                colors[k] = WALL_TOP_TINT;
+                colors[k + 1] = WALL_BOTTOM_TINT;
+                colors[k + 2] = WALL_TOP_TINT;
+                colors[k + 3] = WALL_BOTTOM_TINT;
+                triangles[w] = k;
+                triangles[w + 1] = k + 2;
+                triangles[w + 2] = k + 1;
+                triangles[w + 3] = k + 2;
+                triangles[w + 4] = k + 3;
+                triangles[w + 5] = k + 1;
+                k += 4;
+                w += 6;
+            }
+        }
+        normals = RecalculateNormals(vertices, triangles);
+        MeshVersion++;
+        UploadMesh();
+    }
+
+    // Each vertex gets the normalised sum of the face normals of its triangles; a vertex no triangle uses
+    // (or only degenerate ones) faces up out of the ground.
+    internal static Vector3[] RecalculateNormals(Vector3[] vertices, int[] triangles)
+    {
+        var result = new Vector3[vertices.Length];
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            var a = vertices[triangles[t]];
+            var n = Vector3.Cross(vertices[triangles[t + 1]] - a, vertices[triangles[t + 2]] - a);
+            result[triangles[t]] += n;
+            result[triangles[t + 1]] += n;
+            result[triangles[t + 2]] += n;
+        }
+        for (int i = 0; i < result.Length; i++)
+        {
+            float len = result[i].Length();
+            result[i] = len > 0f && float.IsFinite(len) ? result[i] / len : -Vector3.UnitZ;
+        }
+        return result;
+    }
+
+    private void UploadMesh() { }
+}

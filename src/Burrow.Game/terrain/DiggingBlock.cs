@@ -1,0 +1,76 @@
+using System.Numerics;
+using Burrow.Platform;
+using Clipper2Lib;
+
+namespace Burrow.Game.Terrain;
+
+/// <summary>
+/// One square block of a digging zone: it keeps the block's remaining ground as integer polygons and turns
+/// them into a mesh (a flat top face at z = 0 and walls down to the zone's depth along the dug outline) and
+/// colliders. When its last ground is cut away it reports itself destroyed, once, and stays empty.
+/// </summary>
+public sealed partial class DiggingBlock : Behaviour
+{
+    private Paths64 polygons = new();
+    private readonly List<List<Vector2>> edgesList = new();
+    private int edgesCount;
+
+    /// <summary>Every live block of the level (emptied by a new level).</summary>
+    public static List<DiggingBlock> List => TerrainRegistry.Current.Blocks;
+
+    /// <summary>The block's ground after the last rebuild (simplified), zone-local integer coordinates.</summary>
+    public Paths64 Polygons => polygons;
+
+    /// <summary>The outline pieces that got walls at the last rebuild (world units, zone-local).</summary>
+    public IReadOnlyList<List<Vector2>> EdgesList => edgesList;
+
+    /// <summary>Number of edge polylines at the last rebuild.</summary>
+    public int EdgesCount => edgesCount;
+
+    /// <summary>True once the block's ground is gone; never turns back.</summary>
+    public bool Destroyed { get; private set; }
+
+    /// <summary>Raised once, when <see cref="Destroyed"/> becomes true, from inside the rebuild that emptied the block.</summary>
+    public event Action<DiggingBlock>? OnDestroyed;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        List.Add(this);
+        CreateMesh();
+        Transform.LocalScale = Vector3.One;
+    }
+
+    /// <summary>
+    /// Replaces the block's ground by <paramref name="inPolygons"/> (zone-local integer polygons) and rebuilds
+    /// mesh, colliders and state. <paramref name="width"/> and <paramref name="height"/> are the zone's size
+    /// (texture coordinates), <paramref name="depth"/> the wall depth along +z. The zone sets the
+    /// simplification tolerance and this block's bounds first.
+    /// </summary>
+    public void UpdateGeometryWithMoreVertices(Paths64 inPolygons, float width, float height, float depth)
+    {
+        polygons ??= new Paths64();
+        polygons.Clear();
+        edgesList.Clear();
+        var state = BlockSimplification.Current;
+        foreach (var polygon in inPolygons)
+        {
+            var r = BlockSimplification.Execute(state, polygon, edgesList);
+            if (r != null) polygons.Add(new Path64(r));
+        }
+        BuildMesh(width, height, depth);
+        UpdateDestroyedState();
+        UpdateColliders();
+    }
+
+    private void UpdateDestroyedState()
+    {
+        if (Destroyed || VertexCount > 0) return;
+        DisableColliders();
+        Destroyed = true;
+        OnDestroyed?.Invoke(this);
+    }
+
+    /// <summary>Sets the material the block is drawn with.</summary>
+    public void SetMaterial(object material) => SetRendererMaterial(material);
+}

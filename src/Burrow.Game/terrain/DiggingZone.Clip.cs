@@ -1,0 +1,101 @@
+using System.Numerics;
+using Burrow.Platform;
+using Clipper2Lib;
+
+namespace Burrow.Game.Terrain;
+
+public sealed partial class DiggingZone
+{
+    /// <summary>One polygon clipper for the whole process, cleared between operations.</summary>
+    internal sealed class ClipState
+    {
+        public readonly Clipper64 Clipper = new();
+        public readonly Paths64 Solution = new();
+    }
+
+    /// <summary>
+    /// Cuts the shape of <paramref name="clip"/> out of this zone. The clip answers in this zone's local
+    /// coordinates. Only blocks inside the clip's bounds that pass its overlap test are clipped; a block the
+    /// difference leaves exactly as it was is not rebuilt.
+    /// </summary>
+    public void ExecuteClip(IClip clip)
+    {
+        SetSimplificationTolerance();
+        var clipPolygon = clip.GetVertices();
+        var bounds = clip.GetBounds();
+        int firstColumn = Math.Max(0, (int)(bounds.lowerPoint.X / BlockSize));
+        if (firstColumn > ResolutionX - 1) return;
+        int firstRow = Math.Max(0, (int)(bounds.lowerPoint.Y / BlockSize));
+        if (firstRow > ResolutionY - 1) return;
+        int lastColumn = Math.Min(ResolutionX - 1, (int)(bounds.upperPoint.X / BlockSize));
+        if (lastColumn < 0) return;
+        int lastRow = Math.Min(ResolutionY - 1, (int)(bounds.upperPoint.Y / BlockSize));
+        if (lastRow < 0) return;
+        if (blocks.Length == 0) return;
+
+        var state = ProcessContext.Current.Service<ClipState>();
+        for (int i = firstColumn; i <= lastColumn; i++)
+        {
+            for (int j = firstRow; j <= lastRow; j++)
+            {
+                if (!clip.CheckBlockOverlapping(new Vector2((i + 0.5f) * BlockSize, (j + 0.5f) * BlockSize), BlockSize)) continue;
+                var block = blocks[i + ResolutionX * j];
+                if (block == null) continue;
+                var result = Difference(state, block.Polygons, clipPolygon);
+                if (result == null || SamePolygons(result, block.Polygons)) continue;
+                UpdateBlockBounds(i, j);
+                block.UpdateGeometryWithMoreVertices(result, width, height, Depth);
+            }
+        }
+    }
+
+    private Paths64? Difference(ClipState state, Paths64 subject, Path64 clipPolygon)
+    {
+        var clipper = state.Clipper;
+        clipper.Clear();
+        clipper.AddSubject(subject);
+        clipper.AddClip(clipPolygon);
+        bool ok = clipper.Execute(ClipType.Difference, FillRule.NonZero, state.Solution);
+        clipper.Clear();
+        if (ok) return state.Solution;
+        // A failed operation leaves the block as it was rather than wiping its ground.
+        GameLog.LogWarning($"[Terrain] Clipping failed in zone '{Name}'; the block is left unchanged.");
+        return null;
+    }
+
+    /// <summary>True when both lists hold the same polygons, each up to where its outline starts.</summary>
+    internal static bool SamePolygons(Paths64 a, Paths64 b)
+    {
+        if (a.Count != b.Count) return false;
+        Span<bool> used = a.Count <= 64 ? stackalloc bool[a.Count] : new bool[a.Count];
+        used.Clear();
+        foreach (var pa in a)
+        {
+            bool found = false;
+            for (int k = 0; k < b.Count; k++)
+            {
+                if (used[k] || !SameRing(pa, b[k])) continue;
+                used[k] = true;
+                found = true;
+                break;
+            }
+            if (!found) return false;
+        }
+        return true;
+    }
+
+    private static bool SameRing(Path64 a, Path64 b)
+    {
+        int n = a.Count;
+        if (n != b.Count) return false;
+        if (n == 0) return true;
+        for (int shift = 0; shift < n; shift++)
+        {
+            if (b[shift] != a[0]) continue;
+            int i = 1;
+            while (i < n && a[i] == b[(shift + i) % n]) i++;
+            if (i == n) return true;
+        }
+        return false;
+    }
+}

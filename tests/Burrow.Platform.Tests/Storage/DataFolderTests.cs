@@ -1,0 +1,32 @@
+namespace Burrow.Platform.Tests.Storage;
+
+public class DataFolderTests
+{
+    public static TheoryData<string[], string?, string?, string> Cases => new()
+    {
+        { new[] { "--data-dir", "/tmp/a" }, "/tmp/env", "/xdg", "/tmp/a" },
+        { new[] { "--fullscreen", "--data-dir=/tmp/b" }, "/tmp/env", "/xdg", "/tmp/b" },
+        { Array.Empty<string>(), "/tmp/env", "/xdg", "/tmp/env" },
+        { Array.Empty<string>(), "", "/xdg", "/xdg/burrow" },
+        { Array.Empty<string>(), null, "relative/xdg", "/home/u/.local/share/burrow" },
+        { Array.Empty<string>(), null, null, "/home/u/.local/share/burrow" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Resolve_FollowsPrecedence(string[] args, string? envDir, string? xdg, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["BURROW_DATA_DIR"] = envDir, ["XDG_DATA_HOME"] = xdg, ["HOME"] = "/home/u" };
+        Assert.Equal(expected, DataFolder.Resolve(args, k => env.GetValueOrDefault(k)));
+    }
+
+    [Theory]
+    [InlineData("--data-dir")]
+    [InlineData("--data-dir=")]
+    [InlineData("--data-dir", "--fullscreen")]
+    public void Resolve_Refuses_OptionWithoutPath(params string[] args)
+    {
+        var e = Assert.Throws<ArgumentException>(() => DataFolder.Resolve(args, _ => null));
+        Assert.Contains("--data-dir", e.Message);
+    }
+}
