@@ -17,6 +17,9 @@ internal static partial class FrontendDemo
     public static readonly Vector3 CAMERA_POSITION = new(0f, -22f, -23f);
     public static readonly Vector3 CAMERA_TARGET = new(0f, 3.5f, 0f);
 
+    /// <summary>Vertical field of view of the demo shot.</summary>
+    public const float FIELD_OF_VIEW = 50f;
+
     /// <summary>Colour of the sky behind the level.</summary>
     public static readonly Color SKY = Color.FromHex("#8FC8EE");
 
@@ -40,7 +43,7 @@ internal static partial class FrontendDemo
         shot.Follow = focus.Transform;
         shot.LookAt = focus.Transform;
         shot.FollowOffset = CAMERA_POSITION - CAMERA_TARGET;
-        shot.FieldOfView = 50f;
+        shot.FieldOfView = FIELD_OF_VIEW;
 
         Strip(BiomePalette.Sand, -6.5f);
         Strip(BiomePalette.Swamp, 0f);
