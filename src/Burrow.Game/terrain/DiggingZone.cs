@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Burrow.Game.Flow;
 using Burrow.Platform;
 using Clipper2Lib;
 
@@ -22,7 +23,6 @@ public interface IZoneResourcesGenerator
 public sealed partial class DiggingZone : Behaviour
 {
     private const int BLOCKS_PER_FRAME = 150;
-    private const int DIGGING_LAYER = 8;
 
     private DiggingBlock?[] blocks = Array.Empty<DiggingBlock?>();
     private readonly Paths64 polygons = new();
@@ -105,7 +105,7 @@ public sealed partial class DiggingZone : Behaviour
         List.Add(this);
         SetSimplificationTolerance();
         ComputeSizes();
-        diggingBlockStrength = CurrentLevelIndex() + 1;
+        diggingBlockStrength = Statistics.CurrentLevelIndex + 1;
     }
 
     /// <inheritdoc/>
@@ -152,7 +152,7 @@ public sealed partial class DiggingZone : Behaviour
                 vertices.Add(new Point64((x + 1) * s, (y + 1) * s));
                 polygons.Add(vertices);
 
-                var go = new GameObject($"Block {x},{y}") { Layer = DIGGING_LAYER };
+                var go = new GameObject($"Block {x},{y}") { Layer = Constants.LayersIds.DIGGING_OBJECT_ID };
                 go.Transform.SetParent(Transform, false);
                 go.Transform.LocalPosition = Vector3.Zero;
                 var block = go.AddComponent<DiggingBlock>();
@@ -192,6 +192,4 @@ public sealed partial class DiggingZone : Behaviour
         DiggingBlockDestroy?.Raise();
     }
 
-    // The level being played, from the saved progress.
-    private static int CurrentLevelIndex() => 0;
 }

@@ -24,6 +24,8 @@ internal static class TopFace
         public readonly List<double> Ys = new();
         public readonly List<(double xb, double xt, double xm)> Crossings = new();
         public readonly List<int> Group = new();
+        public int Bridged;
+        public int Fallbacks;
     }
 
     /// <summary>
@@ -62,10 +64,12 @@ internal static class TopFace
             }
             else
             {
+                s.Bridged++;
                 BuildBridgedRing(polygons, vertices, starts, p, s);
                 done = Triangulate.TryExecuteRing(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(s.Ring), triangles);
             }
             if (done) continue;
+            s.Fallbacks++;
             triangles.RemoveRange(before, triangles.Count - before);
             s.Group.Add(p);
             Trapezoids(polygons, s, vertices, uvs, width, height, triangles);
