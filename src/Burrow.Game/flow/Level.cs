@@ -1,0 +1,147 @@
+using Burrow.Game.Players;
+using Burrow.Game.Terrain;
+using Burrow.Platform;
+
+namespace Burrow.Game.Flow;
+
+/// <summary>Where a level is in its life, as the run report and the game controller see it.</summary>
+public enum LevelState
+{
+    /// <summary>Created; its zones are still building their blocks.</summary>
+    Building,
+    /// <summary>Every zone has built; the level waits for the first touch.</summary>
+    Loaded,
+    /// <summary>Play has begun.</summary>
+    Running,
+    /// <summary>The digger entered the opened cave.</summary>
+    Completed,
+    /// <summary>The digger died.</summary>
+    Lost,
+}
+
+/// <summary>
+/// One playable map, on the root of a level's object tree. It empties the process-wide registries when it
+/// is created (so the previous level's objects, destroyed only at the end of this frame, are no longer found),
+/// places the digger on a spawn point, waits for every digging zone to finish building, then lets the
+/// level's objects settle and reports that it is loaded. During play it reports the digger's death as a
+/// lost level and the digger's entry into the opened cave as a completed one.
+/// </summary>
+public sealed partial class Level : Behaviour
+{
+    private Player? player;
+    private readonly List<Transform> playerSpawningPoints = new();
+    private readonly List<Behaviour> buildings = new();
+    private readonly List<DiggingZone> diggingZones = new();
+    private int generatedDiggingZonesAmount;
+    private bool levelStarted;
+
+    /// <summary>Raised once when every zone has built and the level's objects are placed.</summary>
+    public event Action? OnLevelLoaded;
+
+    /// <summary>Raised once when the digger entered the opened cave.</summary>
+#pragma warning disable CS0067 // raised by the cave's entry handler, which arrives with the cave gate
+    public event Action? OnLevelCompleted;
+#pragma warning restore CS0067
+
+    /// <summary>Raised once when the digger died.</summary>
+    public event Action? OnLevelLosing;
+
+    /// <summary>The digger of this level.</summary>
+    public Player Player => player ?? throw new InvalidOperationException($"Level '{Name}' has no digger.");
+
+    /// <summary>The level's buildings (exchange, armory), in authored order.</summary>
+    public IReadOnlyList<Behaviour> Buildings => buildings;
+
+    /// <summary>Whether play has begun; stays true after completion or loss.</summary>
+    public bool Started => levelStarted;
+
+    /// <summary>Where the level is in its life.</summary>
+    public LevelState State { get; private set; } = LevelState.Building;
+
+    /// <summary>The zones found among the level's descendants on its first frame, in hierarchy order.</summary>
+    public IReadOnlyList<DiggingZone> DiggingZones => diggingZones;
+
+    /// <summary>The candidate start positions of the digger.</summary>
+    public IReadOnlyList<Transform> PlayerSpawningPoints => playerSpawningPoints;
+
+    /// <summary>
+    /// Hands the level its authored parts: the digger and its candidate spawn points (at least one).
+    /// Called by the level template while it builds the tree.
+    /// </summary>
+    public void Setup(Player digger, IEnumerable<Transform> spawnPoints)
+    {
+        player = digger;
+        playerSpawningPoints.Clear();
+        playerSpawningPoints.AddRange(spawnPoints);
+    }
+
+    /// <summary>Adds one of the level's buildings; called by the level template.</summary>
+    public void AddBuilding(Behaviour building) => buildings.Add(building);
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        // Runs before any zone, block, item or enemy of this level registers itself.
+        EmptySharedRegistries();
+    }
+
+    /// <summary>Empties the process-wide lists of live level objects.</summary>
+    private static void EmptySharedRegistries()
+    {
+        DiggingZone.List.Clear();
+        DiggingBlock.List.Clear();
+        // The lists of buried resource items, bombs and enemies join here as those objects arrive.
+    }
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        if (player != null && playerSpawningPoints.Count > 0)
+        {
+            var point = playerSpawningPoints[Rand.Range(0, playerSpawningPoints.Count)];
+            player.Transform.Position = point.Position;
+        }
+
+        diggingZones.Clear();
+        diggingZones.AddRange(GameObject.GetComponentsInChildren<DiggingZone>());
+        foreach (var zone in diggingZones) zone.OnGenerated += Zone_OnGenerated;
+    }
+
+    private void Zone_OnGenerated()
+    {
+        generatedDiggingZonesAmount++;
+        if (generatedDiggingZonesAmount != diggingZones.Count) return;
+
+        foreach (var zone in diggingZones) zone.OnGenerated -= Zone_OnGenerated;
+        // Deposits, the cave's opening and the enemies are placed here, in that order, once the
+        // level carries them.
+        State = LevelState.Loaded;
+        OnLevelLoaded?.Invoke();
+    }
+
+    /// <summary>Begins play: called once by the game controller on the first touch.</summary>
+    public void StartGameProcess()
+    {
+        levelStarted = true;
+        State = LevelState.Running;
+        if (player != null)
+        {
+            player.OnDied += Player_OnDied;
+            if (diggingZones.Count > 0) player.Movement.SetDiggingBlockStrength(diggingZones[0].DiggingBlockStrength);
+        }
+    }
+
+    private void Player_OnDied()
+    {
+        // Placed enemies are stopped here once the level has an enemy spawner.
+        State = LevelState.Lost;
+        OnLevelLosing?.Invoke();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (player != null) player.OnDied -= Player_OnDied;
+        foreach (var zone in diggingZones) zone.OnGenerated -= Zone_OnGenerated;
+    }
+}
