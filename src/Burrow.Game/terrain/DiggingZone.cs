@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Burrow.Game.Flow;
 using Burrow.Platform;
+using Burrow.Platform.Rendering;
 using Clipper2Lib;
 
 namespace Burrow.Game.Terrain;
@@ -41,8 +42,8 @@ public sealed partial class DiggingZone : Behaviour
     /// <summary>Raised each time one of the zone's blocks has become empty (authored event asset).</summary>
     public GameEvent? DiggingBlockDestroy { get; set; }
 
-    /// <summary>Material of every block's mesh (authored).</summary>
-    public object? Material { get; set; }
+    /// <summary>Material of every block's mesh (authored; the sand ground when none is set).</summary>
+    public Material? Material { get; set; }
 
     /// <summary>Side of one block in world units (authored; 1 by default).</summary>
     public float BlockSize { get; set; } = 1f;
@@ -127,6 +128,8 @@ public sealed partial class DiggingZone : Behaviour
         // Authored values may be set after creation; the tolerance is shared with the other zones.
         ComputeSizes();
         SetSimplificationTolerance();
+        Material ??= TerrainMaterials.Ground(Enums.BiomeType.Sand);
+        BuildFloor();
         int counter = 0;
         blocks = new DiggingBlock?[ResolutionX * ResolutionY];
         for (int x = 0; x < ResolutionX; x++)
@@ -156,7 +159,7 @@ public sealed partial class DiggingZone : Behaviour
                 go.Transform.SetParent(Transform, false);
                 go.Transform.LocalPosition = Vector3.Zero;
                 var block = go.AddComponent<DiggingBlock>();
-                if (Material != null) block.SetMaterial(Material);
+                block.MeshRenderer.SharedMaterial = Material;
                 blocks[x + ResolutionX * y] = block;
                 UpdateBlockBounds(x, y);
                 block.UpdateGeometryWithMoreVertices(polygons, width, height, Depth);

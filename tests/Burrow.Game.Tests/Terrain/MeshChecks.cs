@@ -29,9 +29,10 @@ internal static class MeshChecks
         foreach (int index in t)
             if (index < 0 || index >= v.Length) return $"index {index} out of range";
 
-        double polygonArea = 0;
-        foreach (var p in block.Polygons) polygonArea += Clipper.Area(p);
-        polygonArea /= 1e10;
+        // The ground as the polygon library reads it (non-zero winding), also where a simplified outline
+        // touches or crosses itself.
+        var ground = Clipper.Union(block.Polygons, FillRule.NonZero);
+        double polygonArea = Clipper.Area(ground) / 1e10;
         double topArea = 0;
         for (int i = 0; i < block.TopIndexCount; i += 3)
         {
@@ -52,7 +53,7 @@ internal static class MeshChecks
                 var ip = new Point64((long)(px * 1e5), (long)(py * 1e5));
                 int winding = 0;
                 bool onEdge = false;
-                foreach (var poly in block.Polygons)
+                foreach (var poly in ground)
                 {
                     var r = Clipper.PointInPolygon(ip, poly);
                     if (r == PointInPolygonResult.IsOn) onEdge = true;
@@ -60,11 +61,17 @@ internal static class MeshChecks
                 }
                 if (onEdge) continue;
                 int covered = 0;
+                bool onTriangleEdge = false;
                 var q = new Vector2((float)px, (float)py);
                 for (int i = 0; i < block.TopIndexCount; i += 3)
+                {
                     if (Inside(q, v[t[i]], v[t[i + 1]], v[t[i + 2]])) covered++;
+                    for (int e = 0; e < 3; e++)
+                        if (DistanceToSegment(q, v[t[i + e]], v[t[i + (e + 1) % 3]]) < 1e-4f) onTriangleEdge = true;
+                }
+                if (onTriangleEdge) continue;
                 int expected = winding > 0 ? 1 : 0;
-                if (covered > 1 || (covered != expected && !NearAnyEdge(q, block)))
+                if (covered > 1 || (covered != expected && !NearAnyEdge(q, block.Polygons) && !NearAnyEdge(q, ground)))
                     return $"point ({px}, {py}) covered {covered} times, ground says {expected}";
             }
         }
@@ -79,10 +86,19 @@ internal static class MeshChecks
         return (d1 > 0 && d2 > 0 && d3 > 0) || (d1 < 0 && d2 < 0 && d3 < 0);
     }
 
-    // Float rounding decides coverage of points within a hair of an outline; those are not judged.
-    private static bool NearAnyEdge(Vector2 q, DiggingBlock block)
+    private static float DistanceToSegment(Vector2 q, Vector3 a3, Vector3 b3)
     {
-        foreach (var poly in block.Polygons)
+        var a = new Vector2(a3.X, a3.Y);
+        var ab = new Vector2(b3.X, b3.Y) - a;
+        float len2 = ab.LengthSquared();
+        float s = len2 > 0 ? Math.Clamp(Vector2.Dot(q - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector2.Distance(q, a + s * ab);
+    }
+
+    // Float rounding decides coverage of points within a hair of an outline; those are not judged.
+    private static bool NearAnyEdge(Vector2 q, Paths64 polygons)
+    {
+        foreach (var poly in polygons)
             for (int i = 0; i < poly.Count; i++)
             {
                 var a = VectorEx.ToVector2f(poly[i]);
