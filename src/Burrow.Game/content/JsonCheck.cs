@@ -1,0 +1,215 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Burrow.Game.Content;
+
+/// <summary>A content file that cannot be used: names the file, the field and the value found there.</summary>
+public sealed class ContentFormatException : Exception
+{
+    /// <summary>Creates the error for <paramref name="file"/>, <paramref name="field"/> (a path such as "levels[2].finalResource") and <paramref name="value"/>.</summary>
+    public ContentFormatException(string file, string field, string value, string problem)
+        : base($"{file}: {field}: {problem} (value: {value})")
+    {
+        File = file;
+        Field = field;
+        Value = value;
+        Problem = problem;
+    }
+
+    /// <summary>The file, as the game names it (relative to the content folder where possible).</summary>
+    public string File { get; }
+
+    /// <summary>The field path; "(file)" for the file itself, "(root)" for the top object.</summary>
+    public string Field { get; }
+
+    /// <summary>The value found, as written in the file ("missing" when absent).</summary>
+    public string Value { get; }
+
+    /// <summary>What is wrong with it.</summary>
+    public string Problem { get; }
+}
+
+/// <summary>
+/// Checked reading of one JSON object of a content file. Every read names its path, so an error says which
+/// field of which file holds which value; <see cref="RejectUnknown"/> reports fields nobody read (a typo in
+/// a field name would otherwise fall back to a default in silence).
+/// </summary>
+public readonly struct JsonCheck
+{
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private readonly string path;
+    private readonly JsonElement element;
+    private readonly HashSet<string> seen;
+
+    private JsonCheck(string file, string path, JsonElement element)
+    {
+        File = file;
+        this.path = path;
+        this.element = element;
+        seen = new HashSet<string>(StringComparer.Ordinal);
+    }
+
+    /// <summary>The file this object was read from.</summary>
+    public string File { get; }
+
+    /// <summary>The path of this object inside the file ("" for the root).</summary>
+    public string Path => path;
+
+    /// <summary>
+    /// Reads <paramref name="fullPath"/> and returns its root object; <paramref name="label"/> names the file
+    /// in errors. A missing or unreadable file, bad JSON or a root that is not an object throws.
+    /// </summary>
+    public static JsonCheck Load(string fullPath, string label)
+    {
+        if (!System.IO.File.Exists(fullPath))
+            throw new ContentFormatException(label, "(file)", fullPath, "does not exist");
+        string text;
+        try { text = System.IO.File.ReadAllText(fullPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentFormatException(label, "(file)", fullPath, "cannot be read: " + e.Message);
+        }
+        return Parse(label, text);
+    }
+
+    /// <summary>Parses <paramref name="json"/> (comments and trailing commas allowed) and returns its root object.</summary>
+    public static JsonCheck Parse(string label, string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, Options);
+            var root = doc.RootElement.Clone();
+            if (root.ValueKind != JsonValueKind.Object)
+                throw new ContentFormatException(label, "(root)", Shown(root), "must be a JSON object");
+            return new JsonCheck(label, "", root);
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is long line ? $"line {line + 1}" : "(file)";
+            throw new ContentFormatException(label, where, "unparsable", "is not valid JSON: " + e.Message);
+        }
+    }
+
+    private string PathOf(string name) => path.Length == 0 ? name : path + "." + name;
+
+    /// <summary>An error about field <paramref name="name"/> of this object.</summary>
+    public ContentFormatException Error(string name, string value, string problem) => new(File, PathOf(name), value, problem);
+
+    private static string Shown(JsonElement e) => e.ValueKind == JsonValueKind.Undefined ? "missing" : e.GetRawText();
+
+    private bool TryGet(string name, out JsonElement value)
+    {
+        seen.Add(name);
+        if (element.TryGetProperty(name, out value) && value.ValueKind != JsonValueKind.Null) return true;
+        value = default;
+        return false;
+    }
+
+    private JsonElement Require(string name)
+    {
+        if (!TryGet(name, out var v)) throw Error(name, "missing", "is required");
+        return v;
+    }
+
+    /// <summary>Whether the field is present (and not null).</summary>
+    public bool Has(string name) => TryGet(name, out _);
+
+    /// <summary>A required string field; <paramref name="allowEmpty"/> false refuses "" and blanks.</summary>
+    public string String(string name, bool allowEmpty = false)
+    {
+        var v = Require(name);
+        return CheckString(name, v, allowEmpty);
+    }
+
+    /// <summary>An optional string field.</summary>
+    public string String(string name, string fallback, bool allowEmpty = true)
+    {
+        if (!TryGet(name, out var v)) return fallback;
+        return CheckString(name, v, allowEmpty);
+    }
+
+    private string CheckString(string name, JsonElement v, bool allowEmpty)
+    {
+        if (v.ValueKind != JsonValueKind.String) throw Error(name, Shown(v), "must be a string");
+        string s = v.GetString()!;
+        if (!allowEmpty && string.IsNullOrWhiteSpace(s)) throw Error(name, Shown(v), "must not be empty");
+        return s;
+    }
+
+    /// <summary>An optional boolean field.</summary>
+    public bool Bool(string name, bool fallback)
+    {
+        if (!TryGet(name, out var v)) return fallback;
+        return v.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw Error(name, Shown(v), "must be true or false"),
+        };
+    }
+
+    /// <summary>An optional integer field within [<paramref name="min"/>, <paramref name="max"/>].</summary>
+    public int Int(string name, int fallback, int min = int.MinValue, int max = int.MaxValue)
+    {
+        if (!TryGet(name, out var v)) return fallback;
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) throw Error(name, Shown(v), "must be a whole number");
+        if (i < min || i > max) throw Error(name, Shown(v), $"must lie between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}");
+        return i;
+    }
+
+    /// <summary>An optional finite number field within [<paramref name="min"/>, <paramref name="max"/>].</summary>
+    public float Float(string name, float fallback, float min = float.MinValue, float max = float.MaxValue)
+    {
+        if (!TryGet(name, out var v)) return fallback;
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d))
+            throw Error(name, Shown(v), "must be a number");
+        if (d < min || d > max)
+            throw Error(name, Shown(v), $"must lie between {min.ToString(CultureInfo.InvariantCulture)} and {max.ToString(CultureInfo.InvariantCulture)}");
+        return (float)d;
+    }
+
+    /// <summary>A required field naming a member of <typeparamref name="T"/> exactly (case and spelling as in code; numbers are refused).</summary>
+    public T Enum<T>(string name) where T : struct, System.Enum
+    {
+        var v = Require(name);
+        if (v.ValueKind != JsonValueKind.String) throw Error(name, Shown(v), $"must be the name of a {typeof(T).Name}");
+        string s = v.GetString()!;
+        foreach (var n in System.Enum.GetNames<T>())
+            if (n == s) return System.Enum.Parse<T>(n);
+        throw Error(name, Shown(v), $"is not a {typeof(T).Name} (one of {string.Join(", ", System.Enum.GetNames<T>())})");
+    }
+
+    /// <summary>An optional object field.</summary>
+    public JsonCheck? Object(string name)
+    {
+        if (!TryGet(name, out var v)) return null;
+        if (v.ValueKind != JsonValueKind.Object) throw Error(name, Shown(v), "must be an object");
+        return new JsonCheck(File, PathOf(name), v);
+    }
+
+    /// <summary>A required array field whose entries are objects, each checked with its index in its path.</summary>
+    public IReadOnlyList<JsonCheck> Objects(string name, bool allowEmpty = true)
+    {
+        var v = Require(name);
+        if (v.ValueKind != JsonValueKind.Array) throw Error(name, Shown(v), "must be a list");
+        var list = new List<JsonCheck>();
+        int i = 0;
+        foreach (var item in v.EnumerateArray())
+        {
+            string itemPath = $"{PathOf(name)}[{i.ToString(CultureInfo.InvariantCulture)}]";
+            if (item.ValueKind != JsonValueKind.Object)
+                throw new ContentFormatException(File, itemPath, Shown(item), "must be an object");
+            list.Add(new JsonCheck(File, itemPath, item));
+            i++;
+        }
+        if (!allowEmpty && list.Count == 0) throw Error(name, "[]", "must hold at least one entry");
+        return list;
+    }
+
+    /// <summary>Throws for the first field of this object that no read asked for.</summary>
+    public void RejectUnknown()
+    {
+        foreach (var p in element.EnumerateObject())
+            if (!seen.Contains(p.Name)) throw Error(p.Name, p.Value.GetRawText(), "is not a known field");
+    }
+}

@@ -1,0 +1,161 @@
+using System.Globalization;
+using Burrow.Game.Services;
+using Burrow.Platform;
+
+namespace Burrow.Game.Flow;
+
+/// <summary>
+/// Decides which level is played, creates it from its catalogue template under <see cref="levelParent"/>,
+/// destroys it when the next one loads, relays the level's events to the game controller and advances the
+/// saved level number on completion. After the last catalogue level play starts again at index 0, or, with
+/// <see cref="levelRandomizerAfterAllLevelsCompleted"/>, continues with levels drawn from a shuffle bag.
+/// </summary>
+public sealed class LevelManager : Behaviour
+{
+    /// <summary>The catalogue.</summary>
+    public LevelContainer? levelContainer;
+    /// <summary>Parent and position of every created level (a root level when null).</summary>
+    public Transform? levelParent;
+    /// <summary>After the last catalogue level, draw levels at random instead of starting again at index 0.</summary>
+    public bool levelRandomizerAfterAllLevelsCompleted;
+
+    private int currentLevelNumber;
+    private readonly RandomNoRepeate randomLevelNumber = new();
+    private Level? currentLevel;
+
+    /// <summary>The level has finished building.</summary>
+    public event Action? OnLevelLoaded;
+    /// <summary>The level was completed; the level number has already advanced and been saved.</summary>
+    public event Action? OnLevelCompleted;
+    /// <summary>The digger died.</summary>
+    public event Action? OnLevelNotPassed;
+
+    /// <summary>The level object now in the scene (it keeps pointing at an unloaded level until the next is created).</summary>
+    public Level? CurrentLevel => currentLevel;
+
+    /// <summary>The catalogue list.</summary>
+    public IReadOnlyList<Template> Levels => Container.Levels;
+
+    /// <summary>Catalogue index of the level loaded last (the tutorial counts as 0).</summary>
+    public int CurrentLevelNumber => currentLevelNumber;
+
+    /// <summary>The random level picker.</summary>
+    public RandomNoRepeate RandomLevelNumber => randomLevelNumber;
+
+    private LevelContainer Container => levelContainer ?? throw new InvalidOperationException("The level manager has no catalogue.");
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        randomLevelNumber.Init(Container.Levels.Count);
+        Analytics.LevelsInfo(Container.Levels.Count, levelRandomizerAfterAllLevelsCompleted);
+    }
+
+    /// <summary>Destroys the current level and creates the one the saved progress selects.</summary>
+    public void LoadLevel()
+    {
+        UnloadLevel(false);
+        var container = Container;
+        currentLevelNumber = Statistics.CurrentLevelIndex;
+        Template template;
+        if (container.IsDebug && container.DebugLevel != null) template = container.DebugLevel;
+        else if (currentLevelNumber != 0 || Statistics.TutorialCompleted)
+        {
+            if (currentLevelNumber < 0 || currentLevelNumber >= container.Levels.Count)
+            {
+                // A save from a longer catalogue (or a hand-edited one): play on from the first level.
+                GameLog.LogWarning($"[LevelManager] Saved level index {currentLevelNumber.ToString(CultureInfo.InvariantCulture)} lies outside the catalogue of {container.Levels.Count.ToString(CultureInfo.InvariantCulture)} levels; loading the first catalogue level instead.");
+                currentLevelNumber = 0;
+                Statistics.CurrentLevelIndex = 0;
+            }
+            template = container.Levels[currentLevelNumber];
+        }
+        else template = container.TutorialLevel;
+        Create(template);
+    }
+
+    /// <summary>
+    /// Destroys the current level and creates catalogue entry <paramref name="id"/>, without reading or
+    /// writing the saved level index (developer tools).
+    /// </summary>
+    public void LoadLevel(int id)
+    {
+        var levels = Container.Levels;
+        if (id < 0 || id >= levels.Count) throw new ArgumentOutOfRangeException(nameof(id), id, $"The catalogue holds {levels.Count} levels.");
+        UnloadLevel(false);
+        Create(levels[id]);
+    }
+
+    /// <summary>
+    /// Unsubscribes from the current level and destroys its object at the end of the frame. The game always
+    /// passes false for <paramref name="editor"/>; this engine has no immediate destruction, so true (kept
+    /// for the editor tools' calls) destroys at the end of the frame as well.
+    /// </summary>
+    public void UnloadLevel(bool editor)
+    {
+        var level = currentLevel;
+        if (level == null) return;
+        level.OnLevelLoaded -= LevelLoaded;
+        level.OnLevelCompleted -= CurrentLevel_OnLevelCompleted;
+        level.OnLevelLosing -= CurrentLevel_OnLevelLosing;
+        if (level.GameObject.IsDestroyed) return;
+        level.GameObject.Destroy();
+    }
+
+    private void Create(Template template)
+    {
+        GameObject root = levelParent != null
+            ? template.Instantiate(levelParent.Position, levelParent.Rotation, levelParent)
+            : template.Instantiate();
+        var level = root.GetComponent<Level>()
+            ?? throw new InvalidOperationException($"The level template '{template.Name}' has no Level on its root.");
+        currentLevel = level;
+        level.OnLevelLoaded += LevelLoaded;
+    }
+
+    private void LevelLoaded()
+    {
+        var level = currentLevel!;
+        level.OnLevelLoaded -= LevelLoaded;
+        level.OnLevelCompleted += CurrentLevel_OnLevelCompleted;
+        level.OnLevelLosing += CurrentLevel_OnLevelLosing;
+        OnLevelLoaded?.Invoke();
+    }
+
+    private void CurrentLevel_OnLevelLosing()
+    {
+        var level = currentLevel!;
+        level.OnLevelCompleted -= CurrentLevel_OnLevelCompleted;
+        level.OnLevelLosing -= CurrentLevel_OnLevelLosing;
+        OnLevelNotPassed?.Invoke();
+    }
+
+    private void CurrentLevel_OnLevelCompleted()
+    {
+        var level = currentLevel!;
+        level.OnLevelCompleted -= CurrentLevel_OnLevelCompleted;
+        level.OnLevelLosing -= CurrentLevel_OnLevelLosing;
+        IncreaseLevelNumber();
+        OnLevelCompleted?.Invoke();
+    }
+
+    private void IncreaseLevelNumber()
+    {
+        Statistics.PlayerLevel += 1;
+        if (currentLevelNumber == 0 && !Statistics.TutorialCompleted) Statistics.TutorialCompleted = true;
+        if (Statistics.AllLevelsCompleted && levelRandomizerAfterAllLevelsCompleted)
+        {
+            currentLevelNumber = randomLevelNumber.GetAvailable();
+        }
+        else if (currentLevelNumber > Container.Levels.Count - 2)
+        {
+            currentLevelNumber = levelRandomizerAfterAllLevelsCompleted ? randomLevelNumber.GetAvailable() : 0;
+            Statistics.AllLevelsCompleted = true;
+        }
+        else currentLevelNumber += 1;
+        Statistics.CurrentLevelIndex = currentLevelNumber;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy() => UnloadLevel(false);
+}
