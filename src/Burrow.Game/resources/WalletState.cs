@@ -1,0 +1,11 @@
+namespace Burrow.Game.Resources;
+
+/// <summary>The wallet's state for one process: its entries, total and the three change events.</summary>
+internal sealed class WalletState
+{
+    public readonly List<Resource> Entries = new();
+    public int Amount;
+    public EventHandler? OnResourcesAmountChanged;
+    public EventHandler? OnResourcesIncreased;
+    public EventHandler? OnResourcesDecreased;
+}
