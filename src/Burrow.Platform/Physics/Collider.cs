@@ -1,21 +1,124 @@
 namespace Burrow.Platform.Physics;
 
-/// <summary>Base of every collider: a shape on its object's layer, solid or a trigger.</summary>
-public abstract class Collider : Component
+/// <summary>
+/// Base of every collider: a shape on its object's layer, solid or a trigger. A collider takes part in the
+/// physics world while it is enabled and its object is active in the hierarchy; otherwise queries and
+/// contacts do not see it. A collider on an object with a <see cref="Rigidbody"/> (on itself or an ancestor)
+/// moves with that body; a trigger reports overlaps with moving colliders (bodies' colliders and character
+/// controllers), and a moving trigger also reports what stands still.
+/// </summary>
+public abstract partial class Collider : Component
 {
+    private bool enabled = true;
+    private bool isTrigger;
+
+    internal PhysicsWorld? world;
+    internal bool inWorld;
+    internal int epoch;
+    internal Shape shape;
+    internal int shapeStamp = -1;
+    internal Rigidbody? attachedBody;
+    internal int attachedBodyStamp = -1;
+    internal int queryStamp;
+
     /// <summary>A trigger reports overlaps and never blocks.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            world?.OnColliderChanged(this);
+        }
+    }
 
-    /// <summary>A disabled collider is invisible to queries and contacts.</summary>
-    public bool Enabled { get; set; } = true;
-}
+    /// <summary>
+    /// A disabled collider is invisible to queries and contacts. Disabling one that overlaps a trigger sends no
+    /// exit; enabling it again inside the trigger sends a new enter.
+    /// </summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (value) epoch++;
+            world?.OnColliderChanged(this);
+        }
+    }
 
-/// <summary>What a collision-begin contact reports.</summary>
-public sealed class Collision
-{
-    /// <summary>The collider touched (null for the terrain's ground or floor surface).</summary>
-    public Collider? Collider { get; init; }
+    /// <summary>The layer of the collider's object.</summary>
+    public int Layer => GameObject.Layer;
 
-    /// <summary>The layer of what was touched.</summary>
-    public int Layer { get; init; }
+    /// <summary>True when the collider is enabled, its object active in the hierarchy and it is not destroyed.</summary>
+    public bool IsLive => enabled && inWorld && !IsDestroyed;
+
+    /// <summary>The world-space box around the shape, as it stands now.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var s = CurrentShape();
+            return Bounds.FromMinMax(new((float)s.MinX, (float)s.MinY, (float)s.MinZ), new((float)s.MaxX, (float)s.MaxY, (float)s.MaxZ));
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with: one on its own object or the nearest ancestor, or null.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            var w = world;
+            if (w == null) return FindBody();
+            if (attachedBodyStamp != w.BodyStructureStamp)
+            {
+                attachedBody = FindBody();
+                attachedBodyStamp = w.BodyStructureStamp;
+            }
+            return attachedBody;
+        }
+    }
+
+    private Rigidbody? FindBody()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var b = t.GameObject.GetComponent<Rigidbody>();
+            if (b != null) return b;
+        }
+        return null;
+    }
+
+    /// <summary>True for colliders that move during play: character controllers and colliders of rigid bodies.</summary>
+    internal virtual bool IsMoving => AttachedRigidbody != null;
+
+    /// <summary>The shape in world space from the transform as it stands now (cached per world sync).</summary>
+    internal ref readonly Shape CurrentShape()
+    {
+        var w = world;
+        if (w == null || shapeStamp != w.SyncStamp)
+        {
+            ComputeShape(out shape);
+            if (w != null) shapeStamp = w.SyncStamp;
+        }
+        return ref shape;
+    }
+
+    /// <summary>Computes the world shape from the transform.</summary>
+    internal abstract void ComputeShape(out Shape s);
+
+    internal override void OnActiveInHierarchyChanged(bool active)
+    {
+        if (active)
+        {
+            world ??= GameObject.Context.Service<PhysicsWorld>();
+            epoch++;
+            world.Register(this);
+        }
+        else world?.Unregister(this);
+    }
+
+    internal override void OnRemoved() => world?.Unregister(this);
 }

@@ -20,6 +20,11 @@ public abstract partial class Tween
     public static ValueTween<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration) =>
         new(getter, setter, end, duration, static (a, b, t) => a + (b - a) * t);
 
+    /// <summary>Tweens a colour, channel by channel (alpha included), from its value at the first step to <paramref name="end"/>.</summary>
+    public static ValueTween<Rendering.Color> To(Func<Rendering.Color> getter, Action<Rendering.Color> setter, Rendering.Color end, float duration) =>
+        new(getter, setter, end, duration, static (a, b, t) =>
+            new Rendering.Color(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t));
+
     /// <summary>Tweens a rotation along the shortest arc (spherical interpolation) from its value at the first step to <paramref name="end"/>.</summary>
     public static ValueTween<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
         new(getter, setter, end, duration, SlerpUnclamped);

@@ -38,3 +38,20 @@ public class WidgetTweenTests : TweenTestBase
         Assert.False(fade.IsActive);
     }
 }
+
+public class ColorTweenTests : TweenTestBase
+{
+    [Fact]
+    public void ColorTween_BlendsEveryChannel_AndEndsExactly()
+    {
+        var c = new Burrow.Platform.Rendering.Color(0f, 1f, 0.5f, 0f);
+        Tween.To(() => c, v => c = v, new Burrow.Platform.Rendering.Color(1f, 0f, 0.5f, 1f), 1f).SetEase(Ease.Linear);
+        Seconds(0.5f);
+        Assert.Equal(0.5f, c.R, 3);
+        Assert.Equal(0.5f, c.G, 3);
+        Assert.Equal(0.5f, c.B, 3);
+        Assert.Equal(0.5f, c.A, 3);
+        Seconds(0.5f);
+        Assert.Equal(new Burrow.Platform.Rendering.Color(1f, 0f, 0.5f, 1f), c);
+    }
+}

@@ -39,9 +39,13 @@ public abstract class UpgradeData<TOption> where TOption : class
     {
         if (stage >= 0 && stage < StagesOptions.Count) return StagesOptions[stage];
         int used = stage < 0 ? 0 : StagesOptions.Count - 1;
-        Burrow.Platform.GameLog.LogWarning($"[Tools] Stage {stage} is not in the table '{Name}' ({StagesOptions.Count} stages); stage {used} is used.");
+        if (warnedStage != stage)
+            Burrow.Platform.GameLog.LogWarning($"[Tools] Stage {stage} is not in the table '{Name}' ({StagesOptions.Count} stages); stage {used} is used.");
+        warnedStage = stage;
         return StagesOptions[used];
     }
+
+    private int? warnedStage;
 }
 
 /// <summary>The shovel's stage table.</summary>

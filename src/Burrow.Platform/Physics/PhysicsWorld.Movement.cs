@@ -1,0 +1,239 @@
+namespace Burrow.Platform.Physics;
+
+/// <summary>Who is moving, so that it does not collide with itself.</summary>
+internal readonly struct MoverFilter
+{
+    public readonly Collider? Self;
+    public readonly GameObject Object;
+    public readonly Rigidbody? Body;
+    public readonly int Layer;
+
+    public MoverFilter(Collider? self, GameObject obj, Rigidbody? body, int layer)
+    {
+        Self = self; Object = obj; Body = body; Layer = layer;
+    }
+
+    public bool Excludes(Collider c) =>
+        ReferenceEquals(c, Self) || ReferenceEquals(c.GameObject, Object) || (Body != null && ReferenceEquals(c.AttachedRigidbody, Body));
+}
+
+/// <summary>One obstacle met during a planar move.</summary>
+internal struct SweepHit
+{
+    public double T, Nx, Ny;
+    /// <summary>The collider met, or the terrain block whose wall was met.</summary>
+    public Collider Collider;
+}
+
+public sealed partial class PhysicsWorld
+{
+    private const int MAX_SLIDES = 4;
+    private readonly List<TerrainBlockCollider> moveBlocks = new();
+
+    /// <summary>
+    /// Moves the shape by (dx, dy) in the plane: it slides along what it meets, never overlapping anything by
+    /// more than the contact tolerance. Overlaps deeper than <paramref name="allowance"/> at the start are
+    /// pushed out first. Hits are appended to <paramref name="hits"/> when given. Returns true if anything was met.
+    /// </summary>
+    private bool MovePlanar(ref Shape m, double dx, double dy, in MoverFilter f, double allowance, List<SweepHit>? hits)
+    {
+        bool touched = Depenetrate(ref m, f, allowance, hits);
+        bool hasPrev = false;
+        double pnx = 0, pny = 0;
+        for (int iter = 0; iter < MAX_SLIDES; iter++)
+        {
+            if (dx * dx + dy * dy < 1e-24) break;
+            if (!FirstHit(m, dx, dy, f, out var hit))
+            {
+                m.Translate(dx, dy);
+                break;
+            }
+            m.Translate(hit.T * dx, hit.T * dy);
+            touched = true;
+            hits?.Add(hit);
+            double rem = 1 - hit.T;
+            dx *= rem; dy *= rem;
+            double dn = dx * hit.Nx + dy * hit.Ny;
+            if (dn < 0)
+            {
+                dx -= dn * hit.Nx;
+                dy -= dn * hit.Ny;
+            }
+            // Wedged between two obstacles: in the plane nothing is left that leaves both alone.
+            if (hasPrev && dx * pnx + dy * pny < -1e-12) break;
+            hasPrev = true;
+            pnx = hit.Nx; pny = hit.Ny;
+        }
+        return touched;
+    }
+
+    /// <summary>Reach of a wall of <paramref name="b"/> toward the mover (its radius shrunk by the z gap to the slab), or 0.</summary>
+    private static double WallReach(in Shape m, TerrainBlockCollider b)
+    {
+        double dz = Geometry.ZGap(m.Z0, m.Z1, 0, b.Depth);
+        double r2 = m.R * m.R - dz * dz;
+        return r2 > 0 ? Math.Sqrt(r2) : 0;
+    }
+
+    private static double ColliderReach(in Shape m, in Shape o)
+    {
+        double dz = Geometry.ZGap(m.Z0, m.Z1, o.Z0, o.Z1);
+        double r = m.R + o.R;
+        double r2 = r * r - dz * dz;
+        return r2 > 0 ? Math.Sqrt(r2) : 0;
+    }
+
+    private bool Blocks(Collider c, in MoverFilter f) =>
+        c.Enabled && !c.IsTrigger && LayersCollide(f.Layer, c.GameObject.Layer) && !f.Excludes(c);
+
+    private bool FirstHit(in Shape m, double dx, double dy, in MoverFilter f, out SweepHit hit)
+    {
+        hit = default;
+        double best = double.MaxValue, nx = 0, ny = 0;
+        Collider? with = null;
+        double minX = Math.Min(m.X, m.X + dx) - m.R, maxX = Math.Max(m.X, m.X + dx) + m.R;
+        double minY = Math.Min(m.Y, m.Y + dy) - m.R, maxY = Math.Max(m.Y, m.Y + dy) + m.R;
+
+        moveBlocks.Clear();
+        CollectBlocks(minX, minY, maxX, maxY, moveBlocks);
+        for (int i = 0; i < moveBlocks.Count; i++)
+        {
+            var b = moveBlocks[i];
+            if (!b.Enabled || b.wallSegmentCount == 0 || !LayersCollide(f.Layer, b.GameObject.Layer)) continue;
+            double reach = WallReach(m, b);
+            if (reach <= CONTACT_TOLERANCE) continue;
+            var w = b.wallSegments;
+            for (int k = 0; k < b.wallSegmentCount; k++)
+            {
+                int o = k * 4;
+                double ax = w[o], ay = w[o + 1], bx = w[o + 2], by = w[o + 3];
+                if (Math.Max(ax, bx) < minX || Math.Min(ax, bx) > maxX || Math.Max(ay, by) < minY || Math.Min(ay, by) > maxY) continue;
+                if (Sweep.Segment(m.X, m.Y, dx, dy, ax, ay, bx, by, reach, ref best, ref nx, ref ny)) with = b;
+            }
+        }
+
+        Span<double> k4 = stackalloc double[8];
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Blocks(c, f)) continue;
+            ref readonly var o = ref c.CurrentShape();
+            if (o.MaxX < minX - o.R || o.MinX > maxX + o.R || o.MaxY < minY - o.R || o.MinY > maxY + o.R) continue;
+            double reach = ColliderReach(m, o);
+            if (reach <= CONTACT_TOLERANCE) continue;
+            if (o.Kind == CoreKind.Point)
+            {
+                if (Sweep.Segment(m.X, m.Y, dx, dy, o.X, o.Y, o.X, o.Y, reach, ref best, ref nx, ref ny)) with = c;
+                continue;
+            }
+            if (Geometry.PointCore(o, m.X, m.Y) == 0)
+            {
+                // Inside a box's core (only after an outside change): stop any motion deeper in.
+                ClosestOnCore(o, m.X, m.Y, out double qx, out double qy, out _);
+                double ex = qx - m.X, ey = qy - m.Y, el = Math.Sqrt(ex * ex + ey * ey);
+                if (el > 1e-12 && dx * ex + dy * ey < 0 && 0 < best)
+                {
+                    best = 0; nx = ex / el; ny = ey / el; with = c;
+                }
+                continue;
+            }
+            o.Corners(k4);
+            for (int e = 0; e < 4; e++)
+            {
+                int e2 = (e + 1) & 3;
+                if (Sweep.Segment(m.X, m.Y, dx, dy, k4[e * 2], k4[e * 2 + 1], k4[e2 * 2], k4[e2 * 2 + 1], reach, ref best, ref nx, ref ny)) with = c;
+            }
+        }
+
+        if (with == null) return false;
+        hit = new SweepHit { T = best, Nx = nx, Ny = ny, Collider = with };
+        return true;
+    }
+
+    /// <summary>Closest point of a core to P; for a point inside a rectangle core, the nearest point of its outline.</summary>
+    private static void ClosestOnCore(in Shape o, double px, double py, out double qx, out double qy, out bool inside)
+    {
+        inside = false;
+        if (o.Kind == CoreKind.Point)
+        {
+            qx = o.X; qy = o.Y;
+            return;
+        }
+        double lx = (px - o.X) * o.Cos + (py - o.Y) * o.Sin;
+        double ly = -(px - o.X) * o.Sin + (py - o.Y) * o.Cos;
+        double cx = Math.Clamp(lx, -o.HalfX, o.HalfX), cy = Math.Clamp(ly, -o.HalfY, o.HalfY);
+        if (Math.Abs(lx) <= o.HalfX && Math.Abs(ly) <= o.HalfY)
+        {
+            inside = true;
+            if (o.HalfX - Math.Abs(lx) < o.HalfY - Math.Abs(ly)) cx = lx >= 0 ? o.HalfX : -o.HalfX;
+            else cy = ly >= 0 ? o.HalfY : -o.HalfY;
+        }
+        qx = o.X + cx * o.Cos - cy * o.Sin;
+        qy = o.Y + cx * o.Sin + cy * o.Cos;
+    }
+
+    /// <summary>Pushes the shape out of overlaps deeper than <paramref name="allowance"/>, deepest first, a few rounds.</summary>
+    private bool Depenetrate(ref Shape m, in MoverFilter f, double allowance, List<SweepHit>? hits)
+    {
+        allowance = Math.Max(allowance, CONTACT_TOLERANCE);
+        bool any = false;
+        for (int round = 0; round < MAX_SLIDES; round++)
+        {
+            double deepest = allowance, nx = 0, ny = 0;
+            Collider? with = null;
+            moveBlocks.Clear();
+            CollectBlocks(m.MinX, m.MinY, m.MaxX, m.MaxY, moveBlocks);
+            for (int i = 0; i < moveBlocks.Count; i++)
+            {
+                var b = moveBlocks[i];
+                if (!b.Enabled || b.wallSegmentCount == 0 || !LayersCollide(f.Layer, b.GameObject.Layer)) continue;
+                double reach = WallReach(m, b);
+                if (reach <= allowance) continue;
+                var w = b.wallSegments;
+                for (int k = 0; k < b.wallSegmentCount; k++)
+                {
+                    int o = k * 4;
+                    double d2 = Geometry.PointSegment(m.X, m.Y, w[o], w[o + 1], w[o + 2], w[o + 3], out double qx, out double qy);
+                    if (d2 >= reach * reach) continue;
+                    double d = Math.Sqrt(d2);
+                    if (reach - d <= deepest) continue;
+                    deepest = reach - d;
+                    with = b;
+                    if (d > 1e-12) { nx = (m.X - qx) / d; ny = (m.Y - qy) / d; }
+                    else
+                    {
+                        // On the wall line itself: leave on the wall's left side (the ground lies to the right of a wall piece walked along its outline).
+                        double ux = w[o + 2] - w[o], uy = w[o + 3] - w[o + 1], ul = Math.Sqrt(ux * ux + uy * uy);
+                        nx = -uy / ul; ny = ux / ul;
+                    }
+                }
+            }
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                if (!Blocks(c, f)) continue;
+                ref readonly var o = ref c.CurrentShape();
+                if (o.MaxX < m.MinX || o.MinX > m.MaxX || o.MaxY < m.MinY || o.MinY > m.MaxY) continue;
+                double reach = ColliderReach(m, o);
+                if (reach <= allowance) continue;
+                ClosestOnCore(o, m.X, m.Y, out double qx, out double qy, out bool inside);
+                double ex = m.X - qx, ey = m.Y - qy, d = Math.Sqrt(ex * ex + ey * ey);
+                double pen = inside ? reach + d : reach - d;
+                if (pen <= deepest) continue;
+                deepest = pen;
+                with = c;
+                if (d > 1e-12)
+                {
+                    nx = inside ? -ex / d : ex / d;
+                    ny = inside ? -ey / d : ey / d;
+                }
+                else { nx = 1; ny = 0; }
+            }
+            if (with == null) break;
+            m.Translate(nx * deepest, ny * deepest);
+            hits?.Add(new SweepHit { T = 0, Nx = nx, Ny = ny, Collider = with });
+            any = true;
+        }
+        return any;
+    }
+}

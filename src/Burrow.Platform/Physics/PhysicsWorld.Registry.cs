@@ -1,0 +1,132 @@
+namespace Burrow.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Every list is kept in creation order, so every pass over it is deterministic.
+    private readonly List<Collider> colliders = new();        // all but terrain blocks
+    private readonly List<Collider> movingColliders = new();  // controllers and colliders of bodies
+    private readonly List<Collider> triggers = new();
+    private readonly List<TerrainBlockCollider> blocks = new();
+    private readonly List<Rigidbody> bodies = new();
+    private int collidersVersion;
+    private int sortedVersion = -1;
+
+    /// <summary>Advances whenever a collider's shape must be read again from its transform.</summary>
+    internal int SyncStamp { get; private set; }
+
+    /// <summary>Advances whenever bodies or colliders join or leave, so colliders look up their body again.</summary>
+    internal int BodyStructureStamp { get; private set; }
+
+    /// <summary>The colliders other than terrain blocks, in creation order (for tools and the debug view).</summary>
+    public IReadOnlyList<Collider> Colliders => colliders;
+
+    /// <summary>The terrain block colliders, in creation order.</summary>
+    public IReadOnlyList<TerrainBlockCollider> TerrainBlocks => blocks;
+
+    /// <summary>The rigid bodies, in creation order.</summary>
+    public IReadOnlyList<Rigidbody> Bodies => bodies;
+
+    internal void Resync() => SyncStamp++;
+
+    internal void Register(Collider c)
+    {
+        if (c.inWorld) return;
+        c.inWorld = true;
+        BodyStructureStamp++;
+        collidersVersion++;
+        if (c is TerrainBlockCollider block)
+        {
+            InsertSorted(blocks, block);
+            if (block.hasGeometry) AddToGrid(block);
+            return;
+        }
+        InsertSorted(colliders, c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.inWorld) return;
+        c.inWorld = false;
+        BodyStructureStamp++;
+        collidersVersion++;
+        if (c is TerrainBlockCollider block)
+        {
+            RemoveSorted(blocks, block);
+            RemoveFromGrid(block);
+            return;
+        }
+        RemoveSorted(colliders, c);
+    }
+
+    internal void Register(Rigidbody b)
+    {
+        if (b.inWorld) return;
+        b.inWorld = true;
+        BodyStructureStamp++;
+        collidersVersion++;
+        InsertSorted(bodies, b);
+    }
+
+    internal void Unregister(Rigidbody b)
+    {
+        if (!b.inWorld) return;
+        b.inWorld = false;
+        BodyStructureStamp++;
+        collidersVersion++;
+        RemoveSorted(bodies, b);
+    }
+
+    /// <summary>A collider was enabled, disabled or turned into or out of a trigger.</summary>
+    internal void OnColliderChanged(Collider c) => collidersVersion++;
+
+    /// <summary>
+    /// Rebuilds the derived lists (moving colliders, triggers, each body's colliders) when anything they depend
+    /// on changed since the last time.
+    /// </summary>
+    private void RefreshDerivedLists()
+    {
+        if (sortedVersion == collidersVersion) return;
+        sortedVersion = collidersVersion;
+        movingColliders.Clear();
+        triggers.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].colliders.Clear();
+            bodies[i].triggerColliders.Clear();
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.Enabled) continue;
+            if (c.IsTrigger) triggers.Add(c);
+            if (c.IsMoving) movingColliders.Add(c);
+            var body = c.AttachedRigidbody;
+            if (body == null || !body.inWorld) continue;
+            if (!c.IsTrigger && c is not CharacterController) body.colliders.Add(c);
+            else body.triggerColliders.Add(c);
+        }
+    }
+
+    private static void InsertSorted<T>(List<T> list, T item) where T : Component
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (list[mid].CreationIndex < item.CreationIndex) lo = mid + 1; else hi = mid;
+        }
+        list.Insert(lo, item);
+    }
+
+    private static void RemoveSorted<T>(List<T> list, T item) where T : Component
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (list[mid].CreationIndex < item.CreationIndex) lo = mid + 1; else hi = mid;
+        }
+        if (lo < list.Count && ReferenceEquals(list[lo], item)) list.RemoveAt(lo);
+        else list.Remove(item);
+    }
+}

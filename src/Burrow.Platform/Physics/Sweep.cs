@@ -1,0 +1,77 @@
+namespace Burrow.Platform.Physics;
+
+/// <summary>Time of impact of a moving point against segments and circles grown by a radius.</summary>
+internal static class Sweep
+{
+    /// <summary>
+    /// The moving point P + t·D (t in [0, 1]) against segment AB grown by <paramref name="r"/> (A = B for a circle).
+    /// A path that stays at r - tolerance or farther does not hit (grazing and sliding along a touching obstacle
+    /// are free); otherwise the hit is at the first t where the distance reaches r (0 when it starts closer).
+    /// Records the hit when it is earlier than <paramref name="bestT"/>; the normal points from the obstacle to the point.
+    /// </summary>
+    public static bool Segment(double px, double py, double dx, double dy, double ax, double ay, double bx, double by, double r,
+        ref double bestT, ref double nx, ref double ny)
+    {
+        double lim = r - PhysicsWorld.CONTACT_TOLERANCE;
+        if (lim <= 0) return false;
+        if (Geometry.SegmentSegment(px, py, px + dx, py + dy, ax, ay, bx, by) >= lim * lim) return false;
+
+        double t;
+        if (Geometry.PointSegment(px, py, ax, ay, bx, by, out _, out _) <= r * r) t = 0;
+        else
+        {
+            t = double.MaxValue;
+            Circle(px, py, dx, dy, ax, ay, r, ref t);
+            Circle(px, py, dx, dy, bx, by, r, ref t);
+            double ux = bx - ax, uy = by - ay;
+            double len = Math.Sqrt(ux * ux + uy * uy);
+            if (len > 0)
+            {
+                ux /= len; uy /= len;
+                double nX = -uy, nY = ux;
+                double s = (px - ax) * nX + (py - ay) * nY;
+                double side = s >= 0 ? 1 : -1;
+                double vn = (dx * nX + dy * nY) * side;
+                if (Math.Abs(s) >= r && vn < 0)
+                {
+                    double tl = (Math.Abs(s) - r) / -vn;
+                    double proj = (px + tl * dx - ax) * ux + (py + tl * dy - ay) * uy;
+                    if (tl >= 0 && tl <= 1 && proj >= 0 && proj <= len && tl < t) t = tl;
+                }
+            }
+            if (t > 1) return false;
+        }
+        if (t >= bestT) return false;
+
+        double hx = px + t * dx, hy = py + t * dy;
+        Geometry.PointSegment(hx, hy, ax, ay, bx, by, out double qx, out double qy);
+        double ex = hx - qx, ey = hy - qy;
+        double el = Math.Sqrt(ex * ex + ey * ey);
+        if (el > 1e-12)
+        {
+            nx = ex / el; ny = ey / el;
+        }
+        else
+        {
+            // The point sits on the obstacle's core: push back against the motion.
+            double dl = Math.Sqrt(dx * dx + dy * dy);
+            if (dl <= 0) return false;
+            nx = -dx / dl; ny = -dy / dl;
+        }
+        bestT = t;
+        return true;
+    }
+
+    private static void Circle(double px, double py, double dx, double dy, double cx, double cy, double r, ref double t)
+    {
+        double mx = px - cx, my = py - cy;
+        double a = dx * dx + dy * dy;
+        if (a <= 0) return;
+        double b = mx * dx + my * dy;
+        double c = mx * mx + my * my - r * r;
+        double disc = b * b - a * c;
+        if (disc < 0) return;
+        double tc = (-b - Math.Sqrt(disc)) / a;
+        if (tc >= 0 && tc <= 1 && tc < t) t = tc;
+    }
+}
