@@ -65,6 +65,7 @@ public static class GameApp
         fireworks.Style = ParticleStyle.Burst;
         fireworks.GameObject.SetActive(false);
 
+        var joystick = TouchJoystick.Build();
         var sceneUI = GameWindows.Build();
         RateUsPanel.Build();
 
@@ -72,5 +73,6 @@ public static class GameApp
         controller.sceneUI = sceneUI;
         controller.levelManager = manager;
         controller.fireworksParticleSystem = fireworks;
+        controller.joystick = joystick;
     }
 }

@@ -6,9 +6,15 @@ public sealed partial class MainController
 {
     private void SetCameraPlayer(Level level) { }
 
-    private void BindJoystick() { }
+    private void BindJoystick()
+    {
+        if (joystick != null) joystick.OnStarted += Joystick_OnStarted;
+    }
 
-    private void UnbindJoystick() { }
+    private void UnbindJoystick()
+    {
+        if (joystick != null) joystick.OnStarted -= Joystick_OnStarted;
+    }
 
     private void HideBuildingPanels() { }
 

@@ -22,6 +22,8 @@ public sealed partial class MainController : Behaviour
     public SceneUI? sceneUI;
     /// <summary>The level manager.</summary>
     public LevelManager? levelManager;
+    /// <summary>The floating joystick; only its touch-down event is used.</summary>
+    public TouchJoystick? joystick;
     /// <summary>The fireworks played on victory.</summary>
     public ParticleEffect? fireworksParticleSystem;
 
@@ -128,6 +130,9 @@ public sealed partial class MainController : Behaviour
         MyVibration.Haptic(MyHapticTypes.Selection);
         Analytics.LevelWin(Levels.CurrentLevelNumber);
         Statistics.SaveToolsStages();
+        // The stages are written without a flush; a process ended on the victory window would lose the
+        // tools bought in the level just won, so the victory's saves reach the disk now.
+        ProcessContext.Current.Store.Flush();
     }
 
     private void LevelManager_OnLevelNotPassed()
