@@ -9,6 +9,9 @@ public sealed partial class DiggingBlock
     /// <summary>True while the block collides as a box (untouched inside the zone: no edge polylines).</summary>
     public bool HasBoxCollider => hasBoxCollider;
 
+    /// <summary>False once the block is destroyed: its colliders are switched off.</summary>
+    public bool CollidersEnabled => !collidersDisabled;
+
     /// <summary>Number of wall colliders (one per edge polyline).</summary>
     public int MeshColliderCount => meshColliderCount;
 
