@@ -20,6 +20,7 @@ internal sealed class GameSession : IDisposable
     private readonly bool ownsDataDir;
     private int frameIndex;
     private bool ended;
+    private bool booted;
 
     public GameSession(RunOptions options, IReadOnlyList<string> args)
     {
@@ -49,7 +50,11 @@ internal sealed class GameSession : IDisposable
     public int FrameIndex => frameIndex;
 
     /// <summary>Loads the first scene: the demo asked for, or the game.</summary>
-    public void Boot() => SceneBoot.Boot(options, this);
+    public void Boot()
+    {
+        SceneBoot.Boot(options, this);
+        booted = true;
+    }
 
     /// <summary>Runs one frame of <paramref name="delta"/> seconds, with the script's events due by then.</summary>
     public void Step(float delta)
@@ -77,7 +82,7 @@ internal sealed class GameSession : IDisposable
     {
         if (ended) return;
         ended = true;
-        if (options.ReportFile != null) report.Write(Context, options.ReportFile);
+        if (booted && options.ReportFile != null) report.Write(Context, options.ReportFile);
         Context.Quit();
     }
 

@@ -9,6 +9,9 @@ public static class Program
     /// <summary>Exit code when no window can be opened.</summary>
     public const int EXIT_NO_DISPLAY = 3;
 
+    /// <summary>Exit code when the game's data is broken.</summary>
+    public const int EXIT_BAD_CONTENT = 4;
+
     public static int Main(string[] args)
     {
         RunOptions options;
@@ -37,6 +40,11 @@ public static class Program
         {
             Console.Error.WriteLine("Burrow: " + e.Message);
             return EXIT_USAGE;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine("Burrow cannot start, its data is broken: " + e.Message);
+            return EXIT_BAD_CONTENT;
         }
     }
 }

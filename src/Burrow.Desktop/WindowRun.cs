@@ -44,6 +44,8 @@ internal static class WindowRun
             while (!Raylib.WindowShouldClose() && !overlay.QuitConfirmed)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F3))
+                    frontEnd.Scene.Overlay3D = frontEnd.Scene.Overlay3D == null ? PhysicsOverlay.Draw : null;
                 bool focused = Raylib.IsWindowFocused();
                 // Only a loss of focus pauses: some desktops never report focus at all.
                 if (wasFocused && !focused) overlay.Pause();

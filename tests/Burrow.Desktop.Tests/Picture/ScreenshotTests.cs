@@ -16,7 +16,7 @@ public sealed class ScreenshotTests
     {
         using var dir = new TempDir();
         var file = dir.File("shot.png");
-        var run = BurrowProcess.Run(new[] { "--screenshot", file, "--frames", "20", "--size", $"{width}x{height}" }, needsWindow: true);
+        var run = BurrowProcess.Run(new[] { "--screenshot", file, "--demo", "frontend", "--frames", "20", "--size", $"{width}x{height}" }, needsWindow: true);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
 
         var shot = new Support.Picture(file);
@@ -49,7 +49,7 @@ public sealed class ScreenshotTests
     {
         using var dir = new TempDir();
         var shots = Path.Combine(dir.Path, "shots");
-        var run = BurrowProcess.Run(new[] { "--screenshot", dir.File("last.png"), "--frames", "10", "--shots", shots, "--every", "4" }, needsWindow: true);
+        var run = BurrowProcess.Run(new[] { "--screenshot", dir.File("last.png"), "--demo", "frontend", "--frames", "10", "--shots", shots, "--every", "4" }, needsWindow: true);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
 
         Assert.Equal(new[] { "frame-00004.png", "frame-00008.png" }, Directory.GetFiles(shots).Select(Path.GetFileName).Order());

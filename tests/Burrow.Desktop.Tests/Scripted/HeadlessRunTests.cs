@@ -6,9 +6,10 @@ namespace Burrow.Desktop.Tests.Scripted;
 /// <summary>Headless runs of the real executable: scripted input and the run report.</summary>
 public sealed class HeadlessRunTests
 {
-    private static JsonElement RunWithReport(TempDir dir, string? script, int frames)
+    private static JsonElement RunWithReport(TempDir dir, string? script, int frames, string? demo = null)
     {
         var args = new List<string> { "--headless", "--frames", frames.ToString(), "--report", dir.File("report.json") };
+        if (demo != null) args.AddRange(new[] { "--demo", demo });
         if (script != null)
         {
             File.WriteAllText(dir.File("input.json"), script);
@@ -34,7 +35,7 @@ public sealed class HeadlessRunTests
               {"t": 1.1, "pointer": "up"}
             ]
             """;
-        var report = RunWithReport(dir, SCRIPT, 90);
+        var report = RunWithReport(dir, SCRIPT, 90, demo: "frontend");
 
         var ui = report.GetProperty("frontend");
         Assert.Equal(1f, ui.GetProperty("joystickMaxMagnitude").GetSingle(), 3);
@@ -46,7 +47,7 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
-    public void Report_HasItsStableFields()
+    public void Report_HasItsStableFields_ForARunOfTheGame()
     {
         using var dir = new TempDir();
         var report = RunWithReport(dir, null, 12);
