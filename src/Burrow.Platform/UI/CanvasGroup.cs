@@ -41,9 +41,10 @@ public sealed class CanvasGroup : Component, IAlphaTarget
         for (var t = obj.Transform; t != null; t = t.Parent)
         {
             bool stop = false;
-            foreach (var c in t.GameObject.Components)
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is not CanvasGroup g || g.IsDestroyed) continue;
+                if (components[i] is not CanvasGroup g || g.IsDestroyed) continue;
                 a *= g.alpha;
                 interactable &= g.Interactable;
                 blocks &= g.BlocksRaycasts;

@@ -21,6 +21,7 @@ public sealed class EventSystem
     private readonly List<GameObject> hoverChain = new();
     private readonly List<GameObject> newChain = new();
     private readonly PointerEventData data = new();
+    private readonly List<Canvas> raycastCanvases = new();
     private GameObject? pressTarget;
     private GameObject? dragTarget;
     private bool pressed;
@@ -43,7 +44,8 @@ public sealed class EventSystem
     /// <summary>The top-most graphic's object under <paramref name="screenPosition"/>, or null.</summary>
     public GameObject? Raycast(Vector2 screenPosition)
     {
-        var list = world.Canvases;
+        var list = raycastCanvases;
+        world.GetCanvases(list);
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var canvas = list[i];
@@ -59,15 +61,15 @@ public sealed class EventSystem
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy || go.IsDestroyRequested) return null;
-        foreach (var c in go.Components)
-            if (c is CanvasGroup g && !g.IsDestroyed) groups = groups.Under(g);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup g && !g.IsDestroyed) groups = groups.Under(g);
         for (int i = t.ChildCount - 1; i >= 0; i--)
         {
             var hit = Raycast(t.GetChild(i), p, groups);
             if (hit != null) return hit;
         }
         if (!groups.BlocksRaycasts) return null;
-        var components = go.Components;
         for (int i = components.Count - 1; i >= 0; i--)
             if (components[i] is Graphic graphic && graphic.RaycastTarget && graphic.IsDrawn && graphic.RectTransform.WorldRect.Contains(p))
                 return graphic;
@@ -158,8 +160,9 @@ public sealed class EventSystem
 
     private static bool HasHandler<T>(GameObject go) where T : class
     {
-        foreach (var c in go.Components)
-            if (c is T && IsLive(c)) return true;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T && IsLive(components[i])) return true;
         return false;
     }
 

@@ -138,6 +138,16 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
         if (Handle != null) Handle.AnchoredPosition = Vector2.Zero;
     }
 
+    /// <summary>
+    /// Disabling or deactivating the joystick (a window closing under the finger) lets go of it: the
+    /// release never reaches a hidden control, and a reading left standing would keep the digger walking.
+    /// </summary>
+    protected internal override void OnDisable()
+    {
+        input = Vector2.Zero;
+        if (Handle != null) Handle.AnchoredPosition = Vector2.Zero;
+    }
+
     /// <summary>Applies the dead zone and the length limit to the deflection; subclasses may refine it.</summary>
     /// <param name="magnitude">Length of the deflection.</param>
     /// <param name="normalised">The deflection's direction (zero when it has none).</param>
@@ -210,6 +220,13 @@ public class FloatingJoystick : Joystick
     protected internal override void Start()
     {
         base.Start();
+        Background?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Hides the background along with the reading when the joystick is disabled.</summary>
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
         Background?.GameObject.SetActive(false);
     }
 

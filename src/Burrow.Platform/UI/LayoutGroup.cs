@@ -23,6 +23,11 @@ public readonly record struct Padding(float Left, float Right, float Top, float 
 /// </summary>
 public abstract class LayoutGroup : Component
 {
+    // Reused every frame so that laying out allocates nothing once the sizes are known.
+    private readonly List<RectTransform> applyChildren = new();
+    private readonly List<RectTransform> measureChildren = new();
+    private float[] sizes = Array.Empty<float>(), mins = Array.Empty<float>(), flex = Array.Empty<float>(), slots = Array.Empty<float>();
+
     /// <summary>Free space inside the box.</summary>
     public Padding Padding { get; set; }
 
@@ -52,11 +57,12 @@ public abstract class LayoutGroup : Component
     {
         get
         {
-            var children = LayoutChildren();
+            var children = LayoutChildren(measureChildren);
             float main = 0f, cross = 0f;
             int axis = MainAxis;
-            foreach (var c in children)
+            for (int i = 0; i < children.Count; i++)
             {
+                var c = children[i];
                 main += Preferred(c, axis);
                 cross = MathF.Max(cross, Preferred(c, 1 - axis));
             }
@@ -69,7 +75,7 @@ public abstract class LayoutGroup : Component
     /// <summary>Places the children now (the frame does it by itself; tests and tools may call it).</summary>
     public void Apply()
     {
-        var children = LayoutChildren();
+        var children = LayoutChildren(applyChildren);
         if (children.Count == 0) return;
         int axis = MainAxis;
         var box = GameObject.RectTransform().Size;
@@ -81,9 +87,13 @@ public abstract class LayoutGroup : Component
         bool expandCross = axis == 0 ? ChildForceExpandHeight : ChildForceExpandWidth;
 
         int n = children.Count;
-        var sizes = new float[n];
-        var mins = new float[n];
-        var flex = new float[n];
+        if (sizes.Length < n)
+        {
+            sizes = new float[n];
+            mins = new float[n];
+            flex = new float[n];
+            slots = new float[n];
+        }
         float sumPref = 0f, sumMin = 0f, sumFlex = 0f;
         for (int i = 0; i < n; i++)
         {
@@ -96,7 +106,7 @@ public abstract class LayoutGroup : Component
         }
         float spacing = Spacing * (n - 1);
         float spare = room - spacing - sumPref;
-        var slots = (float[])sizes.Clone();
+        Array.Copy(sizes, slots, n);
         if (spare > 0f && sumFlex > 0f)
         {
             for (int i = 0; i < n; i++) slots[i] += spare * flex[i] / sumFlex;
@@ -107,7 +117,9 @@ public abstract class LayoutGroup : Component
         {
             float t = Math.Clamp((room - spacing - sumMin) / (sumPref - sumMin), 0f, 1f);
             for (int i = 0; i < n; i++) slots[i] = sizes[i] = mins[i] + (sizes[i] - mins[i]) * t;
-            spare = MathF.Max(0f, room - spacing - slots.Sum());
+            float used = 0f;
+            for (int i = 0; i < n; i++) used += slots[i];
+            spare = MathF.Max(0f, room - spacing - used);
         }
 
         float alignMain = axis == 0 ? ChildAlignment.Horizontal() : 1f - ChildAlignment.Vertical();
@@ -138,12 +150,12 @@ public abstract class LayoutGroup : Component
         child.AnchoredPosition = new Vector2(topLeft.X + child.Pivot.X * size.X, -(topLeft.Y + (1f - child.Pivot.Y) * size.Y));
     }
 
-    private List<RectTransform> LayoutChildren()
+    private List<RectTransform> LayoutChildren(List<RectTransform> list)
     {
-        var list = new List<RectTransform>();
-        foreach (var t in Transform.Children)
+        list.Clear();
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            var go = t.GameObject;
+            var go = Transform.GetChild(i).GameObject;
             if (!go.ActiveSelf || go.IsDestroyRequested) continue;
             var rect = go.GetComponent<RectTransform>();
             if (rect == null) continue;

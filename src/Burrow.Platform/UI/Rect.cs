@@ -30,6 +30,12 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
         point.X >= X && point.X <= X + Width && point.Y >= Y && point.Y <= Y + Height;
 }
 
+/// <summary>
+/// The four corners of a picture on the screen, named by where they are on the unturned picture:
+/// its lower-left, upper-left, upper-right and lower-right corners.
+/// </summary>
+public readonly record struct ScreenQuad(Vector2 LowerLeft, Vector2 UpperLeft, Vector2 UpperRight, Vector2 LowerRight);
+
 /// <summary>Where content sits inside a box: text alignment and the child alignment of layouts.</summary>
 public enum TextAnchor
 {

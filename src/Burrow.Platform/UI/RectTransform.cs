@@ -132,6 +132,45 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>
+    /// The corners of the picture in screen pixels, turned by the object's world rotation about its pivot
+    /// (a turn of 180° about x flips it upside down; a turn about z spins it counter-clockwise on screen).
+    /// Children of a turned object are not moved by its turn; hit tests use the unturned <see cref="WorldRect"/>.
+    /// </summary>
+    public ScreenQuad ScreenCorners
+    {
+        get
+        {
+            GetWorldFrame(out var origin, out var scale);
+            var local = LocalRect;
+            var rotation = Transform.Rotation;
+            var canvas = Canvas;
+            bool toScreen = canvas != null && canvas.RenderMode == CanvasRenderMode.ScreenSpace;
+            Vector2 Corner(float x, float y)
+            {
+                var turned = Vector3.Transform(new Vector3(x * scale.X, y * scale.Y, 0f), rotation);
+                var p = origin + new Vector2(turned.X, turned.Y);
+                return toScreen ? canvas!.CanvasToScreen(p) : p;
+            }
+            return new ScreenQuad(
+                Corner(local.X, local.Y),
+                Corner(local.X, local.Y + local.Height),
+                Corner(local.X + local.Width, local.Y + local.Height),
+                Corner(local.X + local.Width, local.Y));
+        }
+    }
+
+    /// <summary>Screen pixels per canvas unit at this object: the canvas scale times the scales down to it (vertical).</summary>
+    public float PixelsPerUnit
+    {
+        get
+        {
+            var canvas = Canvas;
+            float s = canvas == null || canvas.RenderMode == CanvasRenderMode.WorldSpace ? 1f : canvas.ScaleFactor;
+            return s * MathF.Abs(WorldScale.Y);
+        }
+    }
+
+    /// <summary>
     /// Where the pivot is on the screen, in pixels (top-left origin, y down). Setting it moves the object
     /// (through <see cref="AnchoredPosition"/>) so that its pivot lands on that point, whatever its parents.
     /// </summary>

@@ -19,6 +19,7 @@ public sealed class UIWorld
     public const int LAYOUT_ORDER = 1000;
 
     private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> layoutCanvases = new();
     private long registrations;
 
     /// <summary>Creates the user interface of the current process and hooks it into the frame.</summary>
@@ -50,11 +51,21 @@ public sealed class UIWorld
         get
         {
             var list = new List<Canvas>();
-            foreach (var c in canvases)
-                if (c.IsActiveAndEnabled && !c.IsDestroyRequested && c.IsRoot) list.Add(c);
-            list.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Order.CompareTo(b.Order));
+            GetCanvases(list);
             return list;
         }
+    }
+
+    /// <summary>Fills <paramref name="into"/> with <see cref="Canvases"/> without allocating.</summary>
+    public void GetCanvases(List<Canvas> into)
+    {
+        into.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsActiveAndEnabled && !c.IsDestroyRequested && c.IsRoot) into.Add(c);
+        }
+        into.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Order.CompareTo(b.Order));
     }
 
     internal void Register(Canvas canvas)
@@ -81,23 +92,26 @@ public sealed class UIWorld
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy || go.IsDestroyRequested) return;
-        foreach (var c in go.Components)
-            if (c is Graphic g && g.IsDrawn) into.Add(g);
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.IsDrawn) into.Add(g);
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 
     /// <summary>Applies every active layout, parents before children.</summary>
     public void ApplyLayouts()
     {
-        foreach (var canvas in Canvases) ApplyLayouts(canvas.Transform);
+        GetCanvases(layoutCanvases);
+        for (int i = 0; i < layoutCanvases.Count; i++) ApplyLayouts(layoutCanvases[i].Transform);
     }
 
     private static void ApplyLayouts(Transform t)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
-        foreach (var c in go.Components)
-            if (c is LayoutGroup layout && !layout.IsDestroyed) layout.Apply();
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup layout && !layout.IsDestroyed) layout.Apply();
         for (int i = 0; i < t.ChildCount; i++) ApplyLayouts(t.GetChild(i));
     }
 }

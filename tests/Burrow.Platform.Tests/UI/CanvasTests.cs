@@ -86,6 +86,29 @@ public class CanvasTests
     }
 
     [Fact]
+    public void ScreenCorners_TurnWithTheObject_AboutItsPivot()
+    {
+        using var ui = new UiScene();
+        var arrow = UIObject.Create("arrow", ui.Canvas);
+        arrow.AnchorMin = arrow.AnchorMax = Vector2.Zero;
+        arrow.Pivot = new Vector2(0.5f, 0f);
+        arrow.AnchoredPosition = new Vector2(500, 1000);
+        arrow.SizeDelta = new Vector2(100, 40);
+
+        // Upright: the lower-left corner is on screen at x 450, y 1920 - 1000.
+        Assert.Equal(new Vector2(450, 920), arrow.ScreenCorners.LowerLeft);
+        arrow.Transform.LocalEulerAngles = new Vector3(180, 0, 0);
+        var flipped = arrow.ScreenCorners;
+        // Flipped about its pivot's horizontal line: the upper edge now lies 40 units below the pivot.
+        Assert.Equal(450f, flipped.UpperLeft.X, 3);
+        Assert.Equal(960f, flipped.UpperLeft.Y, 3);
+        arrow.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        // A quarter turn counter-clockwise: the lower-right corner swings up above the pivot.
+        Assert.Equal(500f, arrow.ScreenCorners.LowerRight.X, 3);
+        Assert.Equal(870f, arrow.ScreenCorners.LowerRight.Y, 3);
+    }
+
+    [Fact]
     public void Groups_MultiplyAlpha_UntilAGroupIgnoresItsParents()
     {
         using var ui = new UiScene();

@@ -160,6 +160,27 @@ public class JoystickTests
     }
 
     [Fact]
+    public void Joystick_LetsGo_WhenItsWindowClosesUnderTheFinger()
+    {
+        using var ui = new UiScene(SCREEN_WIDTH, SCREEN_HEIGHT);
+        var joystick = Build<FloatingJoystick>(ui);
+        ui.Down(Centre);
+        ui.Host.Step();
+        ui.Move(Centre + new Vector2(0, 100));
+        ui.Host.Step();
+        Assert.NotEqual(Vector2.Zero, joystick.Direction);
+
+        joystick.GameObject.SetActive(false);
+        ui.Up(Centre + new Vector2(0, 100));
+        ui.Host.Step();
+        joystick.GameObject.SetActive(true);
+
+        Assert.Equal(Vector2.Zero, joystick.Direction);
+        Assert.Equal(Vector2.Zero, joystick.Handle!.AnchoredPosition);
+        Assert.False(joystick.Background!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void ScreenPointToAnchoredPosition_PlacesTheBackgroundCentreOnThePoint()
     {
         using var ui = new UiScene(SCREEN_WIDTH, SCREEN_HEIGHT);
