@@ -159,7 +159,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void Body_WithoutAnEnabledCollider_FallsThroughEverything_UntilItHasOneAgain()
+    public void Body_WithoutAnEnabledCollider_FallsThroughEverything_AndIsPutBackOnTheFloorWithOne()
     {
         using var s = new PhysicsScene();
         s.SolidBlock(-2, -2, 4);
@@ -167,11 +167,9 @@ public class RigidbodyTests
         ball.GetComponent<SphereCollider>()!.Enabled = false;
         s.Host.StepSeconds(1);
         Assert.True(ball.Transform.Position.Z > 2);
-        ball.GetComponent<SphereCollider>()!.Enabled = true; // below the floor now: it falls no further
-        s.Host.Step();
-        float z = ball.Transform.Position.Z;
+        ball.GetComponent<SphereCollider>()!.Enabled = true; // below the floor now: it is put back onto it
         s.Host.StepSeconds(0.5f);
-        Assert.Equal(z, ball.Transform.Position.Z);
+        Assert.Equal(1 - R, ball.Transform.Position.Z, 4);
         Assert.True(ball.IsTouchingGround);
     }
 
