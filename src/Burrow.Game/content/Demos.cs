@@ -9,5 +9,6 @@ public static class Demos
     /// <summary>The demo scenes by name.</summary>
     public static Dictionary<string, Action> Scenes { get; } = new(StringComparer.Ordinal)
     {
+        ["digger"] = Burrow.Game.Players.Look.DiggerDemo.Build,
     };
 }

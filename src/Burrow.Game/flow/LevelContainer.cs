@@ -74,6 +74,12 @@ public sealed class ResourceTypesOnLevelsData
         _levelSettings = levelSettings.ToList();
     }
 
+    /// <summary>The table of the running game (registered at start-up), or null before.</summary>
+    public static ResourceTypesOnLevelsData? Current => ProcessContext.Current.TryService<ResourceTypesOnLevelsData>();
+
+    /// <summary>Makes this the table of the running game (<see cref="Current"/>).</summary>
+    public void Register() => ProcessContext.Current.SetService(this);
+
     /// <summary>The catalogue the table refers to.</summary>
     public LevelContainer LevelContainer => _levelContainer;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Burrow.Platform;
+using Burrow.Platform.Rendering;
 
 namespace Burrow.Game.Terrain;
 
@@ -16,14 +17,17 @@ public sealed partial class DiggingBlock
         public readonly TopFace.Scratch Face = new();
     }
 
-    /// <summary>Wall colour at the top edge (z = 0) and at the floor, multiplied with the material colour.</summary>
-    internal static readonly Vector4 WALL_TOP_TINT = new(0.62f, 0.58f, 0.55f, 1f);
-    internal static readonly Vector4 WALL_BOTTOM_TINT = new(0.32f, 0.29f, 0.27f, 1f);
+    /// <summary>Wall tint at the top edge (z = 0) and at the floor, multiplied with the material colour.</summary>
+    internal static readonly Color WALL_TOP_TINT = new(0.62f, 0.58f, 0.55f);
+    internal static readonly Color WALL_BOTTOM_TINT = new(0.34f, 0.31f, 0.29f);
+
+    private Mesh mesh = null!;
+    private MeshRenderer meshRenderer = null!;
 
     private Vector3[] vertices = Array.Empty<Vector3>();
     private Vector2[] uvs = Array.Empty<Vector2>();
     private Vector3[] normals = Array.Empty<Vector3>();
-    private Vector4[] colors = Array.Empty<Vector4>();
+    private Color[] colors = Array.Empty<Color>();
     private int[] triangles = Array.Empty<int>();
     private int topIndexCount;
 
@@ -37,7 +41,7 @@ public sealed partial class DiggingBlock
     public ReadOnlySpan<Vector3> Normals => normals;
 
     /// <summary>Vertex tints: white on the top face, darker down the walls.</summary>
-    public ReadOnlySpan<Vector4> Colors => colors;
+    public ReadOnlySpan<Color> Colors => colors;
 
     /// <summary>Triangle indices: the top face first, then the walls.</summary>
     public ReadOnlySpan<int> Triangles => triangles;
@@ -48,12 +52,25 @@ public sealed partial class DiggingBlock
     /// <summary>Number of vertices of the mesh.</summary>
     public int VertexCount => vertices.Length;
 
-    /// <summary>Grows by one at every rebuild, so a renderer knows to upload the mesh again.</summary>
+    /// <summary>Number of rebuilds so far (the mesh's own version also counts every change).</summary>
     public int MeshVersion { get; private set; }
 
-    private void CreateMesh() { }
+    /// <summary>The block's mesh (marked as frequently changing).</summary>
+    public Mesh Mesh => mesh;
 
-    private void SetRendererMaterial(object material) { }
+    /// <summary>The renderer drawing <see cref="Mesh"/> with the zone's material; it casts no shadows.</summary>
+    public MeshRenderer MeshRenderer => meshRenderer;
+
+    private void CreateMesh()
+    {
+        mesh = new Mesh(GameObject.Name);
+        mesh.MarkDynamic();
+        meshRenderer = GameObject.AddComponent<MeshRenderer>();
+        meshRenderer.Mesh = mesh;
+        meshRenderer.IsStatic = true;
+    }
+
+    private void SetRendererMaterial(Material material) => meshRenderer.SharedMaterial = material;
 
     private void BuildMesh(float width, float height, float depth)
     {
@@ -85,13 +102,13 @@ public sealed partial class DiggingBlock
 
         vertices = new Vector3[total];
         uvs = new Vector2[total];
-        colors = new Vector4[total];
+        colors = new Color[total];
         triangles = new int[s.Top.Count + wallIndices];
         vs.CopyTo(vertices);
         uv.CopyTo(uvs);
         s.Top.CopyTo(triangles);
         topIndexCount = s.Top.Count;
-        Array.Fill(colors, Vector4.One, 0, topVertices);
+        Array.Fill(colors, Color.White, 0, topVertices);
 
         int k = topVertices, w = topIndexCount;
         foreach (var edge in edgesList)
@@ -119,8 +136,9 @@ public sealed partial class DiggingBlock
             }
         }
         normals = RecalculateNormals(vertices, triangles);
+        mesh.Clear();
+        mesh.Set(vertices, triangles, uvs, normals, colors);
         MeshVersion++;
-        UploadMesh();
     }
 
     // Each vertex gets the normalised sum of the face normals of its triangles; a vertex no triangle uses
@@ -143,6 +161,4 @@ public sealed partial class DiggingBlock
         }
         return result;
     }
-
-    private void UploadMesh() { }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrow.Platform;
+using Burrow.Platform.Rendering;
 using Clipper2Lib;
 
 namespace Burrow.Game.Terrain;
@@ -60,7 +61,7 @@ public sealed partial class DiggingBlock : Behaviour
         }
         BuildMesh(width, height, depth);
         UpdateDestroyedState();
-        UpdateColliders();
+        UpdateColliders(depth);
     }
 
     private void UpdateDestroyedState()
@@ -72,5 +73,5 @@ public sealed partial class DiggingBlock : Behaviour
     }
 
     /// <summary>Sets the material the block is drawn with.</summary>
-    public void SetMaterial(object material) => SetRendererMaterial(material);
+    public void SetMaterial(Material material) => SetRendererMaterial(material);
 }

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Burrow.Game.Flow;
 using Burrow.Platform;
+using Burrow.Platform.Rendering;
 using Clipper2Lib;
 
 namespace Burrow.Game.Terrain;
@@ -22,7 +24,6 @@ public interface IZoneResourcesGenerator
 public sealed partial class DiggingZone : Behaviour
 {
     private const int BLOCKS_PER_FRAME = 150;
-    private const int DIGGING_LAYER = 8;
 
     private DiggingBlock?[] blocks = Array.Empty<DiggingBlock?>();
     private readonly Paths64 polygons = new();
@@ -41,8 +42,8 @@ public sealed partial class DiggingZone : Behaviour
     /// <summary>Raised each time one of the zone's blocks has become empty (authored event asset).</summary>
     public GameEvent? DiggingBlockDestroy { get; set; }
 
-    /// <summary>Material of every block's mesh (authored).</summary>
-    public object? Material { get; set; }
+    /// <summary>Material of every block's mesh (authored; the sand ground when none is set).</summary>
+    public Material? Material { get; set; }
 
     /// <summary>Side of one block in world units (authored; 1 by default).</summary>
     public float BlockSize { get; set; } = 1f;
@@ -105,7 +106,7 @@ public sealed partial class DiggingZone : Behaviour
         List.Add(this);
         SetSimplificationTolerance();
         ComputeSizes();
-        diggingBlockStrength = CurrentLevelIndex() + 1;
+        diggingBlockStrength = Statistics.CurrentLevelIndex + 1;
     }
 
     /// <inheritdoc/>
@@ -127,6 +128,8 @@ public sealed partial class DiggingZone : Behaviour
         // Authored values may be set after creation; the tolerance is shared with the other zones.
         ComputeSizes();
         SetSimplificationTolerance();
+        Material ??= TerrainMaterials.Ground(Enums.BiomeType.Sand);
+        BuildFloor();
         int counter = 0;
         blocks = new DiggingBlock?[ResolutionX * ResolutionY];
         for (int x = 0; x < ResolutionX; x++)
@@ -152,11 +155,12 @@ public sealed partial class DiggingZone : Behaviour
                 vertices.Add(new Point64((x + 1) * s, (y + 1) * s));
                 polygons.Add(vertices);
 
-                var go = new GameObject($"Block {x},{y}") { Layer = DIGGING_LAYER };
+                var go = new GameObject($"Block {x},{y}") { Layer = Constants.LayersIds.DIGGING_OBJECT_ID };
                 go.Transform.SetParent(Transform, false);
                 go.Transform.LocalPosition = Vector3.Zero;
                 var block = go.AddComponent<DiggingBlock>();
-                if (Material != null) block.SetMaterial(Material);
+                block.MeshRenderer.SharedMaterial = Material;
+                block.SetSquare(new Vector2(x * BlockSize, y * BlockSize), new Vector2((x + 1) * BlockSize, (y + 1) * BlockSize));
                 blocks[x + ResolutionX * y] = block;
                 UpdateBlockBounds(x, y);
                 block.UpdateGeometryWithMoreVertices(polygons, width, height, Depth);
@@ -192,6 +196,4 @@ public sealed partial class DiggingZone : Behaviour
         DiggingBlockDestroy?.Raise();
     }
 
-    // The level being played, from the saved progress.
-    private static int CurrentLevelIndex() => 0;
 }

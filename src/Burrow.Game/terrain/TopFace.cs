@@ -22,8 +22,10 @@ internal static class TopFace
         public readonly List<int> Starts = new();
         public readonly List<int> Lengths = new();
         public readonly List<double> Ys = new();
-        public readonly List<(double xb, double xt, double xm)> Crossings = new();
+        public readonly List<(double xb, double xt, double xm, int dir)> Crossings = new();
         public readonly List<int> Group = new();
+        public int Bridged;
+        public int Fallbacks;
     }
 
     /// <summary>
@@ -49,7 +51,17 @@ internal static class TopFace
         }
         for (int p = 0; p < count; p++)
         {
-            if (s.Areas[p] < 0) continue;
+            if (s.Areas[p] < 0)
+            {
+                if (s.OwnerOf[p] >= 0) continue;
+                // A clockwise outline inside no other: simplification turned a sliver over. The polygon
+                // library still counts it as ground (non-zero winding), so it is drawn as such.
+                s.Group.Clear();
+                s.Group.Add(p);
+                s.Fallbacks++;
+                Trapezoids(polygons, s, vertices, uvs, width, height, triangles);
+                continue;
+            }
             s.Group.Clear();
             for (int h = 0; h < count; h++)
                 if (s.OwnerOf[h] == p) s.Group.Add(h);
@@ -62,10 +74,12 @@ internal static class TopFace
             }
             else
             {
+                s.Bridged++;
                 BuildBridgedRing(polygons, vertices, starts, p, s);
                 done = Triangulate.TryExecuteRing(CollectionsMarshal.AsSpan(vertices), CollectionsMarshal.AsSpan(s.Ring), triangles);
             }
             if (done) continue;
+            s.Fallbacks++;
             triangles.RemoveRange(before, triangles.Count - before);
             s.Group.Add(p);
             Trapezoids(polygons, s, vertices, uvs, width, height, triangles);
@@ -196,7 +210,9 @@ internal static class TopFace
         return t > 0f && t < len;
     }
 
-    // Covers the group's ground (even-odd over its outlines) by horizontal trapezoids, clockwise triangles.
+    // Covers the group's ground by horizontal trapezoids (clockwise triangles). Ground is where the winding
+    // number of the outlines is not zero, as the polygon library reads them; that also holds for an outline
+    // the simplification has made touch or cross itself.
     private static void Trapezoids(Paths64 polygons, Scratch s, List<Vector3> vertices, List<Vector2> uvs,
         float width, float height, List<int> triangles)
     {
@@ -204,12 +220,13 @@ internal static class TopFace
         ys.Clear();
         foreach (int g in s.Group)
             foreach (var pt in polygons[g]) ys.Add(pt.Y);
+        AddCrossingHeights(polygons, s.Group, ys);
         ys.Sort();
+        var crossings = s.Crossings;
         for (int k = 0; k + 1 < ys.Count; k++)
         {
             double y0 = ys[k], y1 = ys[k + 1];
             if (y1 == y0) continue;
-            var crossings = s.Crossings;
             crossings.Clear();
             foreach (int g in s.Group)
             {
@@ -219,26 +236,66 @@ internal static class TopFace
                     var a = path[i];
                     var b = path[(i + 1) % path.Count];
                     if (a.Y == b.Y) continue;
-                    if (a.Y > b.Y) (a, b) = (b, a);
+                    int dir = b.Y > a.Y ? 1 : -1;
+                    if (dir < 0) (a, b) = (b, a);
                     if (a.Y > y0 || b.Y < y1) continue;
                     double slope = (double)(b.X - a.X) / (b.Y - a.Y);
                     double xb = a.X + slope * (y0 - a.Y), xt = a.X + slope * (y1 - a.Y);
-                    crossings.Add((xb, xt, (xb + xt) * 0.5));
+                    crossings.Add((xb, xt, (xb + xt) * 0.5, dir));
                 }
             }
             crossings.Sort((l, r) => l.xm.CompareTo(r.xm));
-            for (int i = 0; i + 1 < crossings.Count; i += 2)
+            int winding = 0;
+            int spanStart = -1;
+            for (int i = 0; i < crossings.Count; i++)
             {
-                var l = crossings[i];
-                var r = crossings[i + 1];
-                int bl = AddVertex(vertices, uvs, l.xb, y0, width, height);
-                int br = AddVertex(vertices, uvs, r.xb, y0, width, height);
-                int tr = AddVertex(vertices, uvs, r.xt, y1, width, height);
-                int tl = AddVertex(vertices, uvs, l.xt, y1, width, height);
-                if (r.xt > l.xt) { triangles.Add(bl); triangles.Add(tl); triangles.Add(tr); }
-                if (r.xb > l.xb) { triangles.Add(bl); triangles.Add(tr); triangles.Add(br); }
+                int before = winding;
+                winding += crossings[i].dir;
+                if (before == 0 && winding != 0) spanStart = i;
+                else if (before != 0 && winding == 0) AddTrapezoid(crossings[spanStart], crossings[i], y0, y1, vertices, uvs, width, height, triangles);
             }
         }
+    }
+
+    // Outlines that cross themselves need a slab boundary where they cross, so that no two edges swap
+    // sides inside a slab.
+    private static void AddCrossingHeights(Paths64 polygons, List<int> group, List<double> ys)
+    {
+        foreach (int g1 in group)
+        {
+            var p1 = polygons[g1];
+            for (int i = 0; i < p1.Count; i++)
+            {
+                var a = p1[i];
+                var b = p1[(i + 1) % p1.Count];
+                foreach (int g2 in group)
+                {
+                    var p2 = polygons[g2];
+                    for (int j = g2 == g1 ? i + 2 : 0; j < p2.Count; j++)
+                    {
+                        var c = p2[j];
+                        var d = p2[(j + 1) % p2.Count];
+                        double den = (double)(b.X - a.X) * (d.Y - c.Y) - (double)(b.Y - a.Y) * (d.X - c.X);
+                        if (den == 0) continue;
+                        double t = ((double)(c.X - a.X) * (d.Y - c.Y) - (double)(c.Y - a.Y) * (d.X - c.X)) / den;
+                        double u = ((double)(c.X - a.X) * (b.Y - a.Y) - (double)(c.Y - a.Y) * (b.X - a.X)) / den;
+                        if (t <= 0 || t >= 1 || u <= 0 || u >= 1) continue;
+                        ys.Add(a.Y + t * (b.Y - a.Y));
+                    }
+                }
+            }
+        }
+    }
+
+    private static void AddTrapezoid((double xb, double xt, double xm, int dir) l, (double xb, double xt, double xm, int dir) r,
+        double y0, double y1, List<Vector3> vertices, List<Vector2> uvs, float width, float height, List<int> triangles)
+    {
+        int bl = AddVertex(vertices, uvs, l.xb, y0, width, height);
+        int br = AddVertex(vertices, uvs, r.xb, y0, width, height);
+        int tr = AddVertex(vertices, uvs, r.xt, y1, width, height);
+        int tl = AddVertex(vertices, uvs, l.xt, y1, width, height);
+        if (r.xt > l.xt) { triangles.Add(bl); triangles.Add(tl); triangles.Add(tr); }
+        if (r.xb > l.xb) { triangles.Add(bl); triangles.Add(tr); triangles.Add(br); }
     }
 
     private static int AddVertex(List<Vector3> vertices, List<Vector2> uvs, double x, double y, float width, float height)

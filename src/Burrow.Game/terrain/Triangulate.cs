@@ -21,7 +21,7 @@ public static class Triangulate
     internal static bool TryExecute(ReadOnlySpan<Vector3> vertices, int begin, int end, List<int> triangles)
     {
         int n = end - begin;
-        if (n < 3) return n <= 0;
+        if (n < 3) return true;
         Span<int> ring = n <= 512 ? stackalloc int[n] : new int[n];
         for (int i = 0; i < n; i++) ring[i] = begin + i;
         return TryExecuteRing(vertices, ring, triangles);

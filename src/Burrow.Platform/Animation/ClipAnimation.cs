@@ -119,7 +119,7 @@ public sealed class ClipAnimation : Behaviour
             if (!s.Enabled) continue;
             Advance(s, deltaTime);
             if (IsDestroyed) return;
-            if (i < states.Count && states[i] == s) Pose(s);
+            if (s.Enabled && i < states.Count && states[i] == s) Pose(s);
         }
     }
 

@@ -136,6 +136,7 @@ public sealed class GameObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        if (!includeInactive && !ActiveInHierarchy && !UnderConstruction) return list;
         CollectInChildren(list, includeInactive);
         return list;
     }

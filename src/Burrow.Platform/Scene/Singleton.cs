@@ -6,6 +6,7 @@ namespace Burrow.Platform;
 /// registers itself unless another is registered already, in which case it logs
 /// "[Singleton] Trying to instantiate a second instance of a singleton class." and the first stays.
 /// On destruction the registered instance unregisters itself. The registration lives in the process context.
+/// A subclass that overrides <see cref="Awake"/> or <see cref="OnDestroy"/> calls the base method first.
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {

@@ -31,12 +31,24 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private bool dirty;
 
-    /// <summary>Opens the store of <paramref name="folder"/> (created if missing) and reads its file, if any.</summary>
+    /// <summary>
+    /// Opens the store of <paramref name="folder"/> (created if missing) and reads its file, if any. A folder
+    /// that cannot be created gives a warning and an empty store that lives in memory.
+    /// </summary>
     public KeyValueStore(string folder)
     {
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FILE_NAME);
-        Directory.CreateDirectory(Folder);
+        try
+        {
+            Directory.CreateDirectory(Folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Play goes on from memory; every save attempt repeats the warning.
+            GameLog.LogWarning($"{LOG_PREFIX}Cannot create the data folder '{Folder}': {e.Message}. Saved values cannot be read or written there.");
+            return;
+        }
         Load();
     }
 

@@ -14,10 +14,10 @@ public sealed class Clock
     /// <summary>Raw duration of the current frame in seconds.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>Scaled seconds since the process started, at the start of the current frame.</summary>
+    /// <summary>Scaled seconds since the process started, this frame's delta included (1/60 s during the first headless frame).</summary>
     public double Time { get; private set; }
 
-    /// <summary>Unscaled seconds since the process started, at the start of the current frame.</summary>
+    /// <summary>Unscaled seconds since the process started, this frame's delta included.</summary>
     public double UnscaledTime { get; private set; }
 
     /// <summary>Number of frames begun so far; the first frame is frame 1.</summary>

@@ -133,6 +133,9 @@ public sealed class Sequence : Tween
         foreach (var it in items) it.Fired = false;
     }
 
+    // Rewinding the items (in OnLoopBegin) already shows the start; callbacks at 0 wait for the next step.
+    private protected override void ShowStart() { }
+
     private protected override void Render(int loop, float fraction)
     {
         double d = end;

@@ -185,7 +185,7 @@ public abstract partial class Tween
         MoveTo(position + dt);
         if (killed) return;
         onUpdate?.Invoke();
-        if (complete) Finish();
+        if (complete && !killed) Finish();
     }
 
     private void Finish()
@@ -229,8 +229,11 @@ public abstract partial class Tween
         position = 0;
         complete = false;
         OnLoopBegin(0);
-        Render(0, 0f);
+        ShowStart();
     }
+
+    /// <summary>Shows the start of the first loop without firing anything.</summary>
+    private protected virtual void ShowStart() => Render(0, 0f);
 
     /// <summary>Moves the playhead to <paramref name="target"/> seconds (after the delay), across loops.</summary>
     private void MoveTo(double target)

@@ -94,6 +94,11 @@ public class SceneTests : IDisposable
         Assert.Equal(new[] { found }, root.GetComponentsInChildren<Marker>());
         Assert.Equal(2, root.GetComponentsInChildren<Marker>(includeInactive: true).Count);
         Assert.Same(found, deep.GetComponentInParent<Marker>());
+        var under = new GameObject("under");
+        under.Transform.SetParent(off.Transform);
+        under.AddComponent<Marker>();
+        Assert.Null(under.GetComponentInChildren<Marker>());
+        Assert.Empty(under.GetComponentsInChildren<Marker>()); // active itself, but its parent is not
         Assert.Null(root.GetComponent<Marker>());
     }
 

@@ -165,4 +165,19 @@ public class KeyValueStoreTests
         Assert.Contains(host.Logs, l => l.Level == LogLevel.Warning && l.Text.Contains("Could not write") && l.Text.Contains(folder.StoreFile));
         Assert.False(File.Exists(folder.StoreFile + ".tmp"));
     }
+
+    [Fact]
+    public void Open_WarnsAndKeepsValuesInMemory_WhenFolderCannotBeCreated()
+    {
+        using var folder = new TempFolder();
+        string blocker = Path.Combine(folder.Path, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+        using var host = new HeadlessHost();
+        var store = new KeyValueStore(Path.Combine(blocker, "burrow"));
+        store.SetInt("Coins", 3);
+        Assert.Equal(3, store.GetInt("Coins"));
+        Assert.False(store.Flush());
+        Assert.Contains(host.Logs, l => l.Level == LogLevel.Warning && l.Text.Contains("Cannot create the data folder"));
+        Assert.Contains(host.Logs, l => l.Level == LogLevel.Warning && l.Text.Contains("Could not write"));
+    }
 }

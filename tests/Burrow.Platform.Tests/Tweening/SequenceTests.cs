@@ -167,6 +167,25 @@ public class SequenceTests : TweenTestBase
         Assert.False(seq.IsActive);
     }
 
+    [Fact]
+    public void Restart_ReplaysKeptSequence_FromItsFirstStep()
+    {
+        var t = new GameObject("t").Transform;
+        int atStart = 0;
+        var seq = Tween.Sequence()
+            .AppendCallback(() => atStart++)
+            .Append(t.MoveTo(new(2, 0, 0), 0.5f).SetEase(Ease.Linear))
+            .SetAutoKill(false);
+        Seconds(1f);
+        Assert.Equal(1, atStart);
+        seq.Restart();
+        Assert.Equal(Vector3.Zero, t.Position);
+        Assert.Equal(1, atStart); // fires when played, not on the restart call
+        Seconds(0.25f);
+        Assert.Equal(2, atStart);
+        Assert.Equal(1f, t.Position.X, 3);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

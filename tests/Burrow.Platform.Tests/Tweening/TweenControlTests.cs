@@ -37,6 +37,18 @@ public class TweenControlTests : TweenTestBase
     }
 
     [Fact]
+    public void KillFromOwnUpdate_OnLastStep_SkipsCompletion()
+    {
+        var box = new Box();
+        bool completed = false;
+        ValueTween<float>? tween = null;
+        tween = TweenBox(box, 1f, 0.5f).OnUpdate(() => { if (box.Value == 1f) tween!.Kill(); }).OnComplete(() => completed = true);
+        Seconds(1f);
+        Assert.False(completed);
+        Assert.False(tween.IsActive);
+    }
+
+    [Fact]
     public void AutoKillOff_KeepsCompletedTween_ForRestart()
     {
         var box = new Box();

@@ -1,0 +1,80 @@
+using Burrow.Game.Ads;
+using Burrow.Game.Players;
+using Burrow.Game.Content;
+using Burrow.Game.Services;
+using Burrow.Game.UI;
+using Burrow.Platform;
+using Burrow.Platform.Rendering;
+
+namespace Burrow.Game.Flow;
+
+/// <summary>What the game read from its content folder at start-up, and how it was started.</summary>
+public sealed record GameContent(GameOptions Options, Catalogue Catalogue, AdsConfig Ads);
+
+/// <summary>
+/// Boots the game in a process context: reads and checks the content (a broken catalogue, level file or
+/// settings file stops here with a message naming the file, the field and the value), registers scene 0
+/// (the loader, with the ad service that lives for the whole process) and scene 1 (the game), and loads
+/// scene 0. The loader then loads the game scene on its first frame.
+/// </summary>
+public static class GameApp
+{
+    /// <summary>Build index of the boot scene.</summary>
+    public const int LOADER_SCENE = 0;
+    /// <summary>Build index of the game scene.</summary>
+    public const int GAME_SCENE = 1;
+
+    /// <summary>The content of the running game.</summary>
+    public static GameContent Content => ProcessContext.Current.TryService<GameContent>()
+        ?? throw new InvalidOperationException("The game has not been registered in this process (GameApp.Register).");
+
+    /// <summary>Reads the content, registers both scenes and loads the loader scene.</summary>
+    /// <exception cref="ContentFormatException">A content file is missing or breaks its format.</exception>
+    /// <exception cref="LevelFormatException">A level file named by the catalogue breaks its format.</exception>
+    public static void Register(ProcessContext context, GameOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        ArgumentNullException.ThrowIfNull(options);
+        var catalogue = CatalogueLoader.Load(options.ContentDir, new LevelFileSource(options.ContentDir));
+        var ads = AdsConfigLoader.Load(options.ContentDir);
+        var content = new GameContent(options, catalogue, ads);
+        context.SetService(content);
+        context.Scenes.RegisterScene(LOADER_SCENE, "Loader", () => BuildLoaderScene(content));
+        context.Scenes.RegisterScene(GAME_SCENE, "Game", () => BuildGameScene(content));
+        Analytics.StartSession();
+        context.Scenes.LoadSceneNow(LOADER_SCENE);
+    }
+
+    private static void BuildLoaderScene(GameContent content)
+    {
+        var ads = AdService.Create(content.Ads);
+        ads.AddComponent<PersistAcrossScenes>();
+        AdOverlay.Build(ads.GetComponent<LocalAdNetwork>()!, ads.Transform);
+        new GameObject("Loader").AddComponent<Loader>();
+    }
+
+    private static void BuildGameScene(GameContent content)
+    {
+        var levelParent = new GameObject("Levels");
+        var manager = new GameObject("LevelManager").AddComponent<LevelManager>();
+        manager.levelContainer = content.Catalogue.Container;
+        manager.levelParent = levelParent.Transform;
+        manager.levelRandomizerAfterAllLevelsCompleted = content.Catalogue.LevelRandomizerAfterAllLevelsCompleted;
+        content.Catalogue.ResourceLevels.Register();
+
+        var fireworks = new GameObject("Fireworks").AddComponent<ParticleEffect>();
+        fireworks.Style = ParticleStyle.Burst;
+        fireworks.GameObject.SetActive(false);
+
+        Templates.CameraRig();
+        var joystick = TouchJoystick.Build();
+        var sceneUI = GameWindows.Build();
+        RateUsPanel.Build();
+
+        var controller = new GameObject("MainController").AddComponent<MainController>();
+        controller.sceneUI = sceneUI;
+        controller.levelManager = manager;
+        controller.fireworksParticleSystem = fireworks;
+        controller.joystick = joystick;
+    }
+}

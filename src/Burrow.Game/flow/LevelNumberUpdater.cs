@@ -1,0 +1,22 @@
+using System.Globalization;
+using Burrow.Platform;
+using Burrow.Platform.Rendering;
+
+namespace Burrow.Game.Flow;
+
+/// <summary>A 3D label that names the level being played: "Level {0}" with the player level, set once on creation.</summary>
+public sealed class LevelNumberUpdater : Behaviour
+{
+    /// <summary>The text of the label; {0} is the player level.</summary>
+    public const string TEXT = "Level {0}";
+
+    /// <summary>The 3D label (the one on the same object when not set).</summary>
+    public TextLabel3D? levelName;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        levelName ??= GameObject.GetComponent<TextLabel3D>();
+        if (levelName != null) levelName.Text = string.Format(CultureInfo.InvariantCulture, TEXT, Statistics.PlayerLevel);
+    }
+}

@@ -1,0 +1,29 @@
+namespace Burrow.Game.Flow;
+
+// The controller's calls into the parts of the game that join it one by one: the camera, the joystick,
+// the armory panel and the boosters. Each stays a no-op until its part is in the scene.
+public sealed partial class MainController
+{
+    private void SetCameraPlayer(Level level)
+    {
+        if (CameraController.IsInitialized) CameraController.Instance.SetPlayer(level.Player);
+    }
+
+    private void BindJoystick()
+    {
+        if (joystick != null) joystick.OnStarted += Joystick_OnStarted;
+    }
+
+    private void UnbindJoystick()
+    {
+        if (joystick != null) joystick.OnStarted -= Joystick_OnStarted;
+    }
+
+    private void HideBuildingPanels() { }
+
+    private void ClearBuildingPanels() { }
+
+    private void HideBoosterPanels() { }
+
+    private void ResetArmoryRewardLevel() { }
+}

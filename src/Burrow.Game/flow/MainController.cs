@@ -1,0 +1,167 @@
+using Burrow.Game.Ads;
+using Burrow.Game.Players;
+using Burrow.Game.Resources;
+using Burrow.Game.Services;
+using Burrow.Game.UI;
+using Burrow.Platform;
+using Burrow.Platform.Rendering;
+
+namespace Burrow.Game.Flow;
+
+/// <summary>
+/// The top of the game's flow: loads the level the saved progress selects, starts it on the first
+/// joystick touch, shows the victory or losing window when it ends (saving or reverting progress), and
+/// loads the next level, or the same one again, from the completion callback of an interstitial.
+/// It keeps no state of its own: whether a level runs is read from the current level.
+/// </summary>
+public sealed partial class MainController : Behaviour
+{
+    /// <summary>Frames per second the game runs at.</summary>
+    public const int TARGET_FRAME_RATE = 60;
+
+    /// <summary>The holder of the game, victory and losing windows.</summary>
+    public SceneUI? sceneUI;
+    /// <summary>The level manager.</summary>
+    public LevelManager? levelManager;
+    /// <summary>The floating joystick; only its touch-down event is used.</summary>
+    public TouchJoystick? joystick;
+    /// <summary>The fireworks played on victory.</summary>
+    public ParticleEffect? fireworksParticleSystem;
+
+    private SceneUI UI => sceneUI ?? throw new InvalidOperationException("The game controller has no window holder.");
+    private LevelManager Levels => levelManager ?? throw new InvalidOperationException("The game controller has no level manager.");
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        Time.TargetFrameRate = TARGET_FRAME_RATE;
+        Statistics.InitializeToolsStages();
+        ResourcesManager.LoadResources();
+    }
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        var ui = UI;
+        ui.GameWindow.RestartButton.OnClick += RestartGame;
+        ui.VictoryWindow.ContinueButton.OnClick += NextLevel;
+        ui.LosingWindow.RestartButton.OnClick += RestartGame;
+        var levels = Levels;
+        levels.OnLevelLoaded += LevelManager_OnLevelLoaded;
+        levels.OnLevelCompleted += LevelManager_OnLevelCompleted;
+        levels.OnLevelNotPassed += LevelManager_OnLevelNotPassed;
+        BindJoystick();
+        levels.LoadLevel();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (sceneUI != null)
+        {
+            if (sceneUI.gameWindow?.restartButton != null) sceneUI.gameWindow.restartButton.OnClick -= RestartGame;
+            if (sceneUI.victoryWindow?.continueButton != null) sceneUI.victoryWindow.continueButton.OnClick -= NextLevel;
+            if (sceneUI.losingWindow?.restartButton != null) sceneUI.losingWindow.restartButton.OnClick -= RestartGame;
+        }
+        if (levelManager != null)
+        {
+            levelManager.OnLevelLoaded -= LevelManager_OnLevelLoaded;
+            levelManager.OnLevelCompleted -= LevelManager_OnLevelCompleted;
+            levelManager.OnLevelNotPassed -= LevelManager_OnLevelNotPassed;
+        }
+        UnbindJoystick();
+    }
+
+    private Level? CurrentLevel => levelManager?.CurrentLevel;
+
+    private void LevelManager_OnLevelLoaded()
+    {
+        if (fireworksParticleSystem != null)
+        {
+            fireworksParticleSystem.Stop();
+            fireworksParticleSystem.GameObject.SetActive(false);
+        }
+        var level = CurrentLevel!;
+        SetCameraPlayer(level);
+        var ui = UI;
+        ui.VictoryWindow.Enable(false, -1, -1);
+        ui.GameWindow.Enable(true, -1, -1);
+        ui.GameWindow.ShowProgressionBar();
+        ui.GameWindow.TapToPlayAreaButton.GameObject.SetActive(true);
+        ui.GameWindow.InteractableItemsManager?.Enable(true, -1, -1);
+        Analytics.LevelStart(Levels.CurrentLevelNumber);
+    }
+
+    /// <summary>A touch on the joystick: starts a loaded level; during play it only closes the building panels.</summary>
+    private void Joystick_OnStarted()
+    {
+        var level = CurrentLevel;
+        if (level == null || level.IsDestroyed) return;
+        if (level.Started)
+        {
+            HideBuildingPanels();
+            return;
+        }
+        // A level still building its ground ignores touches: it may only start once it is loaded.
+        if (level.State != LevelState.Loaded) return;
+        StartLevel();
+    }
+
+    private void StartLevel()
+    {
+        var window = UI.GameWindow;
+        window.TapToPlayAreaButton.GameObject.SetActive(false);
+        window.HideProgressionBar();
+        CurrentLevel!.StartGameProcess();
+    }
+
+    private void LevelManager_OnLevelCompleted()
+    {
+        if (fireworksParticleSystem != null)
+        {
+            fireworksParticleSystem.GameObject.SetActive(true);
+            if (!fireworksParticleSystem.IsPlaying) fireworksParticleSystem.Play();
+        }
+        var ui = UI;
+        ui.GameWindow.Enable(false, -1, -1);
+        ClearBuildingPanels();
+        ui.VictoryWindow.Enable(true, -1, -1);
+        ResourcesManager.SaveResources();
+        RateUsManager.IncreaseNumberOfSessions();
+        MyVibration.Haptic(MyHapticTypes.Selection);
+        Analytics.LevelWin(Levels.CurrentLevelNumber);
+        Statistics.SaveToolsStages();
+        // The stages are written without a flush; a process ended on the victory window would lose the
+        // tools bought in the level just won, so the victory's saves reach the disk now.
+        ProcessContext.Current.Store.Flush();
+    }
+
+    private void LevelManager_OnLevelNotPassed()
+    {
+        var ui = UI;
+        ui.GameWindow.Enable(false, -1, -1);
+        ClearBuildingPanels();
+        ui.LosingWindow.Enable(true, -1, -1);
+        HideBoosterPanels();
+        MyVibration.Haptic(MyHapticTypes.Selection);
+        Analytics.LevelFail(Levels.CurrentLevelNumber);
+        Statistics.InitializeToolsStages();
+        ResetArmoryRewardLevel();
+    }
+
+    private void NextLevel() => MyAdsManager.InterstitialShow(InterstitialClosed, "Next Level");
+
+    private void RestartGame()
+    {
+        var level = CurrentLevel;
+        if (level == null || !level.Started) return;
+        UI.LosingWindow.Enable(false, -1, -1);
+        ClearBuildingPanels();
+        Analytics.LevelRestart(Levels.CurrentLevelNumber);
+        MyAdsManager.InterstitialShow(InterstitialClosed, "Restart");
+    }
+
+    private void InterstitialClosed() => LoadLevel();
+
+    private void LoadLevel() => Levels.LoadLevel();
+}

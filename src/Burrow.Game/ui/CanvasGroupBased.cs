@@ -1,0 +1,140 @@
+using System.Collections;
+using Burrow.Platform;
+using Burrow.Platform.Tweening;
+using Burrow.Platform.UI;
+
+namespace Burrow.Game.UI;
+
+/// <summary>
+/// Base of every screen panel: shows and hides by fading its group's alpha, a show optionally after a
+/// delay, and takes touches only once fully shown.
+/// <list type="bullet">
+/// <item>A shown panel lets touches through to what lies below until its fade-in has ended; a hidden panel
+/// keeps blocking touches until its fade-out has ended.</item>
+/// <item>One timed sequence is tracked at a time (a delayed show, or a pending interactability change);
+/// starting one stops the other, so a hide with a fade cancels a pending delayed show, while a hide
+/// without a fade does not.</item>
+/// </list>
+/// </summary>
+public class CanvasGroupBased : Behaviour
+{
+    /// <summary>The group the panel fades (the one on the same object when not set).</summary>
+    public CanvasGroup? canvasGroup;
+    /// <summary>Delay before a show, in seconds.</summary>
+    public float showDelay;
+    /// <summary>Fade of a show, in seconds.</summary>
+    public float fadeInDuration;
+    /// <summary>Fade of a hide, in seconds.</summary>
+    public float fadeOutDuration;
+
+    /// <summary>Reusable wait of <see cref="showDelay"/>.</summary>
+    protected WaitForSeconds? showDelayWPS;
+    /// <summary>Reusable wait of <see cref="fadeInDuration"/>.</summary>
+    protected WaitForSeconds? fadeInDurationWPS;
+    /// <summary>Reusable wait of <see cref="fadeOutDuration"/>.</summary>
+    protected WaitForSeconds? fadeOutDurationWPS;
+
+    private Coroutine? trackedSequence;
+
+    /// <summary>Raised with the new state by the show/hide step and by <see cref="DoEnable"/>.</summary>
+    public event Action<bool>? OnEnableAll;
+
+    /// <summary>Raised when interactability is applied.</summary>
+    public event Action<bool>? OnEnableInteractable;
+
+    /// <summary>The panel's logical state: true from the moment a show takes effect (after its delay).</summary>
+    public bool IsShown { get; protected set; }
+
+    /// <summary>The panel's group.</summary>
+    public CanvasGroup Group => canvasGroup ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        _ = Group;
+        showDelayWPS = new WaitForSeconds(showDelay);
+        fadeInDurationWPS = new WaitForSeconds(fadeInDuration);
+        fadeOutDurationWPS = fadeOutDuration == fadeInDuration ? fadeInDurationWPS : new WaitForSeconds(fadeOutDuration);
+    }
+
+    /// <summary>
+    /// Shows (<paramref name="value"/> true) or hides the panel. A negative <paramref name="delay"/> means
+    /// <see cref="showDelay"/>; a negative <paramref name="duration"/> means the fade-in (show) or fade-out
+    /// (hide) duration. The delay applies to shows only.
+    /// </summary>
+    public virtual void Enable(bool value, float delay, float duration)
+    {
+        if (delay < 0) delay = showDelay;
+        if (duration < 0) duration = value ? fadeInDuration : fadeOutDuration;
+        if (delay > 0 && value)
+        {
+            StopTracked();
+            trackedSequence = StartCoroutine(DelayedShow(delay, duration));
+            return;
+        }
+        ShowHideStep(value, duration);
+    }
+
+    /// <summary>Shows or hides with the panel's own delay and fades.</summary>
+    public void Enable0(bool value) => Enable(value, -1, -1);
+
+    /// <summary>Raises <see cref="OnEnableAll"/> with <paramref name="value"/>.</summary>
+    public void DoEnable(bool value) => OnEnableAll?.Invoke(value);
+
+    /// <summary>Makes the panel take touches or not: at once (<paramref name="duration"/> ≤ 0) or after that many seconds.</summary>
+    public void EnableInteractable(bool enabled, float duration)
+    {
+        if (duration <= 0)
+        {
+            Group.BlocksRaycasts = enabled;
+            Group.Interactable = enabled;
+            OnEnableInteractable?.Invoke(enabled);
+            OnEnableEnd(enabled);
+            return;
+        }
+        StopTracked();
+        trackedSequence = StartCoroutine(InteractableAfter(enabled, duration));
+    }
+
+    /// <summary>Called when interactability has been applied.</summary>
+    protected virtual void OnEnableEnd(bool value) { }
+
+    private void StopTracked()
+    {
+        if (trackedSequence != null) StopCoroutine(trackedSequence);
+        trackedSequence = null;
+    }
+
+    private IEnumerator DelayedShow(float delay, float duration)
+    {
+        yield return delay == showDelay && showDelayWPS != null ? showDelayWPS : new WaitForSeconds(delay);
+        trackedSequence = null;
+        ShowHideStep(true, duration);
+    }
+
+    private IEnumerator InteractableAfter(bool enabled, float duration)
+    {
+        yield return Wait(duration);
+        trackedSequence = null;
+        EnableInteractable(enabled, 0);
+    }
+
+    private WaitForSeconds Wait(float seconds)
+    {
+        if (seconds == fadeInDuration && fadeInDurationWPS != null) return fadeInDurationWPS;
+        if (seconds == fadeOutDuration && fadeOutDurationWPS != null) return fadeOutDurationWPS;
+        return new WaitForSeconds(seconds);
+    }
+
+    private void ShowHideStep(bool value, float duration)
+    {
+        IsShown = value;
+        var group = Group;
+        float target = value ? 1f : 0f;
+        // A running fade is left alone: the newer one wins from its first step on.
+        if (duration > 0) Tween.To(() => group.Alpha, a => group.Alpha = a, target, duration).SetTarget(group).SetLink(GameObject);
+        else group.Alpha = target;
+        OnEnableAll?.Invoke(value);
+        EnableInteractable(value, duration);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Burrow.Platform;
+using Burrow.Platform.Rendering;
+using Burrow.Platform.UI;
+
+namespace Burrow.Game.UI;
+
+/// <summary>Builds the game scene's canvas with the game, victory and losing windows and their holder.</summary>
+public static class GameWindows
+{
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    /// <summary>Creates the canvas and the windows; returns the holder.</summary>
+    public static SceneUI Build(Transform? parent = null)
+    {
+        var canvas = Canvas.Create("GameCanvas", sortOrder: 10);
+        if (parent != null) canvas.Transform.SetParent(parent, worldPositionStays: false);
+        var holder = canvas.GameObject.AddComponent<SceneUI>();
+        holder.gameWindow = BuildGameWindow(canvas.Transform);
+        holder.victoryWindow = BuildVictoryWindow(canvas.Transform);
+        holder.losingWindow = BuildLosingWindow(canvas.Transform);
+        return holder;
+    }
+
+    private static GameWindow BuildGameWindow(Transform parent)
+    {
+        var w = Widgets.Window<GameWindow>("GameWindow", parent, showDelay: 0f, fadeIn: 0.3f, fadeOut: 0.2f);
+        var t = w.Transform;
+
+        // Behind everything else of the window: the full-screen area that invites the first touch. Its
+        // touches must reach the joystick under it, so it does not catch the pointer itself.
+        var area = Widgets.Button("TapToPlayArea", t, "", Color.Clear, Centre, Vector2.Zero, new Vector2(1080, 1920));
+        var areaRect = area.GameObject.RectTransform();
+        areaRect.Stretch();
+        area.GameObject.GetComponent<Image>()!.RaycastTarget = false;
+        var hint = Widgets.Label("TapToPlay", areaRect.Transform, "TAP TO PLAY", 84f, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900, 140));
+        hint.RaycastTarget = false;
+        w.tapToPlayAreaButton = area;
+
+        w.resourcesInfoSlot = Widgets.Box("ResourcesInfoSlot", t, Top, new Vector2(0, -90), new Vector2(1000, 120));
+        w.toolBoosterTimerSlot = Widgets.Box("ToolBoosterTimerSlot", t, Top, new Vector2(0, -380), new Vector2(420, 90));
+
+        var text = Widgets.Label("LevelText", t, string.Format(System.Globalization.CultureInfo.InvariantCulture, GameWindow.LEVEL_TEXT, 1), 96f, Top, new Vector2(0, -250), new Vector2(900, 130));
+        text.Color = text.Color.WithAlpha(0f);
+        w.currentLevelText = text;
+
+        w.restartButton = Widgets.Button("RestartButton", t, "↻", Widgets.BUTTON_SMALL, new Vector2(1f, 1f), new Vector2(-90, -250), new Vector2(130, 130), 72f, Color.White);
+        w.settingsButton = Widgets.Button("SettingsButton", t, "≡", Widgets.BUTTON_SMALL, new Vector2(0f, 1f), new Vector2(90, -250), new Vector2(130, 130), 72f, Color.White);
+
+        var bar = Widgets.Window<CanvasGroupBased>("BiomeProgressBarSlot", t, 0f, 1f, 1f);
+        var barRect = bar.GameObject.RectTransform();
+        barRect.SetAnchors(Top, Top);
+        barRect.AnchoredPosition = new Vector2(0, -330);
+        barRect.SizeDelta = new Vector2(700, 40);
+        w.biomeProgressBar = bar;
+
+        var armory = Widgets.Window<CanvasGroupBased>("InteractableItemsSlot", t, 0f, 0.3f, 0.3f);
+        var armoryRect = armory.GameObject.RectTransform();
+        armoryRect.SetAnchors(Bottom, Bottom);
+        armoryRect.AnchoredPosition = new Vector2(0, 260);
+        armoryRect.SizeDelta = new Vector2(1000, 380);
+        w.interactableItemsManager = armory;
+        return w;
+    }
+
+    private static VictoryWindow BuildVictoryWindow(Transform parent)
+    {
+        var w = Widgets.Window<VictoryWindow>("VictoryWindow", parent, showDelay: 0.5f, fadeIn: 0.5f, fadeOut: 0.3f);
+        Widgets.Paint(w.GameObject.RectTransform(), Widgets.VEIL);
+        w.completedLevelNumberText = Widgets.Label("CompletedText", w.Transform, string.Format(System.Globalization.CultureInfo.InvariantCulture, VictoryWindow.COMPLETED_TEXT, 1),
+            104f, Centre, new Vector2(0, 260), new Vector2(1000, 300), Widgets.BUTTON_YELLOW);
+        w.completedLevelNumberText.WordWrap = true;
+        w.continueButton = Widgets.Button("ContinueButton", w.Transform, "CONTINUE", Widgets.BUTTON_GREEN, Centre, new Vector2(0, -300), new Vector2(560, 170), 72f, Color.White);
+        return w;
+    }
+
+    private static LosingWindow BuildLosingWindow(Transform parent)
+    {
+        var w = Widgets.Window<LosingWindow>("LosingWindow", parent, showDelay: 0.5f, fadeIn: 0.5f, fadeOut: 0.3f);
+        Widgets.Paint(w.GameObject.RectTransform(), Widgets.VEIL);
+        w.fadedText = Widgets.Label("FadedText", w.Transform, "YOU FAINTED", 110f, Centre, new Vector2(0, 260), new Vector2(1000, 200), Color.FromHex("#FF6B5B"));
+        w.restartButton = Widgets.Button("RestartButton", w.Transform, "TRY AGAIN", Widgets.BUTTON_YELLOW, Centre, new Vector2(0, -300), new Vector2(560, 170), 72f);
+        return w;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Burrow.Game.Services;
+using Burrow.Platform;
+using Burrow.Platform.Rendering;
+using Burrow.Platform.UI;
+
+namespace Burrow.Game.UI;
+
+/// <summary>The small "rate us" panel the rating prompt opens: rate, later, or never again.</summary>
+public sealed class RateUsPanel : CanvasGroupBased
+{
+    /// <summary>Rate the game (the store page is not reachable from the desktop build: the choice is logged).</summary>
+    public MyButton? rateButton;
+    /// <summary>Close until the next prompt.</summary>
+    public MyButton? laterButton;
+    /// <summary>Never show the prompt again.</summary>
+    public MyButton? neverButton;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        base.Awake();
+        RateUsManager.OnShowPrompt += RateUsManager_OnShowPrompt;
+        if (rateButton != null) rateButton.OnClick += RateButton_OnClick;
+        if (laterButton != null) laterButton.OnClick += Close;
+        if (neverButton != null) neverButton.OnClick += NeverButton_OnClick;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        RateUsManager.OnShowPrompt -= RateUsManager_OnShowPrompt;
+        if (rateButton != null) rateButton.OnClick -= RateButton_OnClick;
+        if (laterButton != null) laterButton.OnClick -= Close;
+        if (neverButton != null) neverButton.OnClick -= NeverButton_OnClick;
+    }
+
+    private void RateUsManager_OnShowPrompt() => Enable(true, -1, -1);
+
+    private void RateButton_OnClick()
+    {
+        GameLog.Log("[RateUs] The player chose to rate the game.");
+        RateUsManager.SetNeverShow();
+        Close();
+    }
+
+    private void NeverButton_OnClick()
+    {
+        RateUsManager.SetNeverShow();
+        Close();
+    }
+
+    private void Close() => Enable(false, -1, -1);
+
+    /// <summary>Builds the panel, hidden, on its own canvas above the windows.</summary>
+    public static RateUsPanel Build(Transform? parent = null)
+    {
+        var canvas = Canvas.Create("RateUsCanvas", sortOrder: 50);
+        if (parent != null) canvas.Transform.SetParent(parent, worldPositionStays: false);
+        var panel = Widgets.Window<RateUsPanel>("RateUsPanel", canvas.Transform, showDelay: 1.2f, fadeIn: 0.3f, fadeOut: 0.2f);
+        var rect = panel.GameObject.RectTransform();
+        rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        rect.SizeDelta = new Vector2(860, 640);
+        Widgets.Paint(rect, Color.FromHex("#FFF4D6"), 40f);
+        Widgets.Label("Title", rect.Transform, "ENJOYING BURROW?", 72f, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(800, 120), Widgets.INK);
+        Widgets.Label("Ask", rect.Transform, "Rate us!", 56f, new Vector2(0.5f, 1f), new Vector2(0, -220), new Vector2(800, 90), Widgets.INK);
+        panel.rateButton = Widgets.Button("RateButton", rect.Transform, "RATE", Widgets.BUTTON_GREEN, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(420, 120), 60f, Color.White);
+        panel.laterButton = Widgets.Button("LaterButton", rect.Transform, "LATER", Widgets.BUTTON_YELLOW, new Vector2(0.5f, 0f), new Vector2(-200, 100), new Vector2(340, 110), 52f);
+        panel.neverButton = Widgets.Button("NeverButton", rect.Transform, "NEVER", Widgets.BUTTON_SMALL, new Vector2(0.5f, 0f), new Vector2(200, 100), new Vector2(340, 110), 52f, Color.White);
+        return panel;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Burrow.Platform;
+using Burrow.Platform.Rendering;
+using Burrow.Platform.UI;
+
+namespace Burrow.Game.UI;
+
+/// <summary>The look of the game's screens: colours, and small builders of panels, texts and buttons.</summary>
+public static class Widgets
+{
+    /// <summary>Dark veil behind windows.</summary>
+    public static readonly Color VEIL = new(0.05f, 0.04f, 0.08f, 0.6f);
+    /// <summary>Warm yellow of main buttons.</summary>
+    public static readonly Color BUTTON_YELLOW = Color.FromHex("#F7C531");
+    /// <summary>Green of the continue button.</summary>
+    public static readonly Color BUTTON_GREEN = Color.FromHex("#55C34B");
+    /// <summary>Round grey-blue of small buttons.</summary>
+    public static readonly Color BUTTON_SMALL = Color.FromHex("#3C5A78");
+    /// <summary>Text on light buttons.</summary>
+    public static readonly Color INK = Color.FromHex("#3A2A14");
+
+    /// <summary>A box anchored at (<paramref name="anchor"/>) of the parent, offset and sized in canvas units.</summary>
+    public static RectTransform Box(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = UIObject.Create(name, parent);
+        rect.SetAnchors(anchor, anchor);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    /// <summary>A box that fills its parent.</summary>
+    public static RectTransform Fill(string name, Transform parent)
+    {
+        var rect = UIObject.Create(name, parent);
+        rect.Stretch();
+        return rect;
+    }
+
+    /// <summary>A full-screen window object with its group, hidden (alpha 0, no touches) until shown.</summary>
+    public static T Window<T>(string name, Transform parent, float showDelay, float fadeIn, float fadeOut) where T : CanvasGroupBased, new()
+    {
+        var rect = Fill(name, parent);
+        var group = rect.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        var window = rect.GameObject.AddComponent<T>();
+        window.canvasGroup = group;
+        window.showDelay = showDelay;
+        window.fadeInDuration = fadeIn;
+        window.fadeOutDuration = fadeOut;
+        return window;
+    }
+
+    /// <summary>An image filling <paramref name="rect"/>.</summary>
+    public static Image Paint(RectTransform rect, Color color, float cornerRadius = 0f)
+    {
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = cornerRadius;
+        return image;
+    }
+
+    /// <summary>A text in a box.</summary>
+    public static Text Label(string name, Transform parent, string content, float fontSize, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null)
+    {
+        var rect = Box(name, parent, anchor, position, size);
+        var text = rect.GameObject.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = fontSize;
+        text.Color = color ?? Color.White;
+        return text;
+    }
+
+    /// <summary>A button: a rounded image with a label, the engine's button and the game's <see cref="MyButton"/>.</summary>
+    public static T Button<T>(string name, Transform parent, string label, Color color, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 64f, Color? ink = null)
+        where T : MyButton, new()
+    {
+        var rect = Box(name, parent, anchor, position, size);
+        Paint(rect, color, Math.Min(size.X, size.Y) * 0.3f);
+        rect.GameObject.AddComponent<Burrow.Platform.UI.Button>();
+        if (label.Length > 0)
+        {
+            var text = Label("Label", rect.Transform, label, fontSize, new Vector2(0.5f, 0.5f), Vector2.Zero, size, ink ?? INK);
+            text.RaycastTarget = false;
+        }
+        return rect.GameObject.AddComponent<T>();
+    }
+
+    /// <summary>A plain <see cref="MyButton"/>.</summary>
+    public static MyButton Button(string name, Transform parent, string label, Color color, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 64f, Color? ink = null) =>
+        Button<MyButton>(name, parent, label, color, anchor, position, size, fontSize, ink);
+}

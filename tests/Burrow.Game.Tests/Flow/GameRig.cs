@@ -1,0 +1,102 @@
+using System.Numerics;
+using Burrow.Game.Players;
+using Burrow.Game.Ads;
+using Burrow.Game.Flow;
+using Burrow.Game.UI;
+using Burrow.Platform;
+using Burrow.Platform.Input;
+using Burrow.Platform.UI;
+using GameLevel = Burrow.Game.Flow.Level;
+
+namespace Burrow.Game.Tests.Flow;
+
+/// <summary>
+/// A content folder of tiny levels ("tutorial", "L0" … "L{n-1}") with its catalogue and ads settings,
+/// written to a temporary folder and removed on dispose.
+/// </summary>
+internal sealed class TestContent : IDisposable
+{
+    private const string TinyLevel = """
+        { "name": "Tiny", "biome": "Sand", "bounds": { "min": [-3, -3], "max": [5, 5] }, "spawnPoints": [[1, -1]],
+          "zones": [ { "position": [0, 0], "blocksX": 16, "blocksY": 16 } ] }
+        """;
+
+    public TestContent(int levels = 5, bool randomizer = false, string interstitialId = "inter", string rewardedId = "reward", float firstTimer = 60f)
+    {
+        Dir = Path.Combine(Path.GetTempPath(), "burrow-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(Dir, "levels"));
+        Directory.CreateDirectory(Path.Combine(Dir, "config"));
+        var names = Enumerable.Range(0, levels).Select(i => "L" + i).ToList();
+        foreach (var n in names.Append("tutorial")) File.WriteAllText(Path.Combine(Dir, "levels", n + ".json"), TinyLevel);
+        File.WriteAllText(Path.Combine(Dir, "catalogue.json"), $$"""
+            { "tutorialLevel": "tutorial",
+              "levelRandomizerAfterAllLevelsCompleted": {{(randomizer ? "true" : "false")}},
+              "levels": [{{string.Join(",", names.Select(n => $$"""{ "level": "{{n}}", "finalResource": "CrystalGreen" }"""))}}] }
+            """);
+        File.WriteAllText(Path.Combine(Dir, "config", "ads.json"), $$"""
+            { "interstitialAdUnitId": "{{interstitialId}}", "rewardedAdUnitId": "{{rewardedId}}",
+              "interstitialFirstTimer": {{firstTimer.ToString(System.Globalization.CultureInfo.InvariantCulture)}},
+              "localNetwork": { "loadDelay": 0.5, "interstitialSeconds": 2, "rewardedSeconds": 4 } }
+            """);
+    }
+
+    public string Dir { get; }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Dir, recursive: true); }
+        catch (IOException) { }
+    }
+}
+
+/// <summary>The whole game booted in a headless host: both scenes, the real controller, windows and ads.</summary>
+internal sealed class GameRig : IDisposable
+{
+    public GameRig(TestContent content, string? dataDir = null, int seed = 1)
+    {
+        Host = new HeadlessHost(seed, dataDir);
+        GameApp.Register(Host.Context, new GameOptions { ContentDir = content.Dir, DataDir = Host.DataDir });
+        Host.RunUntil(() => Find<MainController>()?.levelManager?.CurrentLevel != null, 10);
+        Controller = Find<MainController>()!;
+        UI = Controller.sceneUI!;
+        Levels = Controller.levelManager!;
+        Joystick = Controller.joystick!;
+        Network = Find<LocalAdNetwork>()!;
+    }
+
+    public HeadlessHost Host { get; }
+    public MainController Controller { get; }
+    public SceneUI UI { get; }
+    public LevelManager Levels { get; }
+    public TouchJoystick Joystick { get; }
+    public LocalAdNetwork Network { get; }
+    public GameLevel Level => Levels.CurrentLevel!;
+    public string LevelName => LevelDriver.NameOf(Levels.CurrentLevel);
+
+    public static T? Find<T>() where T : class => ProcessContext.Current.Scenes.FindObjectOfType<T>();
+
+    /// <summary>Runs until the current level reports it is loaded and the windows have settled.</summary>
+    public void WaitLoaded()
+    {
+        Host.RunUntil(() => Levels.CurrentLevel is { IsDestroyed: false } l && l.State == LevelState.Loaded, 60);
+        Host.StepSeconds(1.5f);
+    }
+
+    /// <summary>A press and release at a screen point.</summary>
+    public void Tap(Vector2 screen)
+    {
+        var input = InputState.Current;
+        input.SetPointer(screen, true);
+        Host.Step();
+        input.SetPointer(screen, false);
+        Host.Step();
+    }
+
+    /// <summary>A tap on the middle of a widget.</summary>
+    public void Tap(Component widget) => Tap(widget.GameObject.RectTransform().ScreenRect.Center);
+
+    /// <summary>A tap on free ground (where only the joystick listens).</summary>
+    public void TouchGround() => Tap(new Vector2(540, 1300));
+
+    public void Dispose() => Host.Dispose();
+}

@@ -1,0 +1,198 @@
+using Burrow.Game.Flow;
+using Burrow.Platform;
+
+namespace Burrow.Game.Tests.Flow;
+
+public class MainControllerTests
+{
+    [Fact]
+    public void FreshStore_ShowsGameWindowWithTapToPlay_OverTheLoadedTutorial()
+    {
+        using var content = new TestContent();
+        using var rig = new GameRig(content);
+        Assert.Equal("tutorial", rig.LevelName);
+        Assert.False(rig.UI.GameWindow.IsShown);
+        rig.WaitLoaded();
+        Assert.True(rig.UI.GameWindow.IsShown);
+        Assert.Equal(1f, rig.UI.GameWindow.Group.Alpha);
+        Assert.True(rig.UI.GameWindow.TapToPlayAreaButton.GameObject.ActiveSelf);
+        Assert.False(rig.UI.VictoryWindow.IsShown);
+        Assert.False(rig.UI.LosingWindow.IsShown);
+        Assert.False(rig.Level.Started);
+    }
+
+    [Fact]
+    public void FirstTouch_StartsTheLoadedLevel_AndHidesTapToPlay()
+    {
+        using var content = new TestContent();
+        using var rig = new GameRig(content);
+        rig.WaitLoaded();
+        rig.TouchGround();
+        Assert.True(rig.Level.Started);
+        Assert.False(rig.UI.GameWindow.TapToPlayAreaButton.GameObject.ActiveSelf);
+        // Later touches leave the running level alone.
+        rig.TouchGround();
+        Assert.True(rig.Level.Started);
+        Assert.Equal(LevelState.Running, rig.Level.State);
+    }
+
+    [Fact]
+    public void TouchWhileTheLevelBuilds_IsIgnored()
+    {
+        using var content = new TestContent();
+        using var rig = new GameRig(content);
+        Assert.Equal(LevelState.Building, rig.Level.State);
+        var input = Burrow.Platform.Input.InputState.Current;
+        input.SetPointer(new System.Numerics.Vector2(540, 1300), true);
+        rig.Host.Step();
+        Assert.False(rig.Level.Started);
+        input.SetPointer(new System.Numerics.Vector2(540, 1300), false);
+        rig.WaitLoaded();
+        Assert.False(rig.Level.Started);
+        Assert.True(rig.UI.GameWindow.TapToPlayAreaButton.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void CompletingTheTutorial_ShowsVictory_AndContinueLoadsCatalogueIndexOne()
+    {
+        using var content = new TestContent();
+        using var rig = new GameRig(content);
+        rig.WaitLoaded();
+        rig.TouchGround();
+        LevelDriver.Complete(rig.Level);
+        rig.Host.StepSeconds(1.5f);
+
+        Assert.True(rig.UI.VictoryWindow.IsShown);
+        Assert.False(rig.UI.GameWindow.IsShown);
+        Assert.Equal("LEVEL 1 COMPLETED", rig.UI.VictoryWindow.completedLevelNumberText!.Content);
+        Assert.Equal((1, true, 2), (Statistics.CurrentLevelIndex, Statistics.TutorialCompleted, Statistics.PlayerLevel));
+        Assert.True(rig.Controller.fireworksParticleSystem!.GameObject.ActiveSelf);
+
+        // Within the first minute no interstitial may show: the next level loads at once.
+        rig.Tap(rig.UI.VictoryWindow.ContinueButton);
+        Assert.Equal("L1", rig.LevelName);
+        Assert.Null(rig.Network.Current);
+        Assert.True(rig.UI.VictoryWindow.IsShown);
+        rig.WaitLoaded();
+        Assert.False(rig.UI.VictoryWindow.IsShown);
+        Assert.True(rig.UI.GameWindow.IsShown);
+        Assert.False(rig.Controller.fireworksParticleSystem!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Defeat_ShowsLosingWindow_RevertsBoughtStages_AndRestartReloadsTheSameLevel()
+    {
+        using var content = new TestContent();
+        using var rig = new GameRig(content);
+        Statistics.TutorialCompleted = true;
+        Statistics.CurrentLevelIndex = 3;
+        rig.Levels.LoadLevel();
+        rig.WaitLoaded();
+        var stageEvents = 0;
+        Statistics.OnShovelStageChanged += (_, _) => stageEvents++;
+        rig.TouchGround();
+        Statistics.ShovelToolStage = 2;
+        Assert.Equal(2, Statistics.ShovelToolStage);
+        var lost = rig.Level;
+
+        LevelDriver.Lose(lost);
+        rig.Host.StepSeconds(1.5f);
+        Assert.True(rig.UI.LosingWindow.IsShown);
+        Assert.False(rig.UI.GameWindow.IsShown);
+        Assert.Equal(0, Statistics.ShovelToolStage);
+        Assert.Equal(2, stageEvents);
+        Assert.Equal(3, Statistics.CurrentLevelIndex);
+
+        rig.Tap(rig.UI.LosingWindow.RestartButton);
+        Assert.NotSame(lost, rig.Level);
+        Assert.Equal("L3", rig.LevelName);
+        Assert.False(rig.UI.LosingWindow.IsShown);
+    }
+
+    [Fact]
+    public void RestartDuringPlay_KeepsBoughtStages_AndReloadsTheSameLevel()
+    {
+        using var content = new TestContent();
+        using var rig = new GameRig(content);
+        rig.WaitLoaded();
+        rig.TouchGround();
+        Statistics.SwordToolStage = 1;
+        var first = rig.Level;
+        rig.Tap(rig.UI.GameWindow.RestartButton);
+        Assert.NotSame(first, rig.Level);
+        Assert.Equal("tutorial", rig.LevelName);
+        Assert.Equal(1, Statistics.SwordToolStage);
+    }
+
+    [Fact]
+    public void RestartBeforeTheFirstTouch_DoesNothing()
+    {
+        using var content = new TestContent();
+        using var rig = new GameRig(content);
+        rig.WaitLoaded();
+        var level = rig.Level;
+        rig.Tap(rig.UI.GameWindow.RestartButton);
+        rig.Host.StepFrames(5);
+        Assert.Same(level, rig.Level);
+        Assert.False(level.IsDestroyed);
+        Assert.DoesNotContain(rig.Host.Logs, l => l.Text.StartsWith("[MyAds] InterstitialShow", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ContinueAfterTheFirstMinute_RunsThroughTheAdOverlay_AndLoadsWhenItCloses()
+    {
+        using var content = new TestContent();
+        using var rig = new GameRig(content);
+        rig.WaitLoaded();
+        rig.Host.StepSeconds(60f);
+        rig.TouchGround();
+        LevelDriver.Complete(rig.Level);
+        rig.Host.StepSeconds(1.5f);
+        var completed = rig.Level;
+
+        rig.Tap(rig.UI.VictoryWindow.ContinueButton);
+        var ad = rig.Network.Current;
+        Assert.NotNull(ad);
+        Assert.Equal("Next Level", ad.Placement);
+        Assert.Same(completed, rig.Level);
+
+        var overlay = RigFind<Burrow.Game.UI.AdOverlay>();
+        Assert.False(overlay.closeButton!.GameObject.ActiveSelf);
+        rig.Host.StepSeconds(2.1f);
+        Assert.True(overlay.closeButton.GameObject.ActiveSelf);
+        rig.Tap(overlay.closeButton);
+        Assert.Null(rig.Network.Current);
+        Assert.Equal("L1", rig.LevelName);
+    }
+
+    [Fact]
+    public void ProcessEndedOnTheVictoryWindow_ResumesAtTheNextLevel()
+    {
+        using var content = new TestContent();
+        string data = Path.Combine(Path.GetTempPath(), "burrow-resume-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new GameRig(content, data))
+            {
+                first.WaitLoaded();
+                first.TouchGround();
+                Statistics.PickaxeToolStage = 1;
+                LevelDriver.Complete(first.Level);
+                first.Host.StepSeconds(1f);
+                Assert.True(first.UI.VictoryWindow.IsShown);
+                first.Host.Kill();
+            }
+            using var second = new GameRig(content, data);
+            Assert.Equal("L1", second.LevelName);
+            Assert.Equal(2, Statistics.PlayerLevel);
+            Assert.Equal(1, Statistics.PickaxeToolStage);
+            Assert.True(Statistics.TutorialCompleted);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static T RigFind<T>() where T : class => GameRig.Find<T>()!;
+}
