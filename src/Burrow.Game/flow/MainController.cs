@@ -1,4 +1,5 @@
 using Burrow.Game.Ads;
+using Burrow.Game.Players;
 using Burrow.Game.Resources;
 using Burrow.Game.Services;
 using Burrow.Game.UI;

@@ -61,7 +61,7 @@ public sealed partial class DiggingBlock : Behaviour
         }
         BuildMesh(width, height, depth);
         UpdateDestroyedState();
-        UpdateColliders();
+        UpdateColliders(depth);
     }
 
     private void UpdateDestroyedState()

@@ -11,6 +11,9 @@ public sealed partial class DiggingZone
     {
         public readonly Clipper64 Clipper = new();
         public readonly Paths64 Solution = new();
+
+        /// <summary>Makes a new clipper for every operation instead (the reference the reuse is checked against).</summary>
+        public bool FreshClipperPerOperation;
     }
 
     /// <summary>
@@ -51,7 +54,7 @@ public sealed partial class DiggingZone
 
     private Paths64? Difference(ClipState state, Paths64 subject, Path64 clipPolygon)
     {
-        var clipper = state.Clipper;
+        var clipper = state.FreshClipperPerOperation ? new Clipper64() : state.Clipper;
         clipper.Clear();
         clipper.AddSubject(subject);
         clipper.AddClip(clipPolygon);

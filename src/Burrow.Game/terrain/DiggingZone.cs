@@ -160,6 +160,7 @@ public sealed partial class DiggingZone : Behaviour
                 go.Transform.LocalPosition = Vector3.Zero;
                 var block = go.AddComponent<DiggingBlock>();
                 block.MeshRenderer.SharedMaterial = Material;
+                block.SetSquare(new Vector2(x * BlockSize, y * BlockSize), new Vector2((x + 1) * BlockSize, (y + 1) * BlockSize));
                 blocks[x + ResolutionX * y] = block;
                 UpdateBlockBounds(x, y);
                 block.UpdateGeometryWithMoreVertices(polygons, width, height, Depth);

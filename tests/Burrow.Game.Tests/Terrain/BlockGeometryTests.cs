@@ -1,5 +1,6 @@
 using Burrow.Game.Terrain;
 using Burrow.Platform;
+using Burrow.Platform.Physics;
 using Clipper2Lib;
 
 namespace Burrow.Game.Tests.Terrain;
@@ -28,6 +29,8 @@ public class BlockGeometryTests
         Assert.Equal(6 + 6 * wallQuads, block.Triangles.Length);
         Assert.Equal(box, block.HasBoxCollider);
         Assert.Equal(polylinePoints.Length, block.MeshColliderCount);
+        Assert.Equal(box, block.Collider!.IsSolidBox);
+        Assert.Equal(wallQuads, block.Collider.WallSegmentCount);
         Assert.Null(MeshChecks.FindFault(block, x, y, 1f, 1f));
     }
 
@@ -54,6 +57,9 @@ public class BlockGeometryTests
         Assert.Equal(0, block.Mesh.VertexCount);
         Assert.Empty(block.Polygons);
         Assert.False(block.CollidersEnabled);
+        Assert.False(block.Collider!.HasGround);
+        Assert.Equal(0, block.Collider.WallSegmentCount);
+        Assert.False(Physics.IsInsideGround(new System.Numerics.Vector2(5.5f, 5.5f)));
         Assert.Equal(0, block.MeshColliderCount);
         Assert.Equal(1, raised); // the neighbours keep ground: only this block emptied
 
@@ -133,5 +139,8 @@ public class BlockGeometryTests
         Assert.Equal(block.EdgesList.Count, block.MeshColliderCount);
         Assert.NotEmpty(block.EdgesList);
         Assert.Same(zone.Material, block.MeshRenderer.SharedMaterial);
+        Assert.Equal(block.EdgesList.Sum(e => e.Count - 1), block.Collider!.WallSegmentCount);
+        Assert.False(Physics.IsInsideGround(new System.Numerics.Vector2(4.1f, 4.5f)));
+        Assert.True(Physics.IsInsideGround(new System.Numerics.Vector2(4.8f, 4.5f)));
     }
 }
