@@ -76,5 +76,7 @@ public static class GameApp
         controller.levelManager = manager;
         controller.fireworksParticleSystem = fireworks;
         controller.joystick = joystick;
+
+        if (content.Options.DevMode) new GameObject("DeveloperPanel").AddComponent<DeveloperPanel>().levelManager = manager;
     }
 }
