@@ -28,6 +28,15 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
     /// <summary>Renderers skipped by culling in the last frame.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>Meshes held on the GPU.</summary>
+    public int MeshesOnGpu => meshes.Count;
+
+    /// <summary>Mesh uploads so far.</summary>
+    public int MeshUploads => meshes.Uploads;
+
+    /// <summary>Merged ground chunks rebuilt so far.</summary>
+    public int ChunkRebuilds => chunks.Rebuilds;
+
     /// <summary>Hook drawn inside the 3D view after the scene (the physics debug view).</summary>
     public Action? Overlay3D { get; set; }
 
