@@ -19,7 +19,7 @@ internal sealed class FrontEnd : IDisposable
     {
         this.session = session;
         Fonts = new Fonts(options.FontFile, GameLog.LogWarning);
-        Scene = new SceneDrawer();
+        Scene = new SceneDrawer(session.ContentDir);
         Ui = new UiDrawer(Fonts, session.ContentDir);
         Sound = audio == Audio.On ? new AudioOutput() : null;
         RunReport.AddSection("render", Summary);

@@ -17,10 +17,13 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
 {
     private readonly GpuMeshCache meshes = new();
     private readonly LitShader shader = new();
+    private readonly TextureLibrary textures;
     private readonly StaticChunks chunks = new();
     private readonly List<(MeshRenderer R, float Distance)> translucent = new();
     private readonly PMaterial defaultMaterial = new("Default", Burrow.Platform.Rendering.Color.White);
     private int frame;
+
+    public SceneDrawer(string contentDir) => textures = new TextureLibrary(contentDir);
 
     /// <summary>Draw calls of the last frame (for the report).</summary>
     public int DrawCalls { get; private set; }
@@ -103,7 +106,7 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
                 else Culled++;
                 continue;
             }
-            if (r.IsStatic && !r.HasMaterialInstance) { chunks.Add(r, mat, seen); continue; }
+            if (r.IsStatic && !r.HasMaterialInstance) { chunks.Add(r, mat, seen, box.Center); continue; }
             if (!seen) { Culled++; continue; }
             DrawRenderer(r, mat);
         }
@@ -120,7 +123,7 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
     {
         var pieces = meshes.Get(mesh, frame);
         if (pieces.Length == 0) return;
-        shader.SetSurface(Palette.ToRaylib(mat.Color), mat.FlashAmount, mat.Shading == ShadingMode.Unlit);
+        shader.SetSurface(Palette.ToRaylib(mat.Color), mat.FlashAmount, mat.Shading == ShadingMode.Unlit, textures.Get(mat.TextureName));
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.
         var m = Matrix4x4.Transpose(world);
         foreach (var p in pieces)
@@ -134,6 +137,7 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
     {
         chunks.Dispose();
         meshes.Dispose();
+        textures.Dispose();
         shader.Dispose();
     }
 }

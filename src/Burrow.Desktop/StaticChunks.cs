@@ -57,9 +57,10 @@ internal sealed class StaticChunks : IDisposable
         }
     }
 
-    public void Add(MeshRenderer r, PMaterial mat, bool visible)
+    /// <summary>Adds a renderer to the chunk of the square its geometry's centre lies in (ground blocks all sit at their zone's origin).</summary>
+    public void Add(MeshRenderer r, PMaterial mat, bool visible, Vector3 centre)
     {
-        var p = r.Transform.Position;
+        var p = centre;
         var key = (mat, (int)MathF.Floor(p.X / CHUNK_SIZE), (int)MathF.Floor(p.Y / CHUNK_SIZE));
         if (!chunks.TryGetValue(key, out var c))
         {
