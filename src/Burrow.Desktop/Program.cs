@@ -1,37 +1,50 @@
-using Burrow.Platform;
-using Raylib_cs;
-
 namespace Burrow.Desktop;
 
-/// <summary>The executable: opens the window and runs the frame loop until it is closed.</summary>
+/// <summary>The executable: plays the game in a window, or runs a scripted screenshot or headless run.</summary>
 public static class Program
 {
+    /// <summary>Exit code of a command-line or script mistake.</summary>
+    public const int EXIT_USAGE = 2;
+
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int EXIT_NO_DISPLAY = 3;
+
+    /// <summary>Exit code when the game's data is broken.</summary>
+    public const int EXIT_BAD_CONTENT = 4;
+
     public static int Main(string[] args)
     {
-        int maxFrames = -1;
-        for (int i = 0; i < args.Length - 1; i++)
-            if (args[i] == "--frames") maxFrames = int.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(540, 960, "Burrow");
-        if (!Raylib.IsWindowReady())
+        RunOptions options;
+        try { options = RunOptions.Parse(args); }
+        catch (OptionException e)
         {
-            Console.Error.WriteLine("Burrow could not open a window: no display is available (run it on a desktop, or under xvfb-run).");
-            return 1;
+            Console.Error.WriteLine("Burrow: " + e.Message);
+            Console.Error.WriteLine(RunOptions.USAGE);
+            return EXIT_USAGE;
         }
-        Raylib.SetTargetFPS(60);
-        using var context = new ProcessContext(Environment.TickCount, Path.GetTempPath());
-        int frame = 0;
-        while (!Raylib.WindowShouldClose() && (maxFrames < 0 || frame < maxFrames))
+        if (options.Help)
         {
-            context.Loop.RunFrame(Math.Min(Raylib.GetFrameTime(), 0.1f));
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(135, 190, 230, 255));
-            Raylib.EndDrawing();
-            frame++;
+            Console.WriteLine(RunOptions.USAGE);
+            return 0;
         }
-        Raylib.CloseWindow();
-        return 0;
+        try
+        {
+            return options.Mode switch
+            {
+                RunMode.Headless => HeadlessRun.Run(options, args),
+                RunMode.Screenshot => ScreenshotRun.Run(options, args),
+                _ => WindowRun.Run(options, args),
+            };
+        }
+        catch (OptionException e)
+        {
+            Console.Error.WriteLine("Burrow: " + e.Message);
+            return EXIT_USAGE;
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine("Burrow cannot start, its data is broken: " + e.Message);
+            return EXIT_BAD_CONTENT;
+        }
     }
 }

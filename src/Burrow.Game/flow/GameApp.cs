@@ -1,4 +1,5 @@
 using Burrow.Game.Ads;
+using Burrow.Game.Players;
 using Burrow.Game.Content;
 using Burrow.Game.Services;
 using Burrow.Game.UI;
@@ -65,6 +66,7 @@ public static class GameApp
         fireworks.Style = ParticleStyle.Burst;
         fireworks.GameObject.SetActive(false);
 
+        Templates.CameraRig();
         var joystick = TouchJoystick.Build();
         var sceneUI = GameWindows.Build();
         RateUsPanel.Build();
@@ -74,5 +76,7 @@ public static class GameApp
         controller.levelManager = manager;
         controller.fireworksParticleSystem = fireworks;
         controller.joystick = joystick;
+
+        if (content.Options.DevMode) new GameObject("DeveloperPanel").AddComponent<DeveloperPanel>().levelManager = manager;
     }
 }

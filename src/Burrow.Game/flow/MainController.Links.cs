@@ -4,7 +4,10 @@ namespace Burrow.Game.Flow;
 // the armory panel and the boosters. Each stays a no-op until its part is in the scene.
 public sealed partial class MainController
 {
-    private void SetCameraPlayer(Level level) { }
+    private void SetCameraPlayer(Level level)
+    {
+        if (CameraController.IsInitialized) CameraController.Instance.SetPlayer(level.Player);
+    }
 
     private void BindJoystick()
     {

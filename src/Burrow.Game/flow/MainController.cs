@@ -1,4 +1,5 @@
 using Burrow.Game.Ads;
+using Burrow.Game.Players;
 using Burrow.Game.Resources;
 using Burrow.Game.Services;
 using Burrow.Game.UI;
@@ -88,7 +89,7 @@ public sealed partial class MainController : Behaviour
         ui.GameWindow.ShowProgressionBar();
         ui.GameWindow.TapToPlayAreaButton.GameObject.SetActive(true);
         ui.GameWindow.InteractableItemsManager?.Enable(true, -1, -1);
-        Analytics.LevelStart(Levels.CurrentLevelNumber);
+        Analytics.LevelStart(Levels.LoadedLevelNumber);
     }
 
     /// <summary>A touch on the joystick: starts a loaded level; during play it only closes the building panels.</summary>
@@ -128,7 +129,7 @@ public sealed partial class MainController : Behaviour
         ResourcesManager.SaveResources();
         RateUsManager.IncreaseNumberOfSessions();
         MyVibration.Haptic(MyHapticTypes.Selection);
-        Analytics.LevelWin(Levels.CurrentLevelNumber);
+        Analytics.LevelWin(Levels.LoadedLevelNumber);
         Statistics.SaveToolsStages();
         // The stages are written without a flush; a process ended on the victory window would lose the
         // tools bought in the level just won, so the victory's saves reach the disk now.
@@ -143,7 +144,7 @@ public sealed partial class MainController : Behaviour
         ui.LosingWindow.Enable(true, -1, -1);
         HideBoosterPanels();
         MyVibration.Haptic(MyHapticTypes.Selection);
-        Analytics.LevelFail(Levels.CurrentLevelNumber);
+        Analytics.LevelFail(Levels.LoadedLevelNumber);
         Statistics.InitializeToolsStages();
         ResetArmoryRewardLevel();
     }
@@ -156,7 +157,7 @@ public sealed partial class MainController : Behaviour
         if (level == null || !level.Started) return;
         UI.LosingWindow.Enable(false, -1, -1);
         ClearBuildingPanels();
-        Analytics.LevelRestart(Levels.CurrentLevelNumber);
+        Analytics.LevelRestart(Levels.LoadedLevelNumber);
         MyAdsManager.InterstitialShow(InterstitialClosed, "Restart");
     }
 

@@ -25,7 +25,12 @@ public enum FramePhase
 public sealed class FrameLoop
 {
     private readonly ProcessContext context;
-    private readonly List<(FramePhase Phase, int Order, Action<float> Run)> systems = new();
+    private readonly List<(FramePhase Phase, int Order, long Added, Action<float> Run)> systems = new();
+    // Phases run over this copy, so a system added or removed while a phase runs (a service created
+    // lazily inside a tween callback) neither runs a neighbour twice nor skips one; it counts from the next phase.
+    private (FramePhase Phase, int Order, long Added, Action<float> Run)[] running = Array.Empty<(FramePhase, int, long, Action<float>)>();
+    private bool changed;
+    private long added;
     private double fixedAccumulator;
 
     internal FrameLoop(ProcessContext context) => this.context = context;
@@ -39,17 +44,29 @@ public sealed class FrameLoop
     /// </summary>
     public void Add(FramePhase phase, int order, Action<float> run)
     {
-        systems.Add((phase, order, run));
-        systems.Sort((a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase) : a.Order.CompareTo(b.Order));
+        systems.Add((phase, order, added++, run));
+        // Equal phase and order keep the order they were added in.
+        systems.Sort(static (a, b) => a.Phase != b.Phase ? a.Phase.CompareTo(b.Phase)
+            : a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Added.CompareTo(b.Added));
+        changed = true;
     }
 
     /// <summary>Removes a system added with <see cref="Add"/>.</summary>
-    public void Remove(Action<float> run) => systems.RemoveAll(s => s.Run == run);
+    public void Remove(Action<float> run)
+    {
+        if (systems.RemoveAll(s => s.Run == run) > 0) changed = true;
+    }
 
     private void RunPhase(FramePhase phase, float dt)
     {
-        for (int i = 0; i < systems.Count; i++)
-            if (systems[i].Phase == phase) systems[i].Run(dt);
+        if (changed)
+        {
+            running = systems.ToArray();
+            changed = false;
+        }
+        var list = running;
+        for (int i = 0; i < list.Length; i++)
+            if (list[i].Phase == phase) list[i].Run(dt);
     }
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>

@@ -172,9 +172,20 @@ public abstract class LayoutGroup : Component
         var element = rect.GetComponent<LayoutElement>();
         float value = element == null ? -1f : axis == 0 ? element.PreferredWidth : element.PreferredHeight;
         if (value >= 0f) return value;
+        return Get(ContentPreferredSize(rect), axis);
+    }
+
+    /// <summary>
+    /// What an object's content asks for: the content of its own layout, else its text's size, else the
+    /// size it has now.
+    /// </summary>
+    internal static Vector2 ContentPreferredSize(RectTransform rect)
+    {
         var nested = rect.GetComponent<LayoutGroup>();
-        if (nested != null) return Get(nested.PreferredContentSize, axis);
-        return Get(rect.Size, axis);
+        if (nested != null) return nested.PreferredContentSize;
+        var text = rect.GetComponent<Text>();
+        if (text != null && !text.IsDestroyed) return text.PreferredSize;
+        return rect.Size;
     }
 
     private static float Min(RectTransform rect, int axis)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Burrow.Platform.Rendering;
 
 namespace Burrow.Platform.UI;
@@ -35,4 +36,8 @@ public sealed class Text : Graphic
 
     /// <summary>Break lines at spaces to fit the box's width. Default false.</summary>
     public bool WordWrap { get; set; }
+
+    /// <summary>The size the text needs in canvas units, outline included (what layouts and size fitters use).</summary>
+    public Vector2 PreferredSize =>
+        TextMetrics.Current.Size(Content, FontSize, Bold) + new Vector2(2f * OutlineWidth, 2f * OutlineWidth);
 }

@@ -98,7 +98,7 @@ public sealed class UIWorld
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 
-    /// <summary>Applies every active layout, parents before children.</summary>
+    /// <summary>Applies every active size fitter and layout, parents before children (on one object: the fitter first).</summary>
     public void ApplyLayouts()
     {
         GetCanvases(layoutCanvases);
@@ -110,6 +110,8 @@ public sealed class UIWorld
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
         var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ContentSizeFitter fitter && !fitter.IsDestroyed) fitter.Apply();
         for (int i = 0; i < components.Count; i++)
             if (components[i] is LayoutGroup layout && !layout.IsDestroyed) layout.Apply();
         for (int i = 0; i < t.ChildCount; i++) ApplyLayouts(t.GetChild(i));

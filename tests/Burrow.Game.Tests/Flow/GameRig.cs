@@ -1,4 +1,5 @@
 using System.Numerics;
+using Burrow.Game.Players;
 using Burrow.Game.Ads;
 using Burrow.Game.Flow;
 using Burrow.Game.UI;

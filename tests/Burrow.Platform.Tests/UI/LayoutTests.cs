@@ -81,6 +81,47 @@ public class LayoutTests
     }
 
     [Fact]
+    public void ContentSizeFitter_GrowsARowOfIconAndText_WithTheText()
+    {
+        using var ui = new UiScene();
+        // A fixed-width front-end measurement: 10 units per character at any size, 50 high.
+        TextMetrics.Current.Measure = (content, _, _) => new Vector2(content.Length * 10, 50);
+        var bubble = UIObject.Create("bubble", ui.Canvas);
+        var row = bubble.GameObject.AddComponent<HorizontalLayout>();
+        row.Spacing = 10;
+        row.Padding = Padding.All(5);
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        var fitter = bubble.GameObject.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = FitMode.PreferredSize;
+        fitter.VerticalFit = FitMode.PreferredSize;
+        Child(bubble, "icon", 60, 60);
+        var label = UIObject.Create("label", bubble).GameObject.AddComponent<Text>();
+        label.OutlineWidth = 0;
+        label.Content = "+5";
+
+        ui.Host.Step();
+        Assert.Equal(new Vector2(5 + 60 + 10 + 20 + 5, 70), bubble.Size);
+
+        label.Content = "+1500";
+        ui.Host.Step();
+        Assert.Equal(new Vector2(5 + 60 + 10 + 50 + 5, 70), bubble.Size);
+        // The label (50 high) is centred across the 60 of room: 5 of padding and 5 of centring below it.
+        Assert.Equal(bubble.WorldRect.Y + 10, label.RectTransform.WorldRect.Y, 3);
+    }
+
+    [Fact]
+    public void TextPreferredSize_EstimatesWithoutAFrontEnd_AndCountsTheOutline()
+    {
+        using var ui = new UiScene();
+        var text = UIObject.Create("t", ui.Canvas).GameObject.AddComponent<Text>();
+        text.FontSize = 50;
+        text.OutlineWidth = 4;
+        text.Content = "LEVEL 12\nok";
+
+        Assert.Equal(new Vector2(8 * 50 * 0.6f + 8, 2 * 50 * 1.2f + 8), text.PreferredSize);
+    }
+
+    [Fact]
     public void PreferredSizeTween_MovesTheFollowingChildren_FrameByFrame()
     {
         using var ui = new UiScene();

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Burrow.Platform;
+using Burrow.Platform.Rendering;
+using Burrow.Platform.UI;
+
+namespace Burrow.Desktop;
+
+internal static partial class FrontendDemo
+{
+    /// <summary>The button's box on the 1080 x 1920 canvas (lower-left origin, y up).</summary>
+    public static readonly Rect BUTTON_BOX = new(260f, 140f, 560f, 160f);
+
+    /// <summary>The button's face colour.</summary>
+    public static readonly Color BUTTON_COLOR = Color.FromHex("#4CBB5A");
+
+    /// <summary>The panel's colour behind the button.</summary>
+    public static readonly Color PANEL_COLOR = Color.FromHex("#2E2646").WithAlpha(0.92f);
+
+    private static void BuildUi()
+    {
+        var canvas = Canvas.Create("Demo canvas");
+
+        // The whole screen is the joystick's touch area; the ring appears under the finger.
+        var area = UIObject.Create("Joystick area", canvas);
+        area.Stretch();
+        area.GameObject.AddComponent<Image>().Color = Color.Clear;
+        var ring = UIObject.Create("Joystick ring", area);
+        ring.SizeDelta = new Vector2(320f, 320f);
+        ring.GameObject.AddComponent<Image>().Sprite = new Sprite("JoystickRing");
+        var knob = UIObject.Create("Joystick knob", ring);
+        knob.SizeDelta = new Vector2(140f, 140f);
+        var knobImage = knob.GameObject.AddComponent<Image>();
+        knobImage.Sprite = new Sprite("JoystickKnob");
+        knobImage.RaycastTarget = false;
+        ring.GameObject.GetComponent<Image>()!.RaycastTarget = false;
+        var joystick = area.GameObject.AddComponent<FloatingJoystick>();
+        joystick.Background = ring;
+        joystick.Handle = knob;
+
+        var panel = UIObject.Create("Panel", canvas);
+        panel.AnchorMin = panel.AnchorMax = panel.Pivot = new Vector2(0.5f, 0f);
+        panel.AnchoredPosition = new Vector2(0f, 80f);
+        panel.SizeDelta = new Vector2(960f, 440f);
+        var panelImage = panel.GameObject.AddComponent<Image>();
+        panelImage.Color = PANEL_COLOR;
+        panelImage.CornerRadius = 56f;
+
+        var title = UIObject.Create("Title", panel);
+        title.AnchorMin = title.AnchorMax = title.Pivot = new Vector2(0.5f, 1f);
+        title.AnchoredPosition = new Vector2(0f, -36f);
+        title.SizeDelta = new Vector2(900f, 120f);
+        var titleText = title.GameObject.AddComponent<Text>();
+        titleText.Content = "Burrow";
+        titleText.FontSize = 96f;
+        titleText.OutlineWidth = 6f;
+
+        var buttonRect = UIObject.Create("Play button", panel);
+        buttonRect.AnchorMin = buttonRect.AnchorMax = buttonRect.Pivot = new Vector2(0.5f, 0f);
+        buttonRect.AnchoredPosition = new Vector2(0f, BUTTON_BOX.Y - 80f);
+        buttonRect.SizeDelta = BUTTON_BOX.Size;
+        var face = buttonRect.GameObject.AddComponent<Image>();
+        face.Color = BUTTON_COLOR;
+        face.CornerRadius = 48f;
+        var button = buttonRect.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        var label = UIObject.Create("Label", buttonRect);
+        label.Stretch();
+        var labelText = label.GameObject.AddComponent<Text>();
+        labelText.Content = "Play";
+        labelText.FontSize = 76f;
+        labelText.OutlineWidth = 5f;
+
+        var watcher = canvas.GameObject.AddComponent<DemoWatcher>();
+        watcher.Joystick = joystick;
+        button.OnClick += watcher.Button_OnClick;
+        RunReport.AddSection("frontend", watcher.Summary);
+    }
+}
+
+/// <summary>Keeps what the demo's UI saw, for the run report: button clicks and the joystick's readings.</summary>
+internal sealed class DemoWatcher : Behaviour
+{
+    public Joystick? Joystick { get; set; }
+
+    public int Clicks { get; private set; }
+
+    public float MaxMagnitude { get; private set; }
+
+    public Vector2 LastDirection { get; private set; }
+
+    public int FramesDeflected { get; private set; }
+
+    public void Button_OnClick()
+    {
+        Clicks++;
+        GameLog.Log("[Demo] button clicked");
+    }
+
+    protected override void Update()
+    {
+        if (Joystick == null) return;
+        var d = Joystick.Direction;
+        if (d == Vector2.Zero) return;
+        FramesDeflected++;
+        LastDirection = d;
+        MaxMagnitude = MathF.Max(MaxMagnitude, d.Length());
+    }
+
+    public object Summary() => new Dictionary<string, object>
+    {
+        ["buttonClicks"] = Clicks,
+        ["joystickMaxMagnitude"] = MathF.Round(MaxMagnitude, 4),
+        ["joystickLastDirection"] = new[] { MathF.Round(LastDirection.X, 4), MathF.Round(LastDirection.Y, 4) },
+        ["joystickFramesDeflected"] = FramesDeflected,
+    };
+}

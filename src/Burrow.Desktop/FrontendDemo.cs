@@ -1,0 +1,146 @@
+using System.Numerics;
+using Burrow.Game;
+using Burrow.Game.Presentation;
+using Burrow.Platform;
+using Burrow.Platform.Rendering;
+
+namespace Burrow.Desktop;
+
+/// <summary>
+/// The front end's own test scene: three strips of ground, one per biome, with dug walls and low-poly
+/// props lit by the soft sun, a sparkle, a trail and a label, seen by the rig's camera; and a UI panel
+/// with a button and the joystick. Scripted runs read what the UI saw from the report's "frontend" section.
+/// </summary>
+internal static partial class FrontendDemo
+{
+    /// <summary>Where the camera sits and what it looks at: the ground fills the lower part, sky the top.</summary>
+    public static readonly Vector3 CAMERA_POSITION = new(0f, -22f, -23f);
+    public static readonly Vector3 CAMERA_TARGET = new(0f, 3.5f, 0f);
+
+    /// <summary>Vertical field of view of the demo shot.</summary>
+    public const float FIELD_OF_VIEW = 50f;
+
+    /// <summary>Colour of the sky behind the level.</summary>
+    public static readonly Color SKY = Color.FromHex("#8FC8EE");
+
+    public static void Build()
+    {
+        var world = RenderWorld.Current;
+        world.Settings.BackgroundColor = SKY;
+        world.Settings.AmbientColor = new Color(0.62f, 0.62f, 0.68f);
+
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathEx.LookRotation(Vector3.Normalize(new Vector3(0.4f, 0.6f, 1f)), Vector3.UnitY);
+        sun.AddComponent<Light>();
+
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
+        cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<CameraBrain>();
+        var focus = new GameObject("Camera focus");
+        focus.Transform.Position = CAMERA_TARGET;
+        var shot = new GameObject("Demo shot").AddComponent<VirtualCamera>();
+        shot.Priority = 10;
+        shot.Follow = focus.Transform;
+        shot.LookAt = focus.Transform;
+        shot.FollowOffset = CAMERA_POSITION - CAMERA_TARGET;
+        shot.FieldOfView = FIELD_OF_VIEW;
+
+        Strip(BiomePalette.Sand, -6.5f);
+        Strip(BiomePalette.Swamp, 0f);
+        Strip(BiomePalette.Winter, 6.5f);
+        Props();
+        BuildUi();
+    }
+
+    // A strip of ground six wide with a tunnel dug into it: top slabs, ochre/teal/ice walls and a floor.
+    private static void Strip(BiomePalette palette, float x)
+    {
+        var root = new GameObject("Ground " + palette.Biome);
+        root.Transform.Position = new Vector3(x, 0f, 0f);
+        var lib = PrimitiveLibrary.Current;
+        for (int row = 0; row < 16; row++)
+        {
+            float y = -12f + row * 2f;
+            bool tunnel = row is >= 6 and <= 8;
+            if (tunnel)
+            {
+                Block(root.Transform, lib.MaterialOf(palette.Ground), new Vector3(-2f, y, 0.5f), new Vector3(2f, 2f, 1f));
+                Block(root.Transform, lib.MaterialOf(palette.Ground), new Vector3(2f, y, 0.5f), new Vector3(2f, 2f, 1f));
+                Block(root.Transform, lib.MaterialOf(palette.Floor), new Vector3(0f, y, 1.05f), new Vector3(2f, 2f, 0.1f));
+            }
+            else
+            {
+                Block(root.Transform, lib.MaterialOf(palette.Ground), new Vector3(0f, y, 0.5f), new Vector3(6f, 2f, 1f));
+            }
+        }
+        // Walls seen through the tunnel's open side show the wall colour.
+        Block(root.Transform, lib.MaterialOf(palette.Wall), new Vector3(-0.95f, 2f, 0.55f), new Vector3(0.1f, 6f, 0.9f));
+        Block(root.Transform, lib.MaterialOf(palette.Wall), new Vector3(0.95f, 2f, 0.55f), new Vector3(0.1f, 6f, 0.9f));
+
+        ModelPart.Create(root.Transform, "Tree trunk", PrimitiveShape.Cylinder, Color.FromHex("#7A5230"), new Vector3(-2f, 9f, -0.5f), new Vector3(0.4f, 0.4f, 1f));
+        ModelPart.Create(root.Transform, "Tree crown", PrimitiveShape.Cone, palette.Accent, new Vector3(-2f, 9f, -1.6f), new Vector3(1.4f, 1.4f, 1.6f));
+        ModelPart.Create(root.Transform, "Rock", PrimitiveShape.Sphere, Color.FromHex("#9A948C"), new Vector3(2f, -4f, -0.2f), new Vector3(1.2f, 1f, 0.8f));
+    }
+
+    private static void Block(Transform parent, Material material, Vector3 centre, Vector3 size)
+    {
+        var go = new GameObject("Block");
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        go.Transform.LocalPosition = centre;
+        go.Transform.LocalScale = size;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = PrimitiveLibrary.Current.MeshOf(PrimitiveShape.Box);
+        r.SharedMaterial = material;
+        r.IsStatic = true;
+    }
+
+    private static void Props()
+    {
+        // A stand-in digger in the sand tunnel: body, head, shovel.
+        var digger = new GameObject("Digger");
+        digger.Transform.Position = new Vector3(-6.5f, 2f, 1f);
+        var yellow = Color.FromHex("#F2B632");
+        ModelPart.Create(digger.Transform, "Body", PrimitiveShape.Capsule, yellow, new Vector3(0, 0, -0.7f), new Vector3(0.8f, 0.8f, 1.4f));
+        ModelPart.Create(digger.Transform, "Head", PrimitiveShape.Sphere, Color.FromHex("#F6D7B0"), new Vector3(0, 0.1f, -1.6f), new Vector3(0.7f));
+        ModelPart.Create(digger.Transform, "Helmet", PrimitiveShape.Cone, Color.FromHex("#E2572B"), new Vector3(0, 0.1f, -2.05f), new Vector3(0.6f, 0.6f, 0.4f));
+        ModelPart.Create(digger.Transform, "Shovel", PrimitiveShape.Box, Color.FromHex("#8D99A6"), new Vector3(0.45f, 0.6f, -0.8f), new Vector3(0.15f, 0.9f, 0.1f));
+        digger.AddComponent<DemoSpinner>();
+
+        var crystal = new GameObject("Crystal");
+        crystal.Transform.Position = new Vector3(6.5f, 2f, 0.2f);
+        ModelPart.Create(crystal.Transform, "Gem", PrimitiveShape.Cone, Color.FromHex("#46D6A0"), new Vector3(0, 0, -0.6f), new Vector3(0.7f, 0.7f, 1.2f));
+        var sparkle = crystal.AddComponent<ParticleEffect>();
+        sparkle.Style = ParticleStyle.Sparkle;
+        sparkle.PlayOnAwake = true;
+        var label = crystal.AddComponent<TextLabel3D>();
+        label.Text = "+1";
+        label.Size = 0.7f;
+        label.Offset = new Vector3(0, 0, -2f);
+
+        var comet = new GameObject("Comet");
+        comet.Transform.Position = new Vector3(0f, 0f, -1f);
+        ModelPart.Create(comet.Transform, "Ball", PrimitiveShape.Sphere, Color.FromHex("#FFE27A"), Vector3.Zero, new Vector3(0.4f));
+        var trail = comet.AddComponent<TrailRenderer>();
+        trail.StartColor = Color.FromHex("#FFE27A");
+        trail.EndColor = Color.FromHex("#FFE27A").WithAlpha(0f);
+        trail.Time = 0.6f;
+        comet.AddComponent<DemoOrbit>();
+    }
+}
+
+/// <summary>Turns the demo's digger slowly about z, as a walking digger would turn.</summary>
+internal sealed class DemoSpinner : Behaviour
+{
+    protected override void Update() =>
+        Transform.Rotation = MathEx.RotationZ(Time.TimeSinceStart * 45f);
+}
+
+/// <summary>Flies the demo's comet in a circle over the swamp strip.</summary>
+internal sealed class DemoOrbit : Behaviour
+{
+    protected override void Update()
+    {
+        float a = Time.TimeSinceStart * 2f;
+        Transform.Position = new Vector3(MathF.Cos(a) * 2f, 2f + MathF.Sin(a) * 2f, -1.5f);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Burrow.Platform;
+using Burrow.Platform.Input;
+using Burrow.Platform.Rendering;
+
+namespace Burrow.Desktop;
+
+/// <summary>
+/// One run of the game in this process: the process context, the scene booted (the game, or a demo), the
+/// scripted input and the run report. The front ends (window, screenshot, headless) step it.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    /// <summary>The fixed frame step of scripted runs.</summary>
+    public const float FIXED_DELTA = 1f / 60f;
+
+    private readonly RunOptions options;
+    private readonly InputScript? script;
+    private readonly RunReportWriter report = new();
+    private readonly bool ownsDataDir;
+    private int frameIndex;
+    private bool ended;
+    private bool booted;
+
+    public GameSession(RunOptions options, IReadOnlyList<string> args)
+    {
+        this.options = options;
+        script = options.InputScript != null ? InputScript.Load(options.InputScript) : null;
+        if (options.DataDir != null) DataDir = Path.GetFullPath(options.DataDir);
+        else if (options.Scripted)
+        {
+            // Scripted runs never touch the player's saved progress unless asked to.
+            DataDir = Path.Combine(Path.GetTempPath(), "burrow-run-" + Guid.NewGuid().ToString("N"));
+            ownsDataDir = true;
+        }
+        else DataDir = DataFolder.Resolve(args);
+        Directory.CreateDirectory(DataDir);
+        ContentDir = Path.GetFullPath(options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
+        int seed = options.Seed ?? (options.Scripted ? 1 : Environment.TickCount);
+        Context = new ProcessContext(seed, DataDir);
+        Context.Log.EchoToConsole = true;
+    }
+
+    public ProcessContext Context { get; }
+
+    public string DataDir { get; }
+
+    public string ContentDir { get; }
+
+    public int FrameIndex => frameIndex;
+
+    /// <summary>Loads the first scene: the demo asked for, or the game.</summary>
+    public void Boot()
+    {
+        SceneBoot.Boot(options, this);
+        booted = true;
+    }
+
+    /// <summary>Runs one frame of <paramref name="delta"/> seconds, with the script's events due by then.</summary>
+    public void Step(float delta)
+    {
+        script?.Apply(frameIndex * (double)FIXED_DELTA, InputState.Current, ScriptToScreen);
+        report.BeginFrame();
+        Context.Loop.RunFrame(delta);
+        report.EndFrame();
+        frameIndex++;
+    }
+
+    /// <summary>
+    /// A script point (reference canvas units, top-left origin, y down) to screen pixels, with the UI's
+    /// scaling: min(width / 1080, height / 1920), the reference area anchored at the bottom-left.
+    /// </summary>
+    public static Vector2 ScriptToScreen(Vector2 p)
+    {
+        float w = Screen.Width, h = Screen.Height;
+        float s = MathF.Min(w / InputScript.CANVAS_WIDTH, h / InputScript.CANVAS_HEIGHT);
+        return new Vector2(p.X * s, h - (InputScript.CANVAS_HEIGHT - p.Y) * s);
+    }
+
+    /// <summary>Writes the report if one was asked for, then quits the game cleanly (the store flushes).</summary>
+    public void End()
+    {
+        if (ended) return;
+        ended = true;
+        if (booted && options.ReportFile != null) report.Write(Context, options.ReportFile);
+        Context.Quit();
+    }
+
+    public void Dispose()
+    {
+        End();
+        if (!ownsDataDir) return;
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,14 @@
+namespace Burrow.Desktop;
+
+/// <summary>Runs the frames with no window and no drawing, on the fixed step, as fast as it can.</summary>
+internal static class HeadlessRun
+{
+    public static int Run(RunOptions options, IReadOnlyList<string> args)
+    {
+        using var session = new GameSession(options, args);
+        session.Boot();
+        for (int i = 0; i < options.Frames; i++) session.Step(GameSession.FIXED_DELTA);
+        session.End();
+        return 0;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Burrow.Platform.Input;
+using Raylib_cs;
+using PButton = Burrow.Platform.Input.GamepadButton;
+using RButton = Raylib_cs.GamepadButton;
+
+namespace Burrow.Desktop;
+
+/// <summary>
+/// Writes the window's mouse (standing for the first touch), keyboard and first gamepad into the
+/// process's input state before each frame.
+/// </summary>
+internal sealed class InputFeeder
+{
+    private static readonly (Key Key, KeyboardKey[] Raylib)[] KEYS = BuildKeys();
+
+    private static readonly (PButton Button, RButton Raylib)[] BUTTONS =
+    {
+        (PButton.South, RButton.RightFaceDown), (PButton.East, RButton.RightFaceRight),
+        (PButton.West, RButton.RightFaceLeft), (PButton.North, RButton.RightFaceUp),
+        (PButton.Start, RButton.MiddleRight), (PButton.Back, RButton.MiddleLeft),
+        (PButton.LeftShoulder, RButton.LeftTrigger1), (PButton.RightShoulder, RButton.RightTrigger1),
+        (PButton.DPadUp, RButton.LeftFaceUp), (PButton.DPadDown, RButton.LeftFaceDown),
+        (PButton.DPadLeft, RButton.LeftFaceLeft), (PButton.DPadRight, RButton.LeftFaceRight),
+    };
+
+    private static (Key, KeyboardKey[])[] BuildKeys()
+    {
+        var list = new List<(Key, KeyboardKey[])>();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            var name = key.ToString();
+            KeyboardKey[]? rl = key switch
+            {
+                Key.None => null,
+                Key.Shift => new[] { KeyboardKey.LeftShift, KeyboardKey.RightShift },
+                Key.Control => new[] { KeyboardKey.LeftControl, KeyboardKey.RightControl },
+                _ when name.StartsWith("Digit", StringComparison.Ordinal) =>
+                    new[] { KeyboardKey.Zero + (name[5] - '0'), KeyboardKey.Kp0 + (name[5] - '0') },
+                _ when Enum.TryParse<KeyboardKey>(name, out var k) => new[] { k },
+                _ => null,
+            };
+            if (rl != null) list.Add((key, rl));
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>Reads the devices; with <paramref name="blocked"/> (a dialog over the game) everything reads as released.</summary>
+    public void Feed(InputState input, bool blocked)
+    {
+        var mouse = Raylib.GetMousePosition();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        bool inside = Raylib.IsCursorOnScreen() && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < w && mouse.Y < h;
+        input.SetPointerPosition(new Vector2(mouse.X, mouse.Y));
+        input.SetPointerPresent(inside || Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetPointerPressed(!blocked && Raylib.IsMouseButtonDown(MouseButton.Left));
+        foreach (var (key, keys) in KEYS)
+        {
+            bool down = false;
+            if (!blocked) foreach (var k in keys) down |= Raylib.IsKeyDown(k);
+            input.SetKey(key, down);
+        }
+        bool pad = Raylib.IsGamepadAvailable(0);
+        input.SetGamepadConnected(pad);
+        if (!pad) return;
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        input.SetGamepadStick(blocked ? Vector2.Zero : stick);
+        foreach (var (button, rl) in BUTTONS) input.SetGamepadButton(button, !blocked && Raylib.IsGamepadButtonDown(0, rl));
+    }
+}

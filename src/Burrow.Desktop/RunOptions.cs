@@ -1,0 +1,130 @@
+using System.Globalization;
+
+namespace Burrow.Desktop;
+
+/// <summary>How the executable runs: interactively in a window, or a scripted run for tests and tools.</summary>
+internal enum RunMode
+{
+    Window,
+    Screenshot,
+    Headless,
+}
+
+/// <summary>The command line, checked. A bad option stops the program with a message naming it.</summary>
+internal sealed class RunOptions
+{
+    public const int DEFAULT_WIDTH = 540, DEFAULT_HEIGHT = 960;
+
+    public const string USAGE = """
+        Usage: Burrow [options]
+          (no options)                 play in a 540 x 960 window
+          --dev                        developer mode
+          --demo NAME                  run a demo scene instead of the game (e.g. frontend)
+          --screenshot FILE --frames N run N frames in a hidden window, write the last frame as PNG
+          --shots DIR [--every K]      with --screenshot: also write every K-th frame into DIR
+          --headless --frames N        run N frames with no window and no drawing
+          --size WxH                   picture size of a screenshot run (default 540x960)
+          --seed S                     seed of the random source (scripted runs default to 1)
+          --input SCRIPT               a JSON list of timed pointer and key events (canvas coordinates)
+          --report FILE                write a JSON summary of the run at exit
+          --data-dir DIR               folder of the saved progress (scripted runs default to a fresh temporary one)
+          --content-dir DIR            folder of the game's data (default: the content folder next to the program)
+          --font FILE                  font file of the texts (default: DejaVu Sans Bold of the system)
+        """;
+
+    public RunMode Mode { get; private set; } = RunMode.Window;
+    public int? Frames { get; private set; }
+    public int? Seed { get; private set; }
+    public string? ScreenshotFile { get; private set; }
+    public string? ShotsDir { get; private set; }
+    public int Every { get; private set; } = 1;
+    public string? InputScript { get; private set; }
+    public string? ReportFile { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? ContentDir { get; private set; }
+    public string? FontFile { get; private set; }
+    public string? Demo { get; private set; }
+    public bool Dev { get; private set; }
+    public int Width { get; private set; } = DEFAULT_WIDTH;
+    public int Height { get; private set; } = DEFAULT_HEIGHT;
+    public bool SizeGiven { get; private set; }
+    public bool Help { get; private set; }
+
+    public bool Scripted => Mode != RunMode.Window;
+
+    /// <summary>Parses the arguments; throws <see cref="OptionException"/> with a message for the player.</summary>
+    public static RunOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new RunOptions();
+        bool everyGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? inline = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 0) { inline = a[(eq + 1)..]; a = a[..eq]; }
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new OptionException($"{a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help": case "-h": o.Help = true; break;
+                case "--dev": o.Dev = true; break;
+                case "--headless": o.Mode = RunMode.Headless; break;
+                case "--screenshot": o.ScreenshotFile = Value(); break;
+                case "--shots": o.ShotsDir = Value(); break;
+                case "--every": o.Every = PositiveInt(a, Value()); everyGiven = true; break;
+                case "--frames": o.Frames = PositiveInt(a, Value()); break;
+                case "--seed": o.Seed = Int(a, Value()); break;
+                case "--input": o.InputScript = Value(); break;
+                case "--report": o.ReportFile = Value(); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--content-dir": o.ContentDir = Value(); break;
+                case "--font": o.FontFile = Value(); break;
+                case "--demo": o.Demo = Value(); break;
+                case "--size": (o.Width, o.Height) = Size(Value()); o.SizeGiven = true; break;
+                default: throw new OptionException($"Unknown option '{args[i]}'.");
+            }
+        }
+        if (o.Help) return o;
+        if (o.Mode == RunMode.Headless && o.ScreenshotFile != null)
+            throw new OptionException("--headless draws nothing, so it cannot take a --screenshot.");
+        if (o.ScreenshotFile != null) o.Mode = RunMode.Screenshot;
+        if (o.Scripted && o.Frames == null)
+            throw new OptionException($"--{(o.Mode == RunMode.Headless ? "headless" : "screenshot")} needs --frames N.");
+        if (o.ShotsDir != null && o.Mode != RunMode.Screenshot) throw new OptionException("--shots works with --screenshot.");
+        if (everyGiven && o.ShotsDir == null) throw new OptionException("--every works with --shots.");
+        if (o.SizeGiven && o.Mode != RunMode.Screenshot) throw new OptionException("--size sets the picture of a --screenshot run.");
+        if (o.InputScript != null && !o.Scripted) throw new OptionException("--input works with --screenshot or --headless.");
+        if (o.Frames != null && !o.Scripted) throw new OptionException("--frames works with --screenshot or --headless.");
+        return o;
+    }
+
+    private static int Int(string option, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)
+            ? v : throw new OptionException($"{option} needs a whole number, not '{value}'.");
+
+    private static int PositiveInt(string option, string value)
+    {
+        int v = Int(option, value);
+        return v > 0 ? v : throw new OptionException($"{option} needs a number above 0, not '{value}'.");
+    }
+
+    private static (int, int) Size(string value)
+    {
+        var parts = value.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h)
+            && w >= 16 && h >= 16 && w <= 8192 && h <= 8192)
+            return (w, h);
+        throw new OptionException($"--size needs WIDTHxHEIGHT between 16 and 8192, such as 540x960, not '{value}'.");
+    }
+}
+
+/// <summary>A command-line mistake, told to the player as it stands.</summary>
+internal sealed class OptionException(string message) : Exception(message);

@@ -1,0 +1,37 @@
+using Burrow.Game.Content;
+using Burrow.Game.Flow;
+
+namespace Burrow.Desktop;
+
+/// <summary>Chooses and loads the first scene of a run: the game, or a demo asked for with --demo.</summary>
+internal static class SceneBoot
+{
+    /// <summary>The demo built into the front end: test objects per biome and a UI panel with a button.</summary>
+    public const string FRONTEND_DEMO = "frontend";
+
+    public static IEnumerable<string> DemoNames => new[] { FRONTEND_DEMO }.Concat(Demos.Scenes.Keys).Distinct().OrderBy(n => n, StringComparer.Ordinal);
+
+    public static void Boot(RunOptions options, GameSession session)
+    {
+        var context = session.Context;
+        if (options.Demo == null)
+        {
+            var game = new GameOptions { DevMode = options.Dev, ContentDir = session.ContentDir, DataDir = session.DataDir };
+            try { GameApp.Register(context, game); }
+            catch (Exception e) when (e is ContentFormatException or LevelFormatException)
+            {
+                throw new ContentException(e.Message);
+            }
+            return;
+        }
+        Action build;
+        if (options.Demo == FRONTEND_DEMO) build = FrontendDemo.Build;
+        else if (!Demos.Scenes.TryGetValue(options.Demo, out build!))
+            throw new OptionException($"There is no demo '{options.Demo}'. Demos: {string.Join(", ", DemoNames)}.");
+        context.Scenes.RegisterScene(0, "Demo " + options.Demo, build);
+        context.Scenes.LoadSceneNow(0);
+    }
+}
+
+/// <summary>The game's data is broken: the game does not start, and says which file and field.</summary>
+internal sealed class ContentException(string message) : Exception(message);

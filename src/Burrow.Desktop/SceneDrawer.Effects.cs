@@ -1,0 +1,99 @@
+using System.Numerics;
+using Burrow.Platform.Rendering;
+using Raylib_cs;
+using PCamera = Burrow.Platform.Rendering.Camera;
+
+namespace Burrow.Desktop;
+
+internal sealed partial class SceneDrawer
+{
+    // Particles are camera-facing quads and trails are ribbons, both batched through rlgl without the
+    // light; they are thin, so both faces are drawn.
+    private void DrawEffects(RenderWorld world, Vector3 eye, Vector3 camUp, Vector3 camRight, ViewFrame view)
+    {
+        if (world.Particles.Count == 0 && world.Trails.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var fx in world.Particles)
+        {
+            if (!fx.IsVisible) continue;
+            var ps = fx.Particles;
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = 0; i < ps.Count; i++)
+            {
+                var p = ps[i];
+                float s = fx.SizeOf(p) * 0.5f;
+                if (!view.Intersects(new Bounds(p.Position, new Vector3(s)))) continue;
+                var c = Palette.ToRaylib(fx.ColorOf(p));
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Quad(p.Position, camRight * s, camUp * s);
+            }
+            Rlgl.End();
+        }
+        foreach (var trail in world.Trails)
+        {
+            if (!trail.IsVisible || trail.Points.Count < 2) continue;
+            DrawTrail(trail, eye);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Quad(Vector3 c, Vector3 right, Vector3 up)
+    {
+        Vertex(c - right - up);
+        Vertex(c + right - up);
+        Vertex(c + right + up);
+        Vertex(c - right + up);
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private static void DrawTrail(TrailRenderer trail, Vector3 eye)
+    {
+        var pts = trail.Points;
+        double newest = pts[^1].Time;
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i + 1 < pts.Count; i++)
+        {
+            var a = pts[i].Position;
+            var b = pts[i + 1].Position;
+            var along = b - a;
+            if (along.LengthSquared() < 1e-10f) continue;
+            var side = Vector3.Cross(along, eye - a);
+            if (side.LengthSquared() < 1e-10f) continue;
+            side = Vector3.Normalize(side);
+            // Share of the way from head (0) to tail (1), by age.
+            float ta = trail.Time <= 0 ? 1f : (float)Math.Clamp((newest - pts[i].Time) / trail.Time, 0, 1);
+            float tb = trail.Time <= 0 ? 1f : (float)Math.Clamp((newest - pts[i + 1].Time) / trail.Time, 0, 1);
+            float wa = (trail.StartWidth + (trail.EndWidth - trail.StartWidth) * ta) * 0.5f;
+            float wb = (trail.StartWidth + (trail.EndWidth - trail.StartWidth) * tb) * 0.5f;
+            var ca = Palette.ToRaylib(Burrow.Platform.Rendering.Color.Lerp(trail.StartColor, trail.EndColor, ta));
+            var cb = Palette.ToRaylib(Burrow.Platform.Rendering.Color.Lerp(trail.StartColor, trail.EndColor, tb));
+            Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A); Vertex(a - side * wa);
+            Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A); Vertex(a + side * wa);
+            Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A); Vertex(b + side * wb);
+            Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A); Vertex(b - side * wb);
+        }
+        Rlgl.End();
+    }
+
+    // Labels are projected with the game's camera and drawn as outlined text over the scene.
+    private static void DrawLabels(RenderWorld world, PCamera cam, Fonts fonts)
+    {
+        if (world.Labels.Count == 0) return;
+        float tan = MathF.Tan(cam.FieldOfView * Burrow.Platform.MathEx.DEG_TO_RAD * 0.5f);
+        float halfHeight = Burrow.Platform.Rendering.Screen.Height * 0.5f;
+        foreach (var label in world.Labels)
+        {
+            if (!label.IsVisible) continue;
+            var sp = cam.WorldToScreenPoint(label.WorldPosition);
+            if (sp.Z <= cam.NearClip) continue;
+            float px = label.Size / (sp.Z * tan) * halfHeight;
+            if (px < 4f) continue;
+            fonts.DrawOutlined(label.Text, new Vector2(sp.X, sp.Y), px, label.Color, label.OutlineColor, TextAlign.Center);
+        }
+    }
+}

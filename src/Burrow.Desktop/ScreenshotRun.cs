@@ -1,0 +1,64 @@
+using Burrow.Platform.Rendering;
+using Raylib_cs;
+
+namespace Burrow.Desktop;
+
+/// <summary>
+/// Runs the frames on the fixed step in a hidden window, drawing each into an off-screen picture of the
+/// requested size, and writes the last one (and every K-th with --shots) as PNG.
+/// </summary>
+internal static class ScreenshotRun
+{
+    public static int Run(RunOptions options, IReadOnlyList<string> args)
+    {
+        // The session checks the script and folders before any window opens.
+        using var session = new GameSession(options, args);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Math.Min(options.Width, 640), Math.Min(options.Height, 640), "Burrow");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(WindowRun.NO_DISPLAY_MESSAGE);
+            return Program.EXIT_NO_DISPLAY;
+        }
+        if (options.ShotsDir != null) Directory.CreateDirectory(options.ShotsDir);
+        var target = Raylib.LoadRenderTexture(options.Width, options.Height);
+        try
+        {
+            using var frontEnd = new FrontEnd(options, session, FrontEnd.Audio.Off);
+            Screen.SetSize(options.Width, options.Height);
+            session.Boot();
+            for (int i = 0; i < options.Frames; i++)
+            {
+                Screen.SetSize(options.Width, options.Height);
+                session.Step(GameSession.FIXED_DELTA);
+                Raylib.BeginTextureMode(target);
+                frontEnd.Draw(options.Width, options.Height);
+                Raylib.EndTextureMode();
+                bool last = i == options.Frames - 1;
+                if (options.ShotsDir != null && (i + 1) % options.Every == 0)
+                    Save(target, Path.Combine(options.ShotsDir, $"frame-{i + 1:D5}.png"));
+                if (last) Save(target, options.ScreenshotFile!);
+            }
+            session.End();
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    private static void Save(RenderTexture2D target, string file)
+    {
+        var full = Path.GetFullPath(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        // Render textures are stored bottom-up.
+        Raylib.ImageFlipVertical(ref image);
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok) throw new IOException($"The screenshot could not be written to '{full}'.");
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Burrow.Platform.Rendering;
+using PMaterial = Burrow.Platform.Rendering.Material;
+using PMesh = Burrow.Platform.Rendering.Mesh;
+
+namespace Burrow.Desktop;
+
+/// <summary>
+/// Merges static geometry (ground blocks) of one material into chunks of a square of the level. A chunk
+/// that is mostly on screen is drawn as one merged mesh, rebuilt only when one of its members changed;
+/// a chunk that is only partly on screen draws its visible members one by one, which costs less than
+/// drawing the hidden rest.
+/// </summary>
+internal sealed class StaticChunks : IDisposable
+{
+    /// <summary>Side of a chunk's square in world units.</summary>
+    public const float CHUNK_SIZE = 8f;
+
+    /// <summary>Share of a chunk's members that must be visible to draw it merged.</summary>
+    public const float MERGE_SHARE = 0.75f;
+
+    /// <summary>Fewest members worth merging.</summary>
+    public const int MERGE_MIN = 4;
+
+    private sealed class Chunk
+    {
+        public readonly List<MeshRenderer> Members = new();
+        public readonly List<bool> Visible = new();
+        public readonly PMesh Merged = new("Static chunk");
+        public long Signature = long.MinValue;
+        public int LastFrameUsed;
+        public PMaterial Material = null!;
+    }
+
+    private readonly Dictionary<(PMaterial, int, int), Chunk> chunks = new();
+    private readonly List<(PMaterial, int, int)> stale = new();
+    private int frame;
+
+    /// <summary>Merged meshes rebuilt so far.</summary>
+    public int Rebuilds { get; private set; }
+
+    public void BeginFrame()
+    {
+        frame++;
+        foreach (var c in chunks.Values)
+        {
+            c.Members.Clear();
+            c.Visible.Clear();
+        }
+    }
+
+    public void Add(MeshRenderer r, PMaterial mat, bool visible)
+    {
+        var p = r.Transform.Position;
+        var key = (mat, (int)MathF.Floor(p.X / CHUNK_SIZE), (int)MathF.Floor(p.Y / CHUNK_SIZE));
+        if (!chunks.TryGetValue(key, out var c))
+        {
+            c = new Chunk { Material = mat };
+            chunks[key] = c;
+        }
+        c.Members.Add(r);
+        c.Visible.Add(visible);
+        c.LastFrameUsed = frame;
+    }
+
+    /// <summary>Draws every chunk; returns how many members were culled.</summary>
+    public int Draw(SceneDrawer drawer)
+    {
+        int culled = 0;
+        foreach (var (key, c) in chunks)
+        {
+            if (c.LastFrameUsed != frame) { stale.Add(key); continue; }
+            int seen = 0;
+            foreach (bool v in c.Visible) if (v) seen++;
+            if (seen == 0) { culled += c.Members.Count; continue; }
+            if (c.Members.Count >= MERGE_MIN && seen >= MERGE_SHARE * c.Members.Count)
+            {
+                long sig = Signature(c.Members);
+                if (sig != c.Signature)
+                {
+                    Merge(c);
+                    c.Signature = sig;
+                    Rebuilds++;
+                }
+                drawer.DrawMesh(c.Merged, c.Material, Matrix4x4.Identity);
+                continue;
+            }
+            for (int i = 0; i < c.Members.Count; i++)
+            {
+                if (c.Visible[i]) drawer.DrawRenderer(c.Members[i], c.Material);
+                else culled++;
+            }
+        }
+        foreach (var key in stale)
+        {
+            chunks[key].Merged.Destroy();
+            chunks.Remove(key);
+        }
+        stale.Clear();
+        return culled;
+    }
+
+    // Which meshes, at which versions and places, make up the chunk: any change means a rebuild.
+    private static long Signature(List<MeshRenderer> members)
+    {
+        var h = new HashCode();
+        h.Add(members.Count);
+        foreach (var r in members)
+        {
+            h.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r.Mesh));
+            h.Add(r.Mesh!.Version);
+            h.Add(r.Transform.Position);
+            h.Add(r.Transform.Rotation);
+            h.Add(r.Transform.LocalScale);
+        }
+        return ((long)h.ToHashCode() << 32) ^ members.Count;
+    }
+
+    private static void Merge(Chunk c)
+    {
+        int vertexCount = 0, indexCount = 0;
+        bool anyColors = false;
+        foreach (var r in c.Members)
+        {
+            vertexCount += r.Mesh!.VertexCount;
+            indexCount += r.Mesh.Triangles.Length;
+            anyColors |= r.Mesh.Colors != null;
+        }
+        var v = new Vector3[vertexCount];
+        var uv = new Vector2[vertexCount];
+        var n = new Vector3[vertexCount];
+        var col = anyColors ? new Burrow.Platform.Rendering.Color[vertexCount] : null;
+        var idx = new int[indexCount];
+        int vo = 0, io = 0;
+        foreach (var r in c.Members)
+        {
+            var m = r.Mesh!;
+            var world = r.Transform.LocalToWorldMatrix;
+            var src = m.Vertices;
+            for (int i = 0; i < src.Length; i++)
+            {
+                v[vo + i] = Vector3.Transform(src[i], world);
+                uv[vo + i] = m.Uv.Length == src.Length ? m.Uv[i] : Vector2.Zero;
+                n[vo + i] = m.Normals.Length == src.Length ? Vector3.Normalize(Vector3.TransformNormal(m.Normals[i], world)) : new Vector3(0, 0, -1);
+                if (col != null) col[vo + i] = m.Colors != null && m.Colors.Length == src.Length ? m.Colors[i] : Burrow.Platform.Rendering.Color.White;
+            }
+            foreach (int t in m.Triangles) idx[io++] = t + vo;
+            vo += src.Length;
+        }
+        c.Merged.Set(v, idx, uv, n, col);
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in chunks.Values) c.Merged.Destroy();
+        chunks.Clear();
+    }
+}

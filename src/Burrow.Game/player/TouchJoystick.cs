@@ -1,0 +1,105 @@
+using System.Numerics;
+using Burrow.Game.UI;
+using Burrow.Platform;
+using Burrow.Platform.Input;
+using Burrow.Platform.Rendering;
+using Burrow.Platform.UI;
+
+namespace Burrow.Game.Players;
+
+/// <summary>
+/// The game's floating joystick: the ring appears where the finger (the mouse) goes down and hides on
+/// release. On a desktop the keyboard (WASD and the arrows) and a gamepad's left stick steer through the
+/// same control: while no finger is down their direction is the joystick's reading, so everything that
+/// reads the joystick (the movement, the "Forward" value, the ground check) treats them alike.
+/// </summary>
+public sealed class TouchJoystick : FloatingJoystick
+{
+    /// <summary>Gamepad deflections up to this length are treated as a stick at rest.</summary>
+    public const float GAMEPAD_DEAD_ZONE = 0.15f;
+
+    private bool touching;
+    private bool steeringByKeys;
+
+    /// <summary>
+    /// Raised on every touch-down, and when the keyboard or the gamepad starts steering: the first one
+    /// of a level starts it.
+    /// </summary>
+    public event Action? OnStarted;
+
+    /// <summary>True while a finger (the mouse button) holds the joystick.</summary>
+    public bool Touching => touching;
+
+    /// <inheritdoc/>
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        touching = true;
+        base.OnPointerDown(eventData);
+        OnStarted?.Invoke();
+    }
+
+    /// <inheritdoc/>
+    public override void OnPointerUp(PointerEventData eventData)
+    {
+        touching = false;
+        base.OnPointerUp(eventData);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        touching = false;
+        steeringByKeys = false;
+        base.OnDisable();
+    }
+
+    /// <summary>While no finger is down, the keyboard's or the gamepad's direction becomes the reading.</summary>
+    protected override void Update()
+    {
+        if (touching) return;
+        var keys = KeyboardOrGamepadDirection();
+        bool steering = keys != Vector2.Zero;
+        if (steering || steeringByKeys) Deflection = keys;
+        if (steering && !steeringByKeys) OnStarted?.Invoke();
+        steeringByKeys = steering;
+    }
+
+    /// <summary>
+    /// WASD or the arrows (opposite keys cancel; a diagonal is no faster than a straight push), else the
+    /// gamepad's left stick beyond its dead zone, else zero.
+    /// </summary>
+    public static Vector2 KeyboardOrGamepadDirection()
+    {
+        float x = Axis(Key.D, Key.Right) - Axis(Key.A, Key.Left);
+        float y = Axis(Key.W, Key.Up) - Axis(Key.S, Key.Down);
+        var keys = new Vector2(x, y);
+        if (keys != Vector2.Zero) return keys.Length() > 1f ? Vector2.Normalize(keys) : keys;
+        var stick = Input.GamepadStick;
+        return stick.Length() > GAMEPAD_DEAD_ZONE ? stick : Vector2.Zero;
+    }
+
+    private static float Axis(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b) ? 1f : 0f;
+
+    /// <summary>
+    /// Builds the joystick on its own canvas, under the windows: a full-screen touch area, the ring and its
+    /// handle (hidden until touched).
+    /// </summary>
+    public static TouchJoystick Build(Transform? parent = null)
+    {
+        var canvas = Canvas.Create("JoystickCanvas", sortOrder: 0);
+        if (parent != null) canvas.Transform.SetParent(parent, worldPositionStays: false);
+        var area = Widgets.Fill("TouchArea", canvas.Transform);
+        // Clear but hit: touches anywhere the windows leave free reach the joystick.
+        Widgets.Paint(area, Color.Clear);
+        var ring = Widgets.Box("Background", area.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300));
+        var ringImage = Widgets.Paint(ring, new Color(1f, 1f, 1f, 0.25f), 150f);
+        ringImage.RaycastTarget = false;
+        var handle = Widgets.Box("Handle", ring.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130));
+        var handleImage = Widgets.Paint(handle, new Color(1f, 1f, 1f, 0.7f), 65f);
+        handleImage.RaycastTarget = false;
+        var joystick = area.GameObject.AddComponent<TouchJoystick>();
+        joystick.Background = ring;
+        joystick.Handle = handle;
+        return joystick;
+    }
+}

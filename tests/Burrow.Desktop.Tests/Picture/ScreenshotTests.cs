@@ -1,0 +1,71 @@
+using System.Numerics;
+using Burrow.Desktop.Tests.Support;
+using Burrow.Game.Presentation;
+using Burrow.Platform;
+using Burrow.Platform.Rendering;
+
+namespace Burrow.Desktop.Tests.Picture;
+
+/// <summary>Runs the front-end demo in screenshot mode and checks what the picture shows.</summary>
+public sealed class ScreenshotTests
+{
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void Screenshot_ShowsSkyBiomeGroundsInOrderAndTheButton(int width, int height)
+    {
+        using var dir = new TempDir();
+        var file = dir.File("shot.png");
+        var run = BurrowProcess.Run(new[] { "--screenshot", file, "--demo", "frontend", "--frames", "20", "--size", $"{width}x{height}" }, needsWindow: true);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+
+        var shot = new Support.Picture(file);
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColors() > 100, $"the picture looks blank ({shot.DistinctColors()} colours)");
+
+        var sky = shot.At(width / 2, height / 50);
+        Assert.True(Support.Picture.Distance(sky, FrontendDemo.SKY) <= 3, $"top of the picture is {sky}, not the sky");
+
+        // The three strips, left to right in the game's frame: sand, swamp, winter (x grows to the right).
+        var expected = new[] { (-6.5f, BiomePalette.Sand), (0f, BiomePalette.Swamp), (6.5f, BiomePalette.Winter) };
+        foreach (var (x, palette) in expected)
+        {
+            var p = Project(new Vector3(x, 6f, 0f), width, height);
+            var seen = shot.At((int)p.X, (int)p.Y);
+            var nearest = new[] { BiomePalette.Sand, BiomePalette.Swamp, BiomePalette.Winter }
+                .OrderBy(b => Support.Picture.Distance(seen, b.Ground)).First();
+            Assert.True(nearest == palette, $"ground at x = {x} (pixel {p}) is {seen}, nearest to {nearest.Biome}, not {palette.Biome}");
+        }
+
+        float s = MathF.Min(width / 1080f, height / 1920f);
+        var box = FrontendDemo.BUTTON_BOX;
+        var inButton = new Vector2((box.X + 40f) * s, height - box.Center.Y * s);
+        var face = shot.At((int)inButton.X, (int)inButton.Y);
+        Assert.True(Support.Picture.Distance(face, FrontendDemo.BUTTON_COLOR) <= 4, $"button face at {inButton} is {face}");
+    }
+
+    [WindowFact]
+    public void Shots_WritesEveryKthFrame_AndTheLastAsTheScreenshot()
+    {
+        using var dir = new TempDir();
+        var shots = Path.Combine(dir.Path, "shots");
+        var run = BurrowProcess.Run(new[] { "--screenshot", dir.File("last.png"), "--demo", "frontend", "--frames", "10", "--shots", shots, "--every", "4" }, needsWindow: true);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+
+        Assert.Equal(new[] { "frame-00004.png", "frame-00008.png" }, Directory.GetFiles(shots).Select(Path.GetFileName).Order());
+        Assert.True(File.Exists(dir.File("last.png")));
+    }
+
+    // Where the demo's camera puts a world point, with the game's own projection.
+    private static Vector2 Project(Vector3 world, int width, int height)
+    {
+        using var host = new HeadlessHost();
+        Screen.SetSize(width, height);
+        var cam = new GameObject("cam").AddComponent<Burrow.Platform.Rendering.Camera>();
+        cam.Transform.Position = FrontendDemo.CAMERA_POSITION;
+        cam.Transform.Rotation = MathEx.LookRotation(FrontendDemo.CAMERA_TARGET - FrontendDemo.CAMERA_POSITION, Vector3.UnitY);
+        cam.FieldOfView = FrontendDemo.FIELD_OF_VIEW;
+        var p = cam.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+
+namespace Burrow.Desktop.Tests.Support;
+
+/// <summary>The outcome of one run of the real executable.</summary>
+internal sealed record RunResult(int ExitCode, string Output, string Errors);
+
+/// <summary>
+/// Starts the built game (Burrow.dll next to the tests) as its own process. Runs that need a window go
+/// through xvfb-run when no display is set.
+/// </summary>
+internal static class BurrowProcess
+{
+    public static string Dll => Path.Combine(AppContext.BaseDirectory, "Burrow.dll");
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static string? XvfbRun => FindOnPath("xvfb-run");
+
+    /// <summary>Why a windowed run cannot happen here, or null when it can.</summary>
+    public static string? WindowUnavailableReason =>
+        HasDisplay || XvfbRun != null ? null : "no display and no xvfb-run (install the xvfb package)";
+
+    public static RunResult Run(IEnumerable<string> args, bool needsWindow)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (needsWindow && !HasDisplay)
+        {
+            psi.FileName = XvfbRun ?? throw new InvalidOperationException(WindowUnavailableReason);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Dll }) psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            psi.FileName = "dotnet";
+            psi.ArgumentList.Add(Dll);
+        }
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("Burrow did not finish within two minutes: " + string.Join(' ', psi.ArgumentList));
+        }
+        return new RunResult(p.ExitCode, output.Result, errors.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var full = Path.Combine(dir, name);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+}
+
+/// <summary>A fact that needs a window (a display, or xvfb-run to make one); skipped with the reason otherwise.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (BurrowProcess.WindowUnavailableReason is { } why) Skip = "Needs a window: " + why + ".";
+    }
+}
+
+/// <summary>A theory that needs a window; skipped with the reason otherwise.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (BurrowProcess.WindowUnavailableReason is { } why) Skip = "Needs a window: " + why + ".";
+    }
+}
+
+/// <summary>A scratch folder removed when disposed.</summary>
+internal sealed class TempDir : IDisposable
+{
+    public TempDir() => Directory.CreateDirectory(Path);
+
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "burrow-desktop-test-" + Guid.NewGuid().ToString("N"));
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+    }
+}
