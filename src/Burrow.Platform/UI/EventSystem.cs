@@ -25,7 +25,6 @@ public sealed class EventSystem
     private GameObject? pressTarget;
     private GameObject? dragTarget;
     private bool pressed;
-    private Vector2 lastPosition;
 
     internal EventSystem(UIWorld world) => this.world = world;
 
@@ -81,10 +80,9 @@ public sealed class EventSystem
         var position = input.PointerPosition;
         var hit = input.PointerPresent ? Raycast(position) : null;
         data.PointerId = 0;
-        data.Delta = position - lastPosition;
+        data.Delta = input.PointerDelta;
         data.Position = position;
         data.Hovered = hit;
-        lastPosition = position;
         UpdateHover(hit);
 
         bool releasedFirst = false;
@@ -94,7 +92,8 @@ public sealed class EventSystem
             releasedFirst = true;
         }
         if (input.PointerDown) Press(hit, position);
-        if (pressed && input.PointerHeld && data.Delta != Vector2.Zero) Drag();
+        // A drag is movement after the press: the press frame itself only presses.
+        if (pressed && input.PointerHeld && !input.PointerDown && data.Delta != Vector2.Zero) Drag();
         if (input.PointerUp && !releasedFirst && pressed) Release(hit);
     }
 
