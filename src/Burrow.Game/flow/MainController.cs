@@ -19,6 +19,9 @@ public sealed partial class MainController : Behaviour
     /// <summary>Frames per second the game runs at.</summary>
     public const int TARGET_FRAME_RATE = 60;
 
+    /// <summary>Where the fireworks burst, from the digger: a little towards the camera.</summary>
+    public static readonly System.Numerics.Vector3 FIREWORKS_OFFSET = new(0f, 1f, -3f);
+
     /// <summary>The holder of the game, victory and losing windows.</summary>
     public SceneUI? sceneUI;
     /// <summary>The level manager.</summary>
@@ -119,6 +122,8 @@ public sealed partial class MainController : Behaviour
     {
         if (fireworksParticleSystem != null)
         {
+            // Over the digger, a little towards the camera, so the burst is in view wherever the cave is.
+            if (CurrentLevel is { } level) fireworksParticleSystem.Transform.Position = level.Player.CachedTransform.Position + FIREWORKS_OFFSET;
             fireworksParticleSystem.GameObject.SetActive(true);
             if (!fireworksParticleSystem.IsPlaying) fireworksParticleSystem.Play();
         }

@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
                 if (Geometry.TouchesGround(ts, b)) AddOverlap(t, b);
             }
         }
-        overlaps.AsSpan(0, overlapCount).Sort(new OverlapOrder());
+        Sorting.Insertion(overlaps.AsSpan(0, overlapCount), new OverlapOrder());
     }
 
     /// <summary>Compares this step's touches and overlaps with the last step's and queues the contacts, in key order.</summary>
@@ -130,7 +130,7 @@ public sealed partial class PhysicsWorld
     {
         events.Clear();
         var now = touches.AsSpan(0, touchCount);
-        now.Sort(new TouchOrder());
+        Sorting.Insertion(now, new TouchOrder());
         // One touch per pair and step: the first recorded.
         int unique = 0;
         for (int i = 0; i < now.Length; i++)
