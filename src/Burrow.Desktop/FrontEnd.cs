@@ -19,10 +19,31 @@ internal sealed class FrontEnd : IDisposable
     {
         this.session = session;
         Fonts = new Fonts(options.FontFile, GameLog.LogWarning);
-        Scene = new SceneDrawer();
+        Scene = new SceneDrawer(session.ContentDir);
         Ui = new UiDrawer(Fonts, session.ContentDir);
         Sound = audio == Audio.On ? new AudioOutput() : null;
+        RunReport.AddSection("render", Summary);
     }
+
+    /// <summary>What the last frame drew, for the run report.</summary>
+    private object Summary() => new Dictionary<string, object>
+    {
+        ["renderers"] = RenderWorld.Current.Renderers.Count,
+        ["drawCalls"] = Scene.DrawCalls,
+        ["culled"] = Scene.Culled,
+        ["meshesOnGpu"] = Scene.MeshesOnGpu,
+        ["meshUploads"] = Scene.MeshUploads,
+        ["chunkRebuilds"] = Scene.ChunkRebuilds,
+        ["uiGraphics"] = Ui.Drawn,
+        ["font"] = Fonts.Path ?? "raylib default",
+        ["drawMicros"] = new Dictionary<string, double>
+        {
+            ["median"] = Math.Round(RunReportWriter.Percentile(drawMicros, 0.5), 1),
+            ["p99"] = Math.Round(RunReportWriter.Percentile(drawMicros, 0.99), 1),
+        },
+    };
+
+    private readonly List<double> drawMicros = new();
 
     public Fonts Fonts { get; }
 
@@ -35,8 +56,12 @@ internal sealed class FrontEnd : IDisposable
     /// <summary>Draws the frame into the current target (window or off-screen picture) of the given size.</summary>
     public void Draw(int width, int height)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Scene.Draw(RenderWorld.Current, Fonts);
         Ui.Draw(width, height);
+        // Finish the GPU work so the time counts the drawing, not just the queueing.
+        Rlgl.DrawRenderBatchActive();
+        drawMicros.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds);
         _ = session;
     }
 

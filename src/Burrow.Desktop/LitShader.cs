@@ -72,7 +72,10 @@ internal sealed unsafe class LitShader : IDisposable
         locUnlit = Raylib.GetShaderLocation(Shader, "unlit");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
+        white = Material.Maps[(int)MaterialMapIndex.Diffuse].Texture;
     }
+
+    private readonly Texture2D white;
 
     public Shader Shader { get; }
 
@@ -90,9 +93,10 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Sets what one draw needs; the uniforms belong to the shader, so this runs before each DrawMesh.</summary>
-    public void SetSurface(Color color, float flash, bool unlit)
+    public void SetSurface(Color color, float flash, bool unlit, Texture2D? texture)
     {
         Material.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
+        Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture ?? white;
         if (flash != lastFlash) { Raylib.SetShaderValue(Shader, locFlash, flash, ShaderUniformDataType.Float); lastFlash = flash; }
         float u = unlit ? 1f : 0f;
         if (u != lastUnlit) { Raylib.SetShaderValue(Shader, locUnlit, u, ShaderUniformDataType.Float); lastUnlit = u; }

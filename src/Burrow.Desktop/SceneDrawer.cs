@@ -17,16 +17,28 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
 {
     private readonly GpuMeshCache meshes = new();
     private readonly LitShader shader = new();
+    private readonly TextureLibrary textures;
     private readonly StaticChunks chunks = new();
     private readonly List<(MeshRenderer R, float Distance)> translucent = new();
     private readonly PMaterial defaultMaterial = new("Default", Burrow.Platform.Rendering.Color.White);
     private int frame;
+
+    public SceneDrawer(string contentDir) => textures = new TextureLibrary(contentDir);
 
     /// <summary>Draw calls of the last frame (for the report).</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Renderers skipped by culling in the last frame.</summary>
     public int Culled { get; private set; }
+
+    /// <summary>Meshes held on the GPU.</summary>
+    public int MeshesOnGpu => meshes.Count;
+
+    /// <summary>Mesh uploads so far.</summary>
+    public int MeshUploads => meshes.Uploads;
+
+    /// <summary>Merged ground chunks rebuilt so far.</summary>
+    public int ChunkRebuilds => chunks.Rebuilds;
 
     /// <summary>Hook drawn inside the 3D view after the scene (the physics debug view).</summary>
     public Action? Overlay3D { get; set; }
@@ -94,7 +106,7 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
                 else Culled++;
                 continue;
             }
-            if (r.IsStatic && !r.HasMaterialInstance) { chunks.Add(r, mat, seen); continue; }
+            if (r.IsStatic && !r.HasMaterialInstance) { chunks.Add(r, mat, seen, box.Center); continue; }
             if (!seen) { Culled++; continue; }
             DrawRenderer(r, mat);
         }
@@ -111,7 +123,7 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
     {
         var pieces = meshes.Get(mesh, frame);
         if (pieces.Length == 0) return;
-        shader.SetSurface(Palette.ToRaylib(mat.Color), mat.FlashAmount, mat.Shading == ShadingMode.Unlit);
+        shader.SetSurface(Palette.ToRaylib(mat.Color), mat.FlashAmount, mat.Shading == ShadingMode.Unlit, textures.Get(mat.TextureName));
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.
         var m = Matrix4x4.Transpose(world);
         foreach (var p in pieces)
@@ -125,6 +137,7 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
     {
         chunks.Dispose();
         meshes.Dispose();
+        textures.Dispose();
         shader.Dispose();
     }
 }

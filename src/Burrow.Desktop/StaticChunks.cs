@@ -22,12 +22,20 @@ internal sealed class StaticChunks : IDisposable
     /// <summary>Fewest members worth merging.</summary>
     public const int MERGE_MIN = 4;
 
+    /// <summary>
+    /// Frames a chunk must stay unchanged before it is merged again: while the digger cuts through it every
+    /// frame its blocks are drawn one by one instead of rebuilding the merged mesh each frame.
+    /// </summary>
+    public const int SETTLE_FRAMES = 20;
+
     private sealed class Chunk
     {
         public readonly List<MeshRenderer> Members = new();
         public readonly List<bool> Visible = new();
         public readonly PMesh Merged = new("Static chunk");
         public long Signature = long.MinValue;
+        public long SeenSignature = long.MinValue;
+        public int ChangedFrame;
         public int LastFrameUsed;
         public PMaterial Material = null!;
     }
@@ -49,9 +57,10 @@ internal sealed class StaticChunks : IDisposable
         }
     }
 
-    public void Add(MeshRenderer r, PMaterial mat, bool visible)
+    /// <summary>Adds a renderer to the chunk of the square its geometry's centre lies in (ground blocks all sit at their zone's origin).</summary>
+    public void Add(MeshRenderer r, PMaterial mat, bool visible, Vector3 centre)
     {
-        var p = r.Transform.Position;
+        var p = centre;
         var key = (mat, (int)MathF.Floor(p.X / CHUNK_SIZE), (int)MathF.Floor(p.Y / CHUNK_SIZE));
         if (!chunks.TryGetValue(key, out var c))
         {
@@ -76,14 +85,23 @@ internal sealed class StaticChunks : IDisposable
             if (c.Members.Count >= MERGE_MIN && seen >= MERGE_SHARE * c.Members.Count)
             {
                 long sig = Signature(c.Members);
-                if (sig != c.Signature)
+                if (sig != c.SeenSignature)
+                {
+                    c.SeenSignature = sig;
+                    c.ChangedFrame = frame;
+                }
+                bool settled = frame - c.ChangedFrame >= SETTLE_FRAMES || c.Signature == long.MinValue;
+                if (sig != c.Signature && settled)
                 {
                     Merge(c);
                     c.Signature = sig;
                     Rebuilds++;
                 }
-                drawer.DrawMesh(c.Merged, c.Material, Matrix4x4.Identity);
-                continue;
+                if (sig == c.Signature)
+                {
+                    drawer.DrawMesh(c.Merged, c.Material, Matrix4x4.Identity);
+                    continue;
+                }
             }
             for (int i = 0; i < c.Members.Count; i++)
             {

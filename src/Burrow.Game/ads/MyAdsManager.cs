@@ -165,6 +165,15 @@ public sealed class MyAdsManager : Behaviour
     /// <summary>Asks the adapter to hide the banner.</summary>
     public static void BannerHide() => S.BannerHideAction?.Invoke();
 
+    /// <summary>Developer tools: ends the pacing wait now, so the next interstitial request may show.</summary>
+    internal static void DevEndPacing()
+    {
+        var s = S;
+        if (s.Timer != null) s.Instance?.StopCoroutine(s.Timer);
+        s.Timer = null;
+        s._interstitialTimerOver = true;
+    }
+
     // ----- feedback from the adapter -----
 
     /// <summary>The SDK has an interstitial ready.</summary>

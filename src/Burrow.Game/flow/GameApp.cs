@@ -64,6 +64,15 @@ public static class GameApp
 
         var fireworks = new GameObject("Fireworks").AddComponent<ParticleEffect>();
         fireworks.Style = ParticleStyle.Burst;
+        // A burst every 0.9 s while the victory window shows.
+        fireworks.Loop = true;
+        fireworks.Duration = 0.9f;
+        fireworks.BurstCount = 40;
+        fireworks.Lifetime = 1.1f;
+        fireworks.Speed = 6f;
+        fireworks.Size = 0.28f;
+        fireworks.StartColor = Color.FromHex("#FFD34A");
+        fireworks.EndColor = Color.FromHex("#FF5FA2").WithAlpha(0f);
         fireworks.GameObject.SetActive(false);
 
         Templates.CameraRig();
@@ -76,5 +85,7 @@ public static class GameApp
         controller.levelManager = manager;
         controller.fireworksParticleSystem = fireworks;
         controller.joystick = joystick;
+
+        if (content.Options.DevMode) new GameObject("DeveloperPanel").AddComponent<DeveloperPanel>().levelManager = manager;
     }
 }

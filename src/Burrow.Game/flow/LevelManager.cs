@@ -22,6 +22,8 @@ public sealed class LevelManager : Behaviour
     private int currentLevelNumber;
     private readonly RandomNoRepeate randomLevelNumber = new();
     private Level? currentLevel;
+    // True while the current level's completion and loss are relayed (from its loading until it ends).
+    private bool relaying;
 
     /// <summary>The level has finished building.</summary>
     public event Action? OnLevelLoaded;
@@ -38,6 +40,9 @@ public sealed class LevelManager : Behaviour
 
     /// <summary>Catalogue index of the level loaded last (the tutorial counts as 0).</summary>
     public int CurrentLevelNumber => currentLevelNumber;
+
+    /// <summary>Catalogue index of the level now in the scene (it stays put when a completion advances the saved index).</summary>
+    public int LoadedLevelNumber { get; private set; }
 
     /// <summary>The random level picker.</summary>
     public RandomNoRepeate RandomLevelNumber => randomLevelNumber;
@@ -71,6 +76,7 @@ public sealed class LevelManager : Behaviour
             template = container.Levels[currentLevelNumber];
         }
         else template = container.TutorialLevel;
+        LoadedLevelNumber = currentLevelNumber;
         Create(template);
     }
 
@@ -83,6 +89,7 @@ public sealed class LevelManager : Behaviour
         var levels = Container.Levels;
         if (id < 0 || id >= levels.Count) throw new ArgumentOutOfRangeException(nameof(id), id, $"The catalogue holds {levels.Count} levels.");
         UnloadLevel(false);
+        LoadedLevelNumber = id;
         Create(levels[id]);
     }
 
@@ -98,6 +105,7 @@ public sealed class LevelManager : Behaviour
         level.OnLevelLoaded -= LevelLoaded;
         level.OnLevelCompleted -= CurrentLevel_OnLevelCompleted;
         level.OnLevelLosing -= CurrentLevel_OnLevelLosing;
+        relaying = false;
         if (level.GameObject.IsDestroyed) return;
         level.GameObject.Destroy();
     }
@@ -119,6 +127,7 @@ public sealed class LevelManager : Behaviour
         level.OnLevelLoaded -= LevelLoaded;
         level.OnLevelCompleted += CurrentLevel_OnLevelCompleted;
         level.OnLevelLosing += CurrentLevel_OnLevelLosing;
+        relaying = true;
         OnLevelLoaded?.Invoke();
     }
 
@@ -127,6 +136,7 @@ public sealed class LevelManager : Behaviour
         var level = currentLevel!;
         level.OnLevelCompleted -= CurrentLevel_OnLevelCompleted;
         level.OnLevelLosing -= CurrentLevel_OnLevelLosing;
+        relaying = false;
         OnLevelNotPassed?.Invoke();
     }
 
@@ -135,6 +145,7 @@ public sealed class LevelManager : Behaviour
         var level = currentLevel!;
         level.OnLevelCompleted -= CurrentLevel_OnLevelCompleted;
         level.OnLevelLosing -= CurrentLevel_OnLevelLosing;
+        relaying = false;
         IncreaseLevelNumber();
         OnLevelCompleted?.Invoke();
     }
@@ -154,6 +165,19 @@ public sealed class LevelManager : Behaviour
         }
         else currentLevelNumber += 1;
         Statistics.CurrentLevelIndex = currentLevelNumber;
+    }
+
+    /// <summary>
+    /// Developer tools: handles a completion (<paramref name="completed"/>) or a loss of the running level as
+    /// if the level had reported it. Returns false (and does nothing) unless a loaded level is running.
+    /// </summary>
+    internal bool DevReport(bool completed)
+    {
+        var level = currentLevel;
+        if (!relaying || level == null || level.IsDestroyed || !level.Started) return false;
+        if (completed) CurrentLevel_OnLevelCompleted();
+        else CurrentLevel_OnLevelLosing();
+        return true;
     }
 
     /// <inheritdoc/>

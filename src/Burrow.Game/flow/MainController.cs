@@ -19,6 +19,9 @@ public sealed partial class MainController : Behaviour
     /// <summary>Frames per second the game runs at.</summary>
     public const int TARGET_FRAME_RATE = 60;
 
+    /// <summary>Where the fireworks burst, from the digger: a little towards the camera.</summary>
+    public static readonly System.Numerics.Vector3 FIREWORKS_OFFSET = new(0f, 1f, -3f);
+
     /// <summary>The holder of the game, victory and losing windows.</summary>
     public SceneUI? sceneUI;
     /// <summary>The level manager.</summary>
@@ -89,7 +92,7 @@ public sealed partial class MainController : Behaviour
         ui.GameWindow.ShowProgressionBar();
         ui.GameWindow.TapToPlayAreaButton.GameObject.SetActive(true);
         ui.GameWindow.InteractableItemsManager?.Enable(true, -1, -1);
-        Analytics.LevelStart(Levels.CurrentLevelNumber);
+        Analytics.LevelStart(Levels.LoadedLevelNumber);
     }
 
     /// <summary>A touch on the joystick: starts a loaded level; during play it only closes the building panels.</summary>
@@ -119,6 +122,8 @@ public sealed partial class MainController : Behaviour
     {
         if (fireworksParticleSystem != null)
         {
+            // Over the digger, a little towards the camera, so the burst is in view wherever the cave is.
+            if (CurrentLevel is { } level) fireworksParticleSystem.Transform.Position = level.Player.CachedTransform.Position + FIREWORKS_OFFSET;
             fireworksParticleSystem.GameObject.SetActive(true);
             if (!fireworksParticleSystem.IsPlaying) fireworksParticleSystem.Play();
         }
@@ -129,7 +134,7 @@ public sealed partial class MainController : Behaviour
         ResourcesManager.SaveResources();
         RateUsManager.IncreaseNumberOfSessions();
         MyVibration.Haptic(MyHapticTypes.Selection);
-        Analytics.LevelWin(Levels.CurrentLevelNumber);
+        Analytics.LevelWin(Levels.LoadedLevelNumber);
         Statistics.SaveToolsStages();
         // The stages are written without a flush; a process ended on the victory window would lose the
         // tools bought in the level just won, so the victory's saves reach the disk now.
@@ -144,7 +149,7 @@ public sealed partial class MainController : Behaviour
         ui.LosingWindow.Enable(true, -1, -1);
         HideBoosterPanels();
         MyVibration.Haptic(MyHapticTypes.Selection);
-        Analytics.LevelFail(Levels.CurrentLevelNumber);
+        Analytics.LevelFail(Levels.LoadedLevelNumber);
         Statistics.InitializeToolsStages();
         ResetArmoryRewardLevel();
     }
@@ -157,7 +162,7 @@ public sealed partial class MainController : Behaviour
         if (level == null || !level.Started) return;
         UI.LosingWindow.Enable(false, -1, -1);
         ClearBuildingPanels();
-        Analytics.LevelRestart(Levels.CurrentLevelNumber);
+        Analytics.LevelRestart(Levels.LoadedLevelNumber);
         MyAdsManager.InterstitialShow(InterstitialClosed, "Restart");
     }
 

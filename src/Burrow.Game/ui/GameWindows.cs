@@ -46,8 +46,14 @@ public static class GameWindows
         text.Color = text.Color.WithAlpha(0f);
         w.currentLevelText = text;
 
-        w.restartButton = Widgets.Button("RestartButton", t, "↻", Widgets.BUTTON_SMALL, new Vector2(1f, 1f), new Vector2(-90, -250), new Vector2(130, 130), 72f, Color.White);
-        w.settingsButton = Widgets.Button("SettingsButton", t, "≡", Widgets.BUTTON_SMALL, new Vector2(0f, 1f), new Vector2(90, -250), new Vector2(130, 130), 72f, Color.White);
+        w.restartButton = Widgets.Button("RestartButton", t, "RETRY", Widgets.BUTTON_SMALL, new Vector2(1f, 1f), new Vector2(-130, -250), new Vector2(210, 110), 48f, Color.White);
+        w.settingsButton = Widgets.Button("SettingsButton", t, "", Widgets.BUTTON_SMALL, new Vector2(0f, 1f), new Vector2(100, -250), new Vector2(130, 110));
+        // Three bars: the menu sign.
+        for (int i = -1; i <= 1; i++)
+        {
+            var stripe = Widgets.Box("Bar", w.settingsButton.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, i * 24), new Vector2(64, 12));
+            Widgets.Paint(stripe, Color.White, 6f).RaycastTarget = false;
+        }
 
         var bar = Widgets.Window<CanvasGroupBased>("BiomeProgressBarSlot", t, 0f, 1f, 1f);
         var barRect = bar.GameObject.RectTransform();

@@ -80,7 +80,9 @@ public static class Widgets
     {
         var rect = Box(name, parent, anchor, position, size);
         Paint(rect, color, Math.Min(size.X, size.Y) * 0.3f);
-        rect.GameObject.AddComponent<Burrow.Platform.UI.Button>();
+        // The game greys its buttons itself (MyButton.SetInteractable); a panel that is still fading in must
+        // not wash its buttons out.
+        rect.GameObject.AddComponent<Burrow.Platform.UI.Button>().DisabledColor = Color.White;
         if (label.Length > 0)
         {
             var text = Label("Label", rect.Transform, label, fontSize, new Vector2(0.5f, 0.5f), Vector2.Zero, size, ink ?? INK);

@@ -92,9 +92,11 @@ public sealed partial class Animator
 
     private void TryTransitions(LayerRun layer)
     {
-        var def = layer.Definition;
-        foreach (var t in def.AnyStateTransitions)
+        // Indexed loops: enumerating the read-only lists would allocate every frame.
+        var any = layer.Definition.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (!t.CanTransitionToSelf && t.Destination == layer.Current.State) continue;
             if (!Holds(t, layer.Current)) continue;
             Take(layer, t);
@@ -103,8 +105,10 @@ public sealed partial class Animator
         if (layer.InTransition) return;
         var state = layer.Current.State;
         if (state == null) return;
-        foreach (var t in state.Transitions)
+        var own = state.Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
+            var t = own[i];
             if (!Holds(t, layer.Current)) continue;
             Take(layer, t);
             return;
@@ -114,8 +118,10 @@ public sealed partial class Animator
     private bool Holds(AnimatorTransition t, StateRun source)
     {
         if (t.HasExitTime && !ExitReached(t.ExitTime, source)) return false;
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int k = 0; k < conditions.Count; k++)
         {
+            var c = conditions[k];
             if (!parameterIndex.TryGetValue(c.ParameterHash, out int i)) return false;
             float v = values[i];
             bool ok = c.Mode switch
@@ -142,8 +148,9 @@ public sealed partial class Animator
 
     private void Take(LayerRun layer, AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
-            if (parameterIndex.TryGetValue(c.ParameterHash, out int i) && types[i] == AnimatorParameterType.Trigger) values[i] = 0f;
+        var conditions = t.Conditions;
+        for (int k = 0; k < conditions.Count; k++)
+            if (parameterIndex.TryGetValue(conditions[k].ParameterHash, out int i) && types[i] == AnimatorParameterType.Trigger) values[i] = 0f;
         Begin(layer, t.Destination, t.Duration, t.Offset);
     }
 

@@ -36,7 +36,15 @@ public sealed class ClipAnimation : Behaviour
     public IReadOnlyList<ClipState> States => states;
 
     /// <summary>True while any state plays.</summary>
-    public bool IsPlaying => states.Any(s => s.Enabled);
+    public bool IsPlaying
+    {
+        get
+        {
+            for (int i = 0; i < states.Count; i++)
+                if (states[i].Enabled) return true;
+            return false;
+        }
+    }
 
     /// <summary>The state of the clip known as <paramref name="name"/>, or null.</summary>
     public ClipState? this[string name] => states.FirstOrDefault(s => s.Name == name);

@@ -83,7 +83,7 @@ public sealed partial class PhysicsWorld
             double dz = v.Z * dt;
             if (v.Z >= 0 && bottom + dz >= surface - CONTACT_TOLERANCE)
             {
-                moveZ = Math.Max(0, surface - bottom);
+                moveZ = surface - bottom;
                 float impact = v.Z;
                 v.Z = impact > BounceThreshold ? -impact * b.Bounciness : 0;
                 b.grounded = true;

@@ -75,7 +75,13 @@ public sealed partial class PhysicsWorld
     private void AddOverlap(Collider a, Collider b)
     {
         if (overlapCount == overlaps.Length) Array.Resize(ref overlaps, overlaps.Length * 2);
-        overlaps[overlapCount++] = new Overlap { KeyA = a.CreationIndex, KeyB = b.CreationIndex, EpochA = a.epoch, EpochB = b.epoch, A = a, B = b };
+        // Keyed by the older collider, then the younger: the order contacts of a step are delivered in.
+        long ka = Math.Min(a.CreationIndex, b.CreationIndex), kb = Math.Max(a.CreationIndex, b.CreationIndex);
+        bool aFirst = a.CreationIndex <= b.CreationIndex;
+        overlaps[overlapCount++] = new Overlap
+        {
+            KeyA = ka, KeyB = kb, EpochA = aFirst ? a.epoch : b.epoch, EpochB = aFirst ? b.epoch : a.epoch, A = a, B = b,
+        };
     }
 
     private static bool SameBody(Collider a, Collider b)
@@ -104,7 +110,7 @@ public sealed partial class PhysicsWorld
                 // A pair of triggers that can both see each other is taken once, from the older one.
                 if (o.IsTrigger && o.CreationIndex < t.CreationIndex && (moving || o.IsMoving)) continue;
                 if (!LayersCollide(tl, o.GameObject.Layer) || SameBody(t, o)) continue;
-                if (Geometry.Touch(ts, o.CurrentShape()) && Geometry.Distance(ts, o.CurrentShape()) < 0) AddOverlap(t, o);
+                if (Geometry.Touch(ts, o.CurrentShape())) AddOverlap(t, o);
             }
             if (!moving) continue;
             triggerBlocks.Clear();
@@ -116,7 +122,7 @@ public sealed partial class PhysicsWorld
                 if (Geometry.TouchesGround(ts, b)) AddOverlap(t, b);
             }
         }
-        overlaps.AsSpan(0, overlapCount).Sort(new OverlapOrder());
+        Sorting.Insertion(overlaps.AsSpan(0, overlapCount), new OverlapOrder());
     }
 
     /// <summary>Compares this step's touches and overlaps with the last step's and queues the contacts, in key order.</summary>
@@ -124,7 +130,7 @@ public sealed partial class PhysicsWorld
     {
         events.Clear();
         var now = touches.AsSpan(0, touchCount);
-        now.Sort(new TouchOrder());
+        Sorting.Insertion(now, new TouchOrder());
         // One touch per pair and step: the first recorded.
         int unique = 0;
         for (int i = 0; i < now.Length; i++)
@@ -154,7 +160,7 @@ public sealed partial class PhysicsWorld
                 // Gone this step: an exit only if both are still there as they were; a collider that was
                 // disabled, deactivated or destroyed leaves silently.
                 ref var o = ref prev[a++];
-                if (o.A.IsLive && o.B.IsLive && o.A.epoch == o.EpochA && o.B.epoch == o.EpochB)
+                if (o.A.IsLive && o.B.IsLive && EpochsOf(o.A, o.B) == (o.EpochA, o.EpochB))
                     events.Add(new ContactEvent { Kind = ContactKind.TriggerExit, A = o.A, B = o.B });
             }
             else if (cmp > 0)
@@ -175,6 +181,9 @@ public sealed partial class PhysicsWorld
         previousOverlapCount = overlapCount;
         overlapCount = 0;
     }
+
+    private static (int, int) EpochsOf(Collider a, Collider b) =>
+        a.CreationIndex <= b.CreationIndex ? (a.epoch, b.epoch) : (b.epoch, a.epoch);
 
     private static int Compare(long a1, long b1, long a2, long b2) => a1 != a2 ? a1.CompareTo(a2) : b1.CompareTo(b2);
 

@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
             double surface = SurfaceBelow(m.X, m.Y, bottom, out _);
             if (bottom + displacement.Z >= surface - CONTACT_TOLERANCE)
             {
-                shiftZ = Math.Max(0, surface - bottom);
+                shiftZ = surface - bottom;
                 flags |= CollisionFlags.Below;
             }
         }

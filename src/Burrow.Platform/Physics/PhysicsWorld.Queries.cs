@@ -7,12 +7,6 @@ public sealed partial class PhysicsWorld
     private const double LONGEST_CAST = 1e6;
     private readonly List<Collider> queryHits = new();
     private readonly List<TerrainBlockCollider> queryBlocks = new();
-    private static readonly CreationOrder CREATION_ORDER = new();
-
-    private sealed class CreationOrder : IComparer<Collider>
-    {
-        public int Compare(Collider? x, Collider? y) => x!.CreationIndex.CompareTo(y!.CreationIndex);
-    }
 
     private bool HitsTriggers(QueryTriggerInteraction q) => q switch
     {
@@ -44,7 +38,7 @@ public sealed partial class PhysicsWorld
             into.Add(b);
             if (firstOnly) return;
         }
-        if (into.Count > 1) into.Sort(CREATION_ORDER);
+        if (into.Count > 1) Sorting.Insertion(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into), new CreationOrder());
     }
 
     private int CopyOut(Collider[] results)

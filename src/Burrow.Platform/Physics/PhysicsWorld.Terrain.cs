@@ -133,14 +133,13 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The first surface at or below <paramref name="bottom"/> (toward +z) at the spot: the ground's top (z = 0)
-    /// over solid ground when the bottom is not below it, otherwise the floor. A bottom already under the floor
-    /// is its own surface (nothing falls through the floor).
+    /// over solid ground when the bottom is not below it, otherwise the floor. The floor is the bottom of the
+    /// world: what is found under it (a body whose collider was off) is put back onto it.
     /// </summary>
     internal double SurfaceBelow(double x, double y, double bottom, out TerrainBlockCollider? block)
     {
         if (bottom <= CONTACT_TOLERANCE && SolidAt(x, y, out block)) return 0;
-        double floor = FloorAt(x, y, out block);
-        return bottom > floor ? bottom : floor;
+        return FloorAt(x, y, out block);
     }
 
     /// <summary>True when the point lies inside the solid ground of a live block.</summary>

@@ -25,7 +25,6 @@ public sealed class EventSystem
     private GameObject? pressTarget;
     private GameObject? dragTarget;
     private bool pressed;
-    private Vector2 lastPosition;
 
     internal EventSystem(UIWorld world) => this.world = world;
 
@@ -51,27 +50,31 @@ public sealed class EventSystem
             var canvas = list[i];
             if (canvas.RenderMode != CanvasRenderMode.ScreenSpace) continue;
             var p = canvas.ScreenToCanvas(screenPosition);
-            var hit = Raycast(canvas.Transform, p, GroupState.None);
+            var hit = Raycast(canvas.Transform, p, GroupState.None, null);
             if (hit != null) return hit.GameObject;
         }
         return null;
     }
 
-    private static Graphic? Raycast(Transform t, Vector2 p, GroupState groups)
+    // Walks the tree carrying each box's frame down, so no box climbs its parent chain again.
+    private static Graphic? Raycast(Transform t, Vector2 p, GroupState groups, RectTransform? parentRect, in RectFrame parentFrame = default)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy || go.IsDestroyRequested) return null;
+        var rect = go.GetComponent<RectTransform>();
+        RectFrame frame = default;
+        if (rect != null) frame = parentRect == null ? rect.RootFrame() : rect.ChildFrame(parentFrame, parentRect.Pivot);
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is CanvasGroup g && !g.IsDestroyed) groups = groups.Under(g);
         for (int i = t.ChildCount - 1; i >= 0; i--)
         {
-            var hit = Raycast(t.GetChild(i), p, groups);
+            var hit = Raycast(t.GetChild(i), p, groups, rect, frame);
             if (hit != null) return hit;
         }
         if (!groups.BlocksRaycasts) return null;
         for (int i = components.Count - 1; i >= 0; i--)
-            if (components[i] is Graphic graphic && graphic.RaycastTarget && graphic.IsDrawn && graphic.RectTransform.WorldRect.Contains(p))
+            if (components[i] is Graphic graphic && graphic.RaycastTarget && graphic.IsDrawn && rect != null && frame.WorldRect(rect.Pivot).Contains(p))
                 return graphic;
         return null;
     }
@@ -81,10 +84,9 @@ public sealed class EventSystem
         var position = input.PointerPosition;
         var hit = input.PointerPresent ? Raycast(position) : null;
         data.PointerId = 0;
-        data.Delta = position - lastPosition;
+        data.Delta = input.PointerDelta;
         data.Position = position;
         data.Hovered = hit;
-        lastPosition = position;
         UpdateHover(hit);
 
         bool releasedFirst = false;
@@ -94,7 +96,8 @@ public sealed class EventSystem
             releasedFirst = true;
         }
         if (input.PointerDown) Press(hit, position);
-        if (pressed && input.PointerHeld && data.Delta != Vector2.Zero) Drag();
+        // A drag is movement after the press: the press frame itself only presses.
+        if (pressed && input.PointerHeld && !input.PointerDown && data.Delta != Vector2.Zero) Drag();
         if (input.PointerUp && !releasedFirst && pressed) Release(hit);
     }
 

@@ -6,7 +6,7 @@ namespace Burrow.Game.Tests.Tools;
 
 public class ToolsManagerTests
 {
-    private static readonly ToolModifier Boost = new("GOLDEN TOOLS", "Dig wider", "golden", 10f);
+    private static readonly ToolModifier Boost = new("GOLDEN TOOLS", "Dig wider", new Burrow.Platform.UI.Sprite("golden"), 10f);
 
     [Fact]
     public void Creation_HidesAllButTheShovel_AndClearsABoostLeftByAnEarlierDigger()
@@ -54,7 +54,7 @@ public class ToolsManagerTests
         ToolsManager.OnToolBoosterUsed += mod => seen.Add("used " + mod.Duration);
         m.AddModifier(Boost);
         host.StepSeconds(8f);
-        m.AddModifier(new ToolModifier("AGAIN", "", "golden", 5f));
+        m.AddModifier(new ToolModifier("AGAIN", "", new Burrow.Platform.UI.Sprite("golden"), 5f));
         Assert.Equal(new[] { "over", "used 10", "over", "used 5" }, seen);
 
         host.StepSeconds(4.9f); // the first boost's 10 s have long passed

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Burrow.Platform.Physics;
 
-namespace Burrow.Platform.Tests.Physics;
+namespace Burrow.Platform.Tests.PhysicsLayer;
 
 /// <summary>A headless host with helpers to build small physics scenes: terrain blocks, controllers, bodies, triggers.</summary>
 internal sealed class PhysicsScene : IDisposable

@@ -29,23 +29,15 @@ public class HitTestTests
     {
         using var ui = new UiScene();
         var overlay = Canvas.Create("overlay", sortOrder: 5);
-        var lowBox = ui.Box("low", Centre, Size);
-        var highRect = UIObject.Create("high", overlay);
-        highRect.AnchorMin = highRect.AnchorMax = Vector2.Zero;
-        highRect.AnchoredPosition = Centre;
-        highRect.SizeDelta = Size;
-        highRect.GameObject.AddComponent<Image>();
+        ui.Box("low", Centre, Size);
+        var high = ui.Box("high", Centre, Size, overlay);
         var later = Canvas.Create("later", sortOrder: 0);
-        var laterRect = UIObject.Create("later-box", later);
-        laterRect.AnchorMin = laterRect.AnchorMax = Vector2.Zero;
-        laterRect.AnchoredPosition = Centre;
-        laterRect.SizeDelta = Size;
-        laterRect.GameObject.AddComponent<Image>();
+        var sameOrderLater = ui.Box("later-box", Centre, Size, later);
 
-        Assert.Same(highRect.GameObject, ui.HitAt(Centre));
+        Assert.Same(high.GameObject, ui.HitAt(Centre));
         overlay.GameObject.SetActive(false);
-        Assert.Same(laterRect.GameObject, ui.HitAt(Centre));
-        Assert.NotSame(lowBox.GameObject, ui.HitAt(Centre));
+        // Same sort order: the canvas created later is drawn over the first one.
+        Assert.Same(sameOrderLater.GameObject, ui.HitAt(Centre));
     }
 
     public static TheoryData<string, bool, bool, bool, bool, string> Groups => new()

@@ -65,7 +65,7 @@ internal enum DemoAct { Idle, Walk, Dig, Pickaxe, Sword, BoostedDig, FallAndRise
 /// <summary>Plays one act of the demo on a digger, setting its animator as the digger's logic would.</summary>
 internal sealed class DemoDigger : Behaviour
 {
-    private static readonly ToolModifier Golden = new("GOLDEN TOOLS", "", "golden", 1e6f);
+    private static readonly ToolModifier Golden = new("GOLDEN TOOLS", "", new Burrow.Platform.UI.Sprite("golden"), 1e6f);
     private Vector3 centre;
     private float angle;
     private float clock;

@@ -1,7 +1,9 @@
+using Burrow.Platform.UI;
+
 namespace Burrow.Game.Players.Tools;
 
-/// <summary>A tool kind and its icon (the name of the icon image).</summary>
-public sealed record ToolData(Enums.ToolType Type, string Sprite)
+/// <summary>A tool kind and its icon.</summary>
+public sealed record ToolData(Enums.ToolType Type, Sprite Sprite)
 {
     /// <summary>The tool kind.</summary>
     public Enums.ToolType ToolType => Type;
@@ -18,7 +20,7 @@ public sealed class ToolsData(IReadOnlyList<ToolData> toolsData)
 }
 
 /// <summary>A timed tool boost: texts and icon of its offer, and how long it lasts.</summary>
-public sealed class ToolModifier(string headerText, string modifierDescription, string toolIcon, float duration)
+public sealed class ToolModifier(string headerText, string modifierDescription, Sprite toolIcon, float duration)
 {
     /// <summary>Title on the offer panels.</summary>
     public string HeaderText { get; } = headerText;
@@ -26,8 +28,8 @@ public sealed class ToolModifier(string headerText, string modifierDescription, 
     /// <summary>What the boost does, as the panels say it.</summary>
     public string ModifierDescription { get; } = modifierDescription;
 
-    /// <summary>Name of the icon shown on the panels and in the popup when the boost is granted.</summary>
-    public string ToolIcon { get; } = toolIcon;
+    /// <summary>The icon shown on the panels and in the popup when the boost is granted.</summary>
+    public Sprite ToolIcon { get; } = toolIcon;
 
     /// <summary>Seconds the boost lasts.</summary>
     public float Duration { get; } = duration;

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Burrow.Platform.Physics;
+
+namespace Burrow.Platform.Tests.PhysicsLayer.Contacts;
+
+using Physics = Burrow.Platform.Physics.Physics;
+
+public class TriggerTests
+{
+    private const float STEP = 5f / 60f;
+
+    /// <summary>A trigger box across the path y = 0 at x = 5, and a character at x = 0 with a log of its own.</summary>
+    private static (PhysicsScene Scene, ContactLog Trigger, CharacterController Walker, ContactLog WalkerLog) Corridor()
+    {
+        var s = new PhysicsScene();
+        var trigger = s.Trigger<ContactLog>(new Vector3(5, 0, 0.5f), new Vector3(1, 4, 1));
+        trigger.GameObject.Name = "gate";
+        var cc = s.Character(0, 0);
+        cc.GameObject.Name = "walker";
+        var log = cc.GameObject.AddComponent<ContactLog>();
+        return (s, trigger, cc, log);
+    }
+
+    private static void Walk(PhysicsScene s, CharacterController cc, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            cc.Move(new Vector3(STEP, 0, 0));
+            s.Host.Step();
+        }
+    }
+
+    [Fact]
+    public void WalkThrough_ReportsOneEnterAndOneExit_ToBothObjects()
+    {
+        var (s, trigger, cc, log) = Corridor();
+        using var _ = s;
+        Walk(s, cc, 150);
+        Assert.Equal(new[] { "enter walker", "exit walker" }, trigger.Lines);
+        Assert.Equal(new[] { "enter gate", "exit gate" }, log.Lines);
+    }
+
+    [Fact]
+    public void WalkThrough_ReportsNothing_ForADisabledCollider()
+    {
+        var (s, trigger, cc, log) = Corridor();
+        using var _ = s;
+        cc.Enabled = false;
+        for (int i = 0; i < 150; i++)
+        {
+            cc.Transform.Position += new Vector3(STEP, 0, 0); // carried along, as a locked digger is
+            s.Host.Step();
+        }
+        Assert.Empty(trigger.Lines);
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("disable trigger")]
+    public void SwitchingOffInside_SendsNoExit_AndSwitchingOnAgainEntersAnew(string how)
+    {
+        var (s, trigger, cc, _) = Corridor();
+        using var __ = s;
+        Walk(s, cc, 60); // x = 5: inside
+        Assert.Equal(1, trigger.Enters);
+        Action<bool> set = how switch
+        {
+            "disable" => on => cc.Enabled = on,
+            "deactivate" => on => cc.GameObject.SetActive(on),
+            _ => on => trigger.GetComponent<BoxCollider>()!.Enabled = on,
+        };
+        set(false);
+        s.Host.StepFrames(5);
+        Assert.Equal(0, trigger.Exits);
+        set(true);
+        s.Host.StepFrames(5);
+        Assert.Equal(2, trigger.Enters);
+        Assert.Equal(0, trigger.Exits);
+        Walk(s, cc, 60);
+        Assert.Equal(1, trigger.Exits);
+    }
+
+    [Fact]
+    public void StillColliders_DoNotTriggerStillTriggers_ButAMovingTriggerSeesThem()
+    {
+        using var s = new PhysicsScene();
+        var still = new GameObject("post");
+        still.Transform.Position = new Vector3(5, 0, 0.5f);
+        still.AddComponent<SphereCollider>();
+        var stillLog = still.AddComponent<ContactLog>();
+        var idle = s.Trigger<ContactLog>(new Vector3(5, 0, 0.5f), Vector3.One);
+        s.Host.StepFrames(3);
+        Assert.Empty(idle.Lines);
+
+        // A trigger carried by a kinematic body (a tool in a hand) reports what it sweeps over, terrain too.
+        var hand = new GameObject("hand");
+        hand.AddComponent<Rigidbody>().IsKinematic = true;
+        var tool = new GameObject("tool");
+        tool.Transform.SetParent(hand.Transform);
+        var box = tool.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(0.5f, 0.5f, 0.5f);
+        var handLog = hand.AddComponent<ContactLog>();
+        var toolLog = tool.AddComponent<ContactLog>();
+        s.SolidBlock(9, -1, 2).GameObject.Name = "ground";
+        hand.Transform.Position = new Vector3(5, 0, 0.5f);
+        s.Host.Step();
+        Assert.Equal(new[] { "enter post", "enter trigger" }, toolLog.Lines);
+        Assert.Equal(toolLog.Lines, handLog.Lines); // the body's object hears its colliders' contacts too
+        Assert.Equal(new[] { "enter tool" }, stillLog.Lines);
+        hand.GetComponent<Rigidbody>()!.MovePosition(new Vector3(9.5f, 0, 0.5f));
+        s.Host.Step();
+        Assert.Equal(new[] { "enter post", "enter trigger", "exit post", "exit trigger", "enter ground" }, toolLog.Lines);
+    }
+
+    [Fact]
+    public void Contacts_FollowTheLayerMatrix()
+    {
+        var (s, trigger, cc, _) = Corridor();
+        using var _ = s;
+        Physics.IgnoreLayerCollision(0, 7);
+        Walk(s, cc, 150);
+        Assert.Empty(trigger.Lines);
+    }
+
+    [Fact]
+    public void Contacts_AreDelivered_InTheOrderTheCollidersWereCreated()
+    {
+        using var s = new PhysicsScene();
+        var order = new List<string>();
+        var triggers = new List<ContactLog>();
+        for (int i = 0; i < 3; i++)
+        {
+            var t = s.Trigger<ContactLog>(new Vector3(0, 0, 0.5f), new Vector3(2, 2, 1));
+            t.GameObject.Name = "t" + i;
+            triggers.Add(t);
+        }
+        var walkers = new List<CharacterController>();
+        for (int i = 0; i < 3; i++)
+        {
+            var w = s.Character(10 + i, 0);
+            w.GameObject.Name = "w" + i;
+            walkers.Add(w);
+        }
+        s.Host.Step();
+        for (int i = 2; i >= 0; i--) walkers[i].Transform.Position = new Vector3(0.1f * i, 0, 1);
+        s.Host.Step();
+        Assert.Equal(new[] { "enter w0", "enter w1", "enter w2" }, triggers[0].Lines);
+        Assert.Equal(triggers[0].Lines, triggers[2].Lines);
+    }
+}
