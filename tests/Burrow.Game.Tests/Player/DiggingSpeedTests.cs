@@ -28,7 +28,7 @@ public class DiggingSpeedTests
             Statistics.CurrentLevelIndex = levelIndex;
             ToolsConfig.Use(WithShovel(multiplier, radius));
         });
-        if (boosted) rig.Player.AddToolModifier(new ToolModifier("GOLD", "", "gold", 100f));
+        if (boosted) rig.Player.AddToolModifier(new ToolModifier("GOLD", "", new Burrow.Platform.UI.Sprite("gold"), 100f));
         rig.Steer(new Vector2(1f, 0f));
         rig.Host.StepSeconds(0.25f);
         Assert.True(rig.Player.DiggingHandler.IsDigging);
