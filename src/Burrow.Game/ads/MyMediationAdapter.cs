@@ -74,6 +74,8 @@ public sealed class MyMediationAdapter : Behaviour
     /// <inheritdoc/>
     protected override void OnEnable()
     {
+        // A second adapter stays silent: two answers to one show request would close it twice.
+        if (Instance != this) return;
         MyAdsManager.InterstitialShowAction += MyAdsManager_InterstitialShowAction;
         MyAdsManager.RewardedShowAction += MyAdsManager_RewardedShowAction;
         MyAdsManager.BannerShowAction += MyAdsManager_BannerShowAction;

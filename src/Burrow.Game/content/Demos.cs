@@ -10,5 +10,6 @@ public static class Demos
     public static Dictionary<string, Action> Scenes { get; } = new(StringComparer.Ordinal)
     {
         ["digger"] = Burrow.Game.Players.Look.DiggerDemo.Build,
+        ["terrain"] = Burrow.Game.Terrain.TerrainDemo.Build,
     };
 }

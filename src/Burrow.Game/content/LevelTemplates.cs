@@ -3,6 +3,7 @@ using Burrow.Game.Flow;
 using Burrow.Game.Players;
 using Burrow.Game.Terrain;
 using Burrow.Platform;
+using Burrow.Platform.Physics;
 
 namespace Burrow.Game.Content;
 
@@ -14,10 +15,16 @@ public static class LevelTemplates
     /// the digger. Must run inside a template build (see <see cref="Template"/>), so that the level's
     /// creation hook runs before those of its zones and blocks.
     /// </summary>
-    public static GameObject Build(LevelData data)
+    public static GameObject Build(LevelData data, PlayerTuning? tuning = null)
     {
         var root = new GameObject("Level " + data.Id);
         var level = root.AddComponent<Level>();
+        level.Id = data.Id;
+        level.Title = data.Name;
+        level.CatalogueIndex = Statistics.CurrentLevelIndex;
+        // Outside the zones the digger walks on the floor of the deepest tunnels, and starts on it.
+        float floor = data.Zones.Max(z => z.Depth);
+        PhysicsWorld.Current.FloorDepth = floor;
 
         for (int i = 0; i < data.Zones.Count; i++) BuildZone(data.Zones[i], i, root.Transform);
 
@@ -28,13 +35,38 @@ public static class LevelTemplates
         {
             var point = new GameObject("SpawnPoint " + i);
             point.Transform.SetParent(spawnParent.Transform, worldPositionStays: false);
-            point.Transform.LocalPosition = new Vector3(data.SpawnPoints[i], 0f);
+            point.Transform.LocalPosition = new Vector3(data.SpawnPoints[i], floor);
             spawns.Add(point.Transform);
         }
 
-        var digger = Templates.Digger(root.Transform);
+        BuildBounds(data, root.Transform);
+        for (int i = 0; i < data.Obstacles.Count; i++) Templates.Rock(data.Obstacles[i], i, root.Transform);
+
+        var digger = Templates.Digger(root.Transform, tuning);
         level.Setup(digger, spawns);
         return root;
+    }
+
+    /// <summary>Invisible walls along the level's bounds, so the digger cannot walk off the map.</summary>
+    private static void BuildBounds(LevelData data, Transform parent)
+    {
+        var (min, max) = data.Bounds;
+        var walls = new GameObject("Bounds");
+        walls.Transform.SetParent(parent, worldPositionStays: false);
+        const float THICK = 1f, TALL = 10f;
+        var centre = (min + max) / 2f;
+        var size = max - min;
+        void Wall(string name, Vector2 at, Vector2 extent)
+        {
+            var wall = new GameObject(name);
+            wall.Transform.SetParent(walls.Transform, worldPositionStays: false);
+            wall.Transform.LocalPosition = new Vector3(at, 0f);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(extent, TALL);
+        }
+        Wall("Left", new Vector2(min.X - THICK / 2f, centre.Y), new Vector2(THICK, size.Y + 2 * THICK));
+        Wall("Right", new Vector2(max.X + THICK / 2f, centre.Y), new Vector2(THICK, size.Y + 2 * THICK));
+        Wall("Bottom", new Vector2(centre.X, min.Y - THICK / 2f), new Vector2(size.X, THICK));
+        Wall("Top", new Vector2(centre.X, max.Y + THICK / 2f), new Vector2(size.X, THICK));
     }
 
     private static DiggingZone BuildZone(ZoneData data, int index, Transform parent)

@@ -83,6 +83,7 @@ public sealed partial class Level : Behaviour
     {
         // Runs before any zone, block, item or enemy of this level registers itself.
         EmptySharedRegistries();
+        RegisterReportSections();
     }
 
     /// <summary>Empties the process-wide lists of live level objects.</summary>

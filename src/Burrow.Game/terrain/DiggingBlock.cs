@@ -13,7 +13,7 @@ namespace Burrow.Game.Terrain;
 public sealed partial class DiggingBlock : Behaviour
 {
     private Paths64 polygons = new();
-    private readonly List<List<Vector2>> edgesList = new();
+    private List<List<Vector2>> edgesList = new();
     private int edgesCount;
 
     /// <summary>Every live block of the level (emptied by a new level).</summary>
@@ -53,12 +53,37 @@ public sealed partial class DiggingBlock : Behaviour
         polygons ??= new Paths64();
         polygons.Clear();
         edgesList.Clear();
+        Simplify(inPolygons, polygons, edgesList);
+        Rebuild(width, height, depth);
+    }
+
+    /// <summary>
+    /// Simplifies every polygon of <paramref name="inPolygons"/> with the shared tolerance and bounds, appending
+    /// the kept outlines to <paramref name="outPolygons"/> and their edge polylines to <paramref name="outEdges"/>.
+    /// </summary>
+    internal static void Simplify(Paths64 inPolygons, Paths64 outPolygons, List<List<Vector2>> outEdges)
+    {
         var state = BlockSimplification.Current;
         foreach (var polygon in inPolygons)
         {
-            var r = BlockSimplification.Execute(state, polygon, edgesList);
-            if (r != null) polygons.Add(new Path64(r));
+            var r = BlockSimplification.Execute(state, polygon, outEdges);
+            if (r != null) outPolygons.Add(new Path64(r));
         }
+    }
+
+    /// <summary>
+    /// Rebuilds from polygons already simplified for this block, swapping lists with the caller: the caller
+    /// gets the block's previous lists back to reuse.
+    /// </summary>
+    internal void TakeSimplified(ref Paths64 simplified, ref List<List<Vector2>> edges, float width, float height, float depth)
+    {
+        (polygons, simplified) = (simplified, polygons);
+        (edgesList, edges) = (edges, edgesList);
+        Rebuild(width, height, depth);
+    }
+
+    private void Rebuild(float width, float height, float depth)
+    {
         BuildMesh(width, height, depth);
         UpdateDestroyedState();
         UpdateColliders(depth);

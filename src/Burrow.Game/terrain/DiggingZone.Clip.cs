@@ -11,6 +11,8 @@ public sealed partial class DiggingZone
     {
         public readonly Clipper64 Clipper = new();
         public readonly Paths64 Solution = new();
+        public Paths64 Simplified = new();
+        public List<List<Vector2>> Edges = new();
 
         /// <summary>Makes a new clipper for every operation instead (the reference the reuse is checked against).</summary>
         public bool FreshClipperPerOperation;
@@ -47,7 +49,12 @@ public sealed partial class DiggingZone
                 var result = Difference(state, block.Polygons, clipPolygon);
                 if (result == null || SamePolygons(result, block.Polygons)) continue;
                 UpdateBlockBounds(i, j);
-                block.UpdateGeometryWithMoreVertices(result, width, height, Depth);
+                // What the block would keep after simplification decides whether anything changed.
+                state.Simplified.Clear();
+                state.Edges.Clear();
+                DiggingBlock.Simplify(result, state.Simplified, state.Edges);
+                if (SamePolygons(state.Simplified, block.Polygons) || OnlyCreeps(state.Simplified, block.Polygons)) continue;
+                block.TakeSimplified(ref state.Simplified, ref state.Edges, width, height, Depth);
             }
         }
     }
@@ -65,6 +72,24 @@ public sealed partial class DiggingZone
         GameLog.LogWarning($"[Terrain] Clipping failed in zone '{Name}'; the block is left unchanged.");
         return null;
     }
+
+    /// <summary>
+    /// True when a cut changed next to nothing. Cutting the same circle again re-cuts what the simplification
+    /// gave back and moves a truncated intersection point by a unit, adding a vertex near the block bounds
+    /// each time: a digger digging on the spot would rebuild blocks every frame and grow their outlines
+    /// without end. Such a result is dropped and the block keeps its ground.
+    /// </summary>
+    internal bool OnlyCreeps(Paths64 result, Paths64 current)
+    {
+        double before = 0, after = 0;
+        foreach (var p in current) before += Clipper.Area(p);
+        foreach (var p in result) after += Clipper.Area(p);
+        double blockArea = (double)blockSizeScaled * blockSizeScaled;
+        return after > 0 && Math.Abs(before - after) < blockArea * NEGLIGIBLE_AREA_CHANGE;
+    }
+
+    /// <summary>Share of a block's area below which a cut is taken to have changed nothing.</summary>
+    internal const double NEGLIGIBLE_AREA_CHANGE = 1e-5;
 
     /// <summary>True when both lists hold the same polygons, each up to where its outline starts.</summary>
     internal static bool SamePolygons(Paths64 a, Paths64 b)

@@ -60,7 +60,7 @@ public abstract partial class Collider : Component
     {
         get
         {
-            var s = CurrentShape();
+            ComputeShape(out var s);
             return Bounds.FromMinMax(new((float)s.MinX, (float)s.MinY, (float)s.MinZ), new((float)s.MaxX, (float)s.MaxY, (float)s.MaxZ));
         }
     }
@@ -94,7 +94,10 @@ public abstract partial class Collider : Component
     /// <summary>True for colliders that move during play: character controllers and colliders of rigid bodies.</summary>
     internal virtual bool IsMoving => AttachedRigidbody != null;
 
-    /// <summary>The shape in world space from the transform as it stands now (cached per world sync).</summary>
+    /// <summary>
+    /// The shape in world space from the transform, cached within one world operation (a step, a move, a query):
+    /// each operation starts by advancing the world's sync stamp, so transforms moved in between are read again.
+    /// </summary>
     internal ref readonly Shape CurrentShape()
     {
         var w = world;

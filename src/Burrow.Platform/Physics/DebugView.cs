@@ -77,7 +77,14 @@ public readonly struct ContactPoint
 public abstract partial class Collider
 {
     /// <summary>The shape in world space as it stands now (for debug views and tools).</summary>
-    public ColliderShape WorldShape => new(CurrentShape());
+    public ColliderShape WorldShape
+    {
+        get
+        {
+            ComputeShape(out var s);
+            return new ColliderShape(s);
+        }
+    }
 }
 
 public sealed partial class TerrainBlockCollider
@@ -105,8 +112,9 @@ public sealed partial class PhysicsWorld
             return new ContactPoint(t.Point, t.Normal, t.Own, t.Other);
         }
         ref readonly var o = ref previousOverlaps[i - previousTouchCount];
-        var a = o.A.CurrentShape();
-        var b = o.B is TerrainBlockCollider ? a : o.B.CurrentShape();
+        o.A.ComputeShape(out var a);
+        var b = a;
+        if (o.B is not TerrainBlockCollider) o.B.ComputeShape(out b);
         var mid = new Vector3((float)((a.X + b.X) * 0.5), (float)((a.Y + b.Y) * 0.5), (float)((a.Z0 + a.Z1 + b.Z0 + b.Z1) * 0.25));
         return new ContactPoint(mid, Vector3.Zero, o.A, o.B);
     }

@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Planar radius of a body's shape (0.5 when it has no solid collider).</summary>
     internal double BodyRadius(Rigidbody b)
     {
+        Resync();
         RefreshDerivedLists();
         return BodyShape(b, b.Transform.Position, out var s, out _) ? s.PlanarRadius : 0.5;
     }

@@ -50,27 +50,31 @@ public sealed class EventSystem
             var canvas = list[i];
             if (canvas.RenderMode != CanvasRenderMode.ScreenSpace) continue;
             var p = canvas.ScreenToCanvas(screenPosition);
-            var hit = Raycast(canvas.Transform, p, GroupState.None);
+            var hit = Raycast(canvas.Transform, p, GroupState.None, null);
             if (hit != null) return hit.GameObject;
         }
         return null;
     }
 
-    private static Graphic? Raycast(Transform t, Vector2 p, GroupState groups)
+    // Walks the tree carrying each box's frame down, so no box climbs its parent chain again.
+    private static Graphic? Raycast(Transform t, Vector2 p, GroupState groups, RectTransform? parentRect, in RectFrame parentFrame = default)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy || go.IsDestroyRequested) return null;
+        var rect = go.GetComponent<RectTransform>();
+        RectFrame frame = default;
+        if (rect != null) frame = parentRect == null ? rect.RootFrame() : rect.ChildFrame(parentFrame, parentRect.Pivot);
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is CanvasGroup g && !g.IsDestroyed) groups = groups.Under(g);
         for (int i = t.ChildCount - 1; i >= 0; i--)
         {
-            var hit = Raycast(t.GetChild(i), p, groups);
+            var hit = Raycast(t.GetChild(i), p, groups, rect, frame);
             if (hit != null) return hit;
         }
         if (!groups.BlocksRaycasts) return null;
         for (int i = components.Count - 1; i >= 0; i--)
-            if (components[i] is Graphic graphic && graphic.RaycastTarget && graphic.IsDrawn && graphic.RectTransform.WorldRect.Contains(p))
+            if (components[i] is Graphic graphic && graphic.RaycastTarget && graphic.IsDrawn && rect != null && frame.WorldRect(rect.Pivot).Contains(p))
                 return graphic;
         return null;
     }

@@ -43,6 +43,9 @@ public abstract class Graphic : Behaviour, IAlphaTarget
         set => Color = Color with { A = Math.Clamp(value, 0f, 1f) };
     }
 
+    /// <summary>Gives the object a box if it has none, so the graphic has somewhere to be drawn.</summary>
+    protected internal override void Awake() => GameObject.RectTransform();
+
     /// <summary>Whether the graphic takes part in drawing now: enabled, awake and active in the hierarchy.</summary>
     public bool IsDrawn => IsActiveAndEnabled;
 }

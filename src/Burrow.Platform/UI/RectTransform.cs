@@ -58,15 +58,7 @@ public sealed class RectTransform : Component
     public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>();
 
     /// <summary>The size of the box in canvas units (before the scale of the transform).</summary>
-    public Vector2 Size
-    {
-        get
-        {
-            var parent = ParentRect;
-            if (parent == null) return RootSize();
-            return (AnchorMax - AnchorMin) * parent.Size + SizeDelta;
-        }
-    }
+    public Vector2 Size => Frame.Size;
 
     /// <summary>The box in the object's own frame: relative to its pivot, before scale.</summary>
     public Rect LocalRect
@@ -90,9 +82,7 @@ public sealed class RectTransform : Component
     {
         get
         {
-            GetWorldFrame(out var origin, out var scale);
-            var local = LocalRect;
-            return Rect.FromCorners(origin + local.Min * scale, origin + local.Max * scale);
+            return Frame.WorldRect(Pivot);
         }
     }
 
@@ -210,23 +200,39 @@ public sealed class RectTransform : Component
 
     internal void GetWorldFrame(out Vector2 origin, out Vector2 scale)
     {
-        var parent = ParentRect;
-        if (parent == null)
+        var frame = Frame;
+        origin = frame.Origin;
+        scale = frame.Scale;
+    }
+
+    /// <summary>Where the box is on its canvas, worked out through the parent chain.</summary>
+    internal RectFrame Frame
+    {
+        get
         {
-            var size = RootSize();
-            bool isCanvas = GameObject.GetComponent<Canvas>() != null;
-            origin = isCanvas ? Pivot * size : AnchoredPosition;
-            scale = isCanvas ? Vector2.One : OwnScale();
-            return;
+            var parent = ParentRect;
+            return parent == null ? RootFrame() : ChildFrame(parent.Frame, parent.Pivot);
         }
-        parent.GetWorldFrame(out var parentOrigin, out var parentScale);
+    }
+
+    /// <summary>The frame of a box without a parent box: a canvas, or an object placed directly in canvas units.</summary>
+    internal RectFrame RootFrame()
+    {
+        var size = RootSize();
+        bool isCanvas = GameObject.GetComponent<Canvas>() != null;
+        return isCanvas ? new RectFrame(Pivot * size, Vector2.One, size) : new RectFrame(AnchoredPosition, OwnScale(), size);
+    }
+
+    /// <summary>The frame of this box inside a parent whose frame and pivot are known (walks need not climb the chain).</summary>
+    internal RectFrame ChildFrame(in RectFrame parent, Vector2 parentPivot)
+    {
         var parentSize = parent.Size;
-        var parentMin = -parent.Pivot * parentSize;
+        var parentMin = -parentPivot * parentSize;
         var anchorMinPos = parentMin + AnchorMin * parentSize;
         var anchorMaxPos = parentMin + AnchorMax * parentSize;
         var reference = anchorMinPos + (anchorMaxPos - anchorMinPos) * Pivot;
-        origin = parentOrigin + (reference + AnchoredPosition) * parentScale;
-        scale = parentScale * OwnScale();
+        var size = (AnchorMax - AnchorMin) * parentSize + SizeDelta;
+        return new RectFrame(parent.Origin + (reference + AnchoredPosition) * parent.Scale, parent.Scale * OwnScale(), size);
     }
 
     private Vector2 OwnScale()
@@ -243,6 +249,17 @@ public sealed class RectTransform : Component
     }
 
     private static Vector2 Divide(Vector2 a, Vector2 b) => new(b.X == 0 ? 0 : a.X / b.X, b.Y == 0 ? 0 : a.Y / b.Y);
+}
+
+/// <summary>A box on its canvas: where its pivot is, the scale it is drawn at and its unscaled size.</summary>
+internal readonly record struct RectFrame(Vector2 Origin, Vector2 Scale, Vector2 Size)
+{
+    /// <summary>The box in canvas units, for a box with <paramref name="pivot"/>.</summary>
+    public Rect WorldRect(Vector2 pivot)
+    {
+        var min = -pivot * Size;
+        return Rect.FromCorners(Origin + min * Scale, Origin + (min + Size) * Scale);
+    }
 }
 
 /// <summary>Creating user-interface objects.</summary>

@@ -82,6 +82,21 @@ internal sealed class GameRig : IDisposable
         Host.StepSeconds(1.5f);
     }
 
+    /// <summary>Waits for the level, starts it with a touch and returns it.</summary>
+    public GameLevel StartLevel()
+    {
+        WaitLoaded();
+        TouchGround();
+        return Level;
+    }
+
+    /// <summary>Plays the current level to completion and lets the victory window fade in.</summary>
+    public void PlayToVictory()
+    {
+        LevelDriver.Complete(StartLevel());
+        Host.StepSeconds(1.5f);
+    }
+
     /// <summary>A press and release at a screen point.</summary>
     public void Tap(Vector2 screen)
     {

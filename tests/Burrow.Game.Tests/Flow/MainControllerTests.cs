@@ -26,8 +26,7 @@ public class MainControllerTests
     {
         using var content = new TestContent();
         using var rig = new GameRig(content);
-        rig.WaitLoaded();
-        rig.TouchGround();
+        rig.StartLevel();
         Assert.True(rig.Level.Started);
         Assert.False(rig.UI.GameWindow.TapToPlayAreaButton.GameObject.ActiveSelf);
         // Later touches leave the running level alone.
@@ -57,10 +56,7 @@ public class MainControllerTests
     {
         using var content = new TestContent();
         using var rig = new GameRig(content);
-        rig.WaitLoaded();
-        rig.TouchGround();
-        LevelDriver.Complete(rig.Level);
-        rig.Host.StepSeconds(1.5f);
+        rig.PlayToVictory();
 
         Assert.True(rig.UI.VictoryWindow.IsShown);
         Assert.False(rig.UI.GameWindow.IsShown);
@@ -114,8 +110,7 @@ public class MainControllerTests
     {
         using var content = new TestContent();
         using var rig = new GameRig(content);
-        rig.WaitLoaded();
-        rig.TouchGround();
+        rig.StartLevel();
         Statistics.SwordToolStage = 1;
         var first = rig.Level;
         rig.Tap(rig.UI.GameWindow.RestartButton);
@@ -163,6 +158,26 @@ public class MainControllerTests
         rig.Tap(overlay.closeButton);
         Assert.Null(rig.Network.Current);
         Assert.Equal("L1", rig.LevelName);
+    }
+
+    [Fact]
+    public void ContinueAndRestart_LoadAtOnce_WhenNoInterstitialIsLoaded_EvenAfterTheFirstMinute()
+    {
+        using var content = new TestContent(interstitialId: "");
+        using var rig = new GameRig(content);
+        rig.WaitLoaded();
+        rig.Host.StepSeconds(61f);
+        Assert.True(Burrow.Game.Ads.MyAdsManager.InterstitialTimerOver);
+        rig.TouchGround();
+        var first = rig.Level;
+        rig.Tap(rig.UI.GameWindow.RestartButton);
+        Assert.NotSame(first, rig.Level);
+        Assert.Equal("tutorial", rig.LevelName);
+
+        rig.PlayToVictory();
+        rig.Tap(rig.UI.VictoryWindow.ContinueButton);
+        Assert.Equal("L1", rig.LevelName);
+        Assert.Null(rig.Network.Current);
     }
 
     [Fact]

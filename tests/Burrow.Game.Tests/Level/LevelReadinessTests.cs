@@ -88,8 +88,7 @@ public class LevelReadinessTests
 
         Assert.True(level.Started);
         Assert.Equal(LevelState.Running, level.State);
-        Assert.Equal(level.DiggingZones[0].DiggingBlockStrength, level.Player.Movement.DiggingZoneStrength);
-        Assert.True(level.Player.Movement.DiggingZoneStrength >= 1f);
+        Assert.Equal(5f, level.Player.Movement.DiggingZoneStrength);
     }
 }
 

@@ -17,16 +17,11 @@ public class AnalyticsAndPromptTests
     {
         using var content = new TestContent();
         using var rig = new GameRig(content);
-        rig.WaitLoaded();
-        rig.TouchGround();
-        LevelDriver.Complete(rig.Level);
-        rig.Host.StepSeconds(1.5f);
+        rig.PlayToVictory();
         rig.Tap(rig.UI.VictoryWindow.ContinueButton);
-        rig.WaitLoaded();
-        rig.TouchGround();
+        rig.StartLevel();
         rig.Tap(rig.UI.GameWindow.RestartButton);
-        rig.WaitLoaded();
-        rig.TouchGround();
+        rig.StartLevel();
         LevelDriver.Lose(rig.Level);
 
         var level = Events(rig.Host).Where(e => e.GetProperty("event").GetString()!.StartsWith("level_", StringComparison.Ordinal))
@@ -91,8 +86,7 @@ public class AnalyticsAndPromptTests
     {
         using var content = new TestContent();
         using var rig = new GameRig(content);
-        rig.WaitLoaded();
-        rig.TouchGround();
+        rig.StartLevel();
         LevelDriver.Complete(rig.Level);
         Assert.Equal(1, rig.Host.Context.Store.GetInt("NumberOfSessions"));
     }

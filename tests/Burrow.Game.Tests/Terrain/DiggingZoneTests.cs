@@ -55,19 +55,23 @@ public class DiggingZoneTests
         Assert.Equal(versions, zone.Blocks.Select(b => b!.Mesh.Version).ToArray());
     }
 
-    [Fact]
-    public void ExecuteClip_SkipsTheRebuild_WhenTheCutLeavesABlockAsItWas()
+    [Theory]
+    [InlineData(5.5f, 5.5f)]
+    [InlineData(20.3f, 20.6f)]
+    [InlineData(7.13f, 31.77f)]
+    [InlineData(12.01f, 3.99f)]
+    public void ExecuteClip_LeavesTheGroundAlone_WhenTheDiggerDigsOnTheSpot(float x, float y)
     {
         using var host = new HeadlessHost();
-        var zone = TerrainFixture.BuildZone(host);
-        TerrainFixture.Cut(zone, 5.5f, 5.5f);
+        var zone = TerrainFixture.BuildZone(host, 40, 40);
+        TerrainFixture.Cut(zone, x, y);
         var versions = zone.Blocks.Select(b => b!.Mesh.Version).ToArray();
         var polygons = zone.Blocks.Select(b => b!.Polygons.Select(p => p.ToArray()).ToArray()).ToArray();
 
-        // The same cut again, and one whose bounding square reaches blocks (4, 5) and (6, 5) while its
-        // polygon stays inside the dug hole.
-        TerrainFixture.Cut(zone, 5.5f, 5.5f);
-        TerrainFixture.Cut(zone, 5.5f, 5.5f, radius: 0.55f);
+        // A second of digging on the spot, then one cut whose bounding square reaches the neighbours while
+        // its polygon stays inside the dug hole.
+        for (int frame = 0; frame < 60; frame++) TerrainFixture.Cut(zone, x, y);
+        TerrainFixture.Cut(zone, x, y, radius: 0.55f);
 
         Assert.Equal(versions, zone.Blocks.Select(b => b!.Mesh.Version).ToArray());
         Assert.Equal(polygons, zone.Blocks.Select(b => b!.Polygons.Select(p => p.ToArray()).ToArray()).ToArray());

@@ -26,7 +26,7 @@ public static class DiggerDemo
         cameraObject.AddComponent<Camera>();
         cameraObject.AddComponent<CameraBrain>();
         var focus = new GameObject("Focus");
-        focus.Transform.Position = new Vector3(0, 0.3f, 0);
+        focus.Transform.Position = new Vector3(0, -0.4f, 0);
         var shot = new GameObject("Shot").AddComponent<VirtualCamera>();
         shot.Priority = 10;
         shot.Follow = focus.Transform;
@@ -42,8 +42,9 @@ public static class DiggerDemo
         Place(DemoAct.Dig, new Vector3(2.4f, 1.6f, 0), 0f);
         Place(DemoAct.Pickaxe, new Vector3(-2.4f, -1.0f, 0), 0f);
         Place(DemoAct.Sword, new Vector3(0f, -1.0f, 0), 0f);
+        Place(DemoAct.FallAndRise, new Vector3(0f, -2.9f, 0), 90f);
+        // Last: a boost is in force for the whole process, so the others pick their tools before it starts.
         Place(DemoAct.BoostedDig, new Vector3(2.4f, -1.0f, 0), 0f);
-        Place(DemoAct.FallAndRise, new Vector3(0f, -3.2f, 0), 90f);
     }
 
     private static void Place(DemoAct act, Vector3 at, float heading)

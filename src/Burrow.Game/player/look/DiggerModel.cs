@@ -68,8 +68,9 @@ public static class DiggerModel
         }
 
         var hips = Pivot(root, "Hips", new Vector3(0, 0, -HIP_HEIGHT));
-        var body = Part(hips, "Torso", PrimitiveShape.Capsule, DiggerPalette.Overalls, new Vector3(0, 0, -0.17f), new Vector3(0.42f, 0.3f, 0.42f));
-        Part(hips, "Shirt", PrimitiveShape.Capsule, DiggerPalette.Shirt, new Vector3(0, -0.01f, -0.3f), new Vector3(0.44f, 0.3f, 0.2f));
+        Part(hips, "Torso", PrimitiveShape.Capsule, DiggerPalette.Overalls, new Vector3(0, 0, -0.17f), new Vector3(0.42f, 0.3f, 0.42f));
+        // The shirt's shoulders are what shows around the hat from above: it carries the boosted look.
+        var body = Part(hips, "Shirt", PrimitiveShape.Capsule, DiggerPalette.Shirt, new Vector3(0, -0.01f, -0.3f), new Vector3(0.44f, 0.3f, 0.2f));
         Part(hips, "Bib", PrimitiveShape.Box, DiggerPalette.Overalls, new Vector3(0, 0.14f, -0.22f), new Vector3(0.22f, 0.04f, 0.18f));
 
         var head = Pivot(hips, "Head", new Vector3(0, 0.01f, -0.42f));
@@ -138,7 +139,7 @@ public static class DiggerModel
 
         // The body keeps its own material copy as the plain look, so the hit flash still reaches it after a boost.
         var defaultMaterial = body.Material;
-        var boosted = new Material("DiggerBoosted", DiggerPalette.BoostedOveralls);
+        var boosted = new Material("DiggerBoosted", DiggerPalette.BoostedShirt);
         return new DiggerLook(model, animator, notifier, tools, body, defaultMaterial, boosted, flash.ToArray(), handR, head);
     }
 }

@@ -17,8 +17,8 @@ public static class DiggerPalette
     public static readonly Color Shirt = Color.FromHex("#E07A2E");
     /// <summary>The overalls.</summary>
     public static readonly Color Overalls = Color.FromHex("#2F5D9E");
-    /// <summary>The overalls while a boost runs.</summary>
-    public static readonly Color BoostedOveralls = Color.FromHex("#E8B923");
+    /// <summary>The shirt while a boost runs: glowing gold.</summary>
+    public static readonly Color BoostedShirt = Color.FromHex("#FFE27A");
     /// <summary>Boots.</summary>
     public static readonly Color Boots = Color.FromHex("#4A2F1B");
     /// <summary>Eyes.</summary>

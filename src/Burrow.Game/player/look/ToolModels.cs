@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrow.Platform;
+using Burrow.Platform.Physics;
 using Burrow.Platform.Rendering;
 
 namespace Burrow.Game.Players.Look;
@@ -28,6 +29,16 @@ internal static class ToolModels
         ModelPart.Create(tool, "Head", PrimitiveShape.Box, head, new Vector3(0, 0, 0.48f), new Vector3(0.07f, 0.22f, 0.08f));
         ModelPart.Create(tool, "PointFront", PrimitiveShape.Cone, head, new Vector3(0, 0.2f, 0.48f), new Vector3(0.07f, 0.08f, 0.2f), new Vector3(90, 0, 0));
         ModelPart.Create(tool, "PointBack", PrimitiveShape.Cone, head, new Vector3(0, -0.2f, 0.48f), new Vector3(0.07f, 0.08f, 0.2f), new Vector3(-90, 0, 0));
+        HitZone(tool, new Vector3(0, 0, 0.45f), new Vector3(0.4f, 0.55f, 0.4f));
+    }
+
+    // The trigger through which a swing's contacts are reported: around the part that strikes.
+    private static void HitZone(Transform tool, Vector3 centre, Vector3 size)
+    {
+        var box = tool.GameObject.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = centre;
+        box.Size = size;
     }
 
     public static void Sword(Transform tool)
@@ -36,5 +47,6 @@ internal static class ToolModels
         ModelPart.Create(tool, "Guard", PrimitiveShape.Box, DiggerPalette.Gold, new Vector3(0, 0, 0.08f), new Vector3(0.22f, 0.05f, 0.04f));
         ModelPart.Create(tool, "Blade", PrimitiveShape.Box, DiggerPalette.Blade, new Vector3(0, 0, 0.38f), new Vector3(0.08f, 0.025f, 0.56f));
         ModelPart.Create(tool, "Point", PrimitiveShape.Cone, DiggerPalette.Blade, new Vector3(0, 0, 0.72f), new Vector3(0.08f, 0.025f, 0.12f), new Vector3(180, 0, 0));
+        HitZone(tool, new Vector3(0, 0, 0.4f), new Vector3(0.3f, 0.3f, 0.75f));
     }
 }

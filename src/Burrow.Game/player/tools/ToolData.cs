@@ -17,6 +17,10 @@ public sealed class ToolsData(IReadOnlyList<ToolData> toolsData)
 
     /// <summary>The first entry of <paramref name="toolType"/>, or null.</summary>
     public ToolData? GetDataByType(Enums.ToolType toolType) => Entries.FirstOrDefault(d => d.Type == toolType);
+
+    /// <summary>An entry per tool, with the icons "tool/Shovel", "tool/Pickaxe" and "tool/Sword".</summary>
+    public static ToolsData CreateDefault() => new(new[] { Enums.ToolType.Shovel, Enums.ToolType.Pickaxe, Enums.ToolType.Sword }
+        .Select(t => new ToolData(t, new Sprite("tool/" + t))).ToArray());
 }
 
 /// <summary>A timed tool boost: texts and icon of its offer, and how long it lasts.</summary>
