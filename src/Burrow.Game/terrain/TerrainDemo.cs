@@ -21,10 +21,10 @@ public static class TerrainDemo
         sun.AddComponent<Light>();
 
         var zoneObject = new GameObject("Demo zone");
-        zoneObject.Transform.Position = new Vector3(-8f, -5f, 0f);
+        zoneObject.Transform.Position = new Vector3(-5f, -8f, 0f);
         var zone = zoneObject.AddComponent<DiggingZone>();
-        zone.ResolutionX = 16;
-        zone.ResolutionY = 10;
+        zone.ResolutionX = 10;
+        zone.ResolutionY = 16;
         zone.Depth = 1f;
         zone.Material = TerrainMaterials.Ground(Enums.BiomeType.Sand);
         zone.OnGenerated += () => Dig(zone);
@@ -33,12 +33,12 @@ public static class TerrainDemo
         cameraObject.AddComponent<Camera>();
         cameraObject.AddComponent<CameraBrain>();
         var focus = new GameObject("Focus");
-        focus.Transform.Position = new Vector3(0f, 0.4f, 0f);
+        focus.Transform.Position = new Vector3(0f, 0.3f, 0f);
         var shot = new GameObject("Shot").AddComponent<VirtualCamera>();
         shot.Priority = 10;
         shot.Follow = focus.Transform;
         shot.LookAt = focus.Transform;
-        shot.FollowOffset = new Vector3(0f, -5.5f, -14f);
+        shot.FollowOffset = new Vector3(0f, -7f, -21f);
         shot.FieldOfView = 45f;
     }
 
@@ -47,19 +47,19 @@ public static class TerrainDemo
         var origin = zone.Transform.Position;
         var cutter = CreateClipper(origin, 0.9f, 10);
 
-        // The tunnel: a digger's walk in from the left border, winding up and down, one cut per frame.
+        // The tunnel: a digger's walk in from the bottom border, winding left and right, one cut per frame.
         var p = Vector2.Zero;
         for (int i = 0; i <= 230; i++)
         {
             float t = i / 230f;
-            p = new Vector2(0.3f + 10f * t, 5f + 2.2f * MathF.Sin(t * MathF.PI * 1.8f));
+            p = new Vector2(5f + 2.2f * MathF.Sin(t * MathF.PI * 1.8f), 0.3f + 10f * t);
             cutter.Transform.Position = origin + new Vector3(p, 0f);
             cutter.Clip();
         }
 
-        // The round room at the tunnel's end, and a hole smaller than a block inside block (3, 1).
-        CreateClipper(origin + new Vector3(p + new Vector2(2f, 0f), 0f), 4f, 32).Clip();
-        CreateClipper(origin + new Vector3(3.5f, 1.5f, 0f), 0.6f, 10).Clip();
+        // The round room at the tunnel's end, and a hole smaller than a block inside block (1, 3).
+        CreateClipper(origin + new Vector3(p + new Vector2(0f, 2f), 0f), 4f, 32).Clip();
+        CreateClipper(origin + new Vector3(1.5f, 3.5f, 0f), 0.6f, 10).Clip();
     }
 
     // The diameter is read when the clipper is created, so it is set while the object is still inactive.

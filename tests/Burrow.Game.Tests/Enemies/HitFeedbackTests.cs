@@ -80,6 +80,28 @@ public class HitFeedbackTests
         Assert.Equal(105, bar.CurrentHealthValue);
     }
 
+    [Fact]
+    public void BuiltBar_DrivesItsImages_AndFollowsItsCharacterAboveIt()
+    {
+        using var host = new HeadlessHost();
+        var character = new GameObject("Spider");
+        character.Transform.Position = new System.Numerics.Vector3(3, 4, 1);
+        var bar = HealthBarView.Create(null, character.Transform);
+        bar.Setup(80);
+        var fill = Assert.IsType<Burrow.Platform.UI.Image>(bar.FillImage);
+        var group = bar.GetComponent<Burrow.Platform.UI.CanvasGroup>()!;
+        Assert.Equal(0f, group.Alpha);
+        bar.ModifyHealth(20);
+        character.Transform.Position = new System.Numerics.Vector3(5, 4, 1);
+        host.StepSeconds(0.5f);
+        Assert.Equal(0.25f, fill.FillAmount, 4);
+        Assert.Equal(1f, group.Alpha);
+        var p = bar.Transform.Position;
+        Assert.Equal(5f, p.X, 4);
+        Assert.Equal(4f + bar.OffsetY, p.Y, 4);
+        Assert.Equal(1f - bar.Height, p.Z, 4);
+    }
+
     private static (OneTimeHighlighting Flash, Material Shared, MeshRenderer A, MeshRenderer B) Flashing()
     {
         var shared = new Material("body", Color.White);

@@ -82,6 +82,18 @@ public class CatalogueLoaderTests
     }
 
     [Fact]
+    public void StartUp_Stops_BeforeAnySceneIsBuilt_WhenTheCatalogueNamesAMissingLevel()
+    {
+        using var content = new TestContent(levels: 2);
+        File.WriteAllText(Path.Combine(content.Dir, "catalogue.json"),
+            """{ "tutorialLevel": "tutorial", "levels": [ { "level": "L0", "finalResource": "CrystalGreen" }, { "level": "L7", "finalResource": "CrystalGreen" } ] }""");
+        using var host = new Burrow.Platform.HeadlessHost();
+        var e = Assert.Throws<ContentFormatException>(() => GameApp.Register(host.Context, new GameOptions { ContentDir = content.Dir }));
+        Assert.Equal(("catalogue.json", "levels[1].level", "\"L7\""), (e.File, e.Field, e.Value));
+        Assert.Equal(0, host.Context.Scenes.ObjectCount);
+    }
+
+    [Fact]
     public void TheGamesCatalogue_LoadsWithItsLevelFiles()
     {
         string content = LevelLoader.FindContentDirectory();

@@ -15,7 +15,7 @@ public class TerrainDemoTests
         var zone = Assert.Single(DiggingZone.List);
         host.RunUntil(() => zone.Generated, 10);
 
-        var holeBlock = zone.GetBlock(3, 1)!;
+        var holeBlock = zone.GetBlock(1, 3)!;
         Assert.Equal(2, holeBlock.Polygons.Count);
         Assert.Contains(holeBlock.Polygons, p => Clipper.Area(p) < 0);
         Assert.Contains(zone.Blocks, b => b!.Destroyed);  // inside the room
