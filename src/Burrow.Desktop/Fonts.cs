@@ -48,11 +48,50 @@ internal sealed class Fonts : IDisposable
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         Font = font;
+        Regular = font;
         owned = true;
         Path = path;
+        // The regular face, for texts that ask for it: the same family's file next to the bold one.
+        var regularPath = path.Replace("-Bold.ttf", ".ttf", StringComparison.Ordinal);
+        if (regularPath != path && File.Exists(regularPath))
+        {
+            var regular = Raylib.LoadFontEx(regularPath, LOAD_SIZE, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(regular))
+            {
+                Raylib.GenTextureMipmaps(ref regular.Texture);
+                Raylib.SetTextureFilter(regular.Texture, TextureFilter.Trilinear);
+                Regular = regular;
+                ownsRegular = true;
+            }
+        }
     }
 
+    private readonly bool ownsRegular;
+
+    /// <summary>The bold face, the game's font.</summary>
     public Font Font { get; }
+
+    /// <summary>The regular face (the bold one when there is no regular file).</summary>
+    public Font Regular { get; private set; }
+
+    /// <summary>Height of a line of text as a share of the font size, the same the UI lays out with.</summary>
+    public const float LINE_HEIGHT = 1.2f;
+
+    /// <summary>Size of a text of one or more lines ('\n'), as the UI measures it.</summary>
+    public System.Numerics.Vector2 MeasureBlock(string text, float size, bool bold = true)
+    {
+        float width = 0f;
+        int lines = 1;
+        int start = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            if (i > start) width = MathF.Max(width, Measure(text[start..i], size, bold).X);
+            if (i < text.Length) lines++;
+            start = i + 1;
+        }
+        return new System.Numerics.Vector2(width, lines * size * LINE_HEIGHT);
+    }
 
     /// <summary>The file the font came from, or null for raylib's own.</summary>
     public string? Path { get; }
@@ -70,21 +109,16 @@ internal sealed class Fonts : IDisposable
 
     private float Spacing(float size) => owned ? size * 0.02f : size / 10f;
 
-    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(Font, text, size, Spacing(size));
-
-    public void Draw(string text, Vector2 at, float size, PColor color, TextAlign anchor, float alpha = 1f)
-    {
-        var pos = Place(text, at, size, anchor);
-        Raylib.DrawTextEx(Font, text, pos, size, Spacing(size), Palette.ToRaylib(color, alpha));
-    }
+    public Vector2 Measure(string text, float size, bool bold = true) => Raylib.MeasureTextEx(bold ? Font : Regular, text, size, Spacing(size));
 
     /// <summary>Text with an outline of about a twelfth of its size (none when the outline colour is clear).</summary>
     public void DrawOutlined(string text, Vector2 at, float size, PColor color, PColor outline, TextAlign anchor, float alpha = 1f) =>
         DrawOutlinedAt(text, Place(text, at, size, anchor), size, color, outline, MathF.Max(1f, size / 12f), alpha);
 
     /// <summary>Text whose top-left corner is <paramref name="topLeft"/>, outlined <paramref name="outlineWidth"/> pixels wide.</summary>
-    public void DrawOutlinedAt(string text, Vector2 topLeft, float size, PColor color, PColor outline, float outlineWidth, float alpha = 1f)
+    public void DrawOutlinedAt(string text, Vector2 topLeft, float size, PColor color, PColor outline, float outlineWidth, float alpha = 1f, bool bold = true)
     {
+        var font = bold ? Font : Regular;
         float spacing = Spacing(size);
         if (outline.A > 0f && outlineWidth > 0.25f)
         {
@@ -97,11 +131,11 @@ internal sealed class Fonts : IDisposable
                 for (int i = 0; i < steps; i++)
                 {
                     float a = i * MathF.Tau / steps;
-                    Raylib.DrawTextEx(Font, text, topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r, size, spacing, oc);
+                    Raylib.DrawTextEx(font, text, topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r, size, spacing, oc);
                 }
             }
         }
-        Raylib.DrawTextEx(Font, text, topLeft, size, spacing, Palette.ToRaylib(color, alpha));
+        Raylib.DrawTextEx(font, text, topLeft, size, spacing, Palette.ToRaylib(color, alpha));
     }
 
     private Vector2 Place(string text, Vector2 at, float size, TextAlign anchor)
@@ -119,5 +153,6 @@ internal sealed class Fonts : IDisposable
     public void Dispose()
     {
         if (owned) Raylib.UnloadFont(Font);
+        if (ownsRegular) Raylib.UnloadFont(Regular);
     }
 }

@@ -23,6 +23,8 @@ internal sealed class FrontEnd : IDisposable
         Ui = new UiDrawer(Fonts, session.ContentDir);
         Sound = audio == Audio.On ? new AudioOutput() : null;
         RunReport.AddSection("render", Summary);
+        // Layouts measure texts with the font that draws them.
+        Burrow.Platform.UI.TextMetrics.Current.Measure = (text, size, bold) => Fonts.MeasureBlock(text, size, bold);
     }
 
     /// <summary>What the last frame drew, for the run report.</summary>

@@ -79,45 +79,18 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private static Mesh[] Upload(PMesh mesh)
     {
-        var v = mesh.Vertices;
-        var t = mesh.Triangles;
-        if (v.Length == 0 || t.Length == 0) return Array.Empty<Mesh>();
-        if (v.Length <= MAX_PIECE_VERTICES) return new[] { UploadPiece(mesh, null, t, 0, t.Length, v.Length) };
-
-        // Split the triangles into runs whose vertices fit 16-bit indices, renumbering each run's vertices.
-        var pieces = new List<Mesh>();
-        var remap = new Dictionary<int, int>();
-        var order = new List<int>();
-        int start = 0;
-        for (int i = 0; i <= t.Length; i += 3)
-        {
-            bool end = i == t.Length;
-            if (!end)
-            {
-                int fresh = 0;
-                for (int k = 0; k < 3; k++) if (!remap.ContainsKey(t[i + k])) fresh++;
-                if (remap.Count + fresh > MAX_PIECE_VERTICES) end = true;
-            }
-            if (end)
-            {
-                if (i > start) pieces.Add(UploadPiece(mesh, order, t, start, i, order.Count, remap));
-                remap.Clear();
-                order.Clear();
-                start = i;
-                if (i == t.Length) break;
-            }
-            for (int k = 0; k < 3; k++)
-            {
-                int idx = t[i + k];
-                if (remap.TryAdd(idx, order.Count)) order.Add(idx);
-            }
-        }
-        return pieces.ToArray();
+        if (mesh.VertexCount == 0 || mesh.Triangles.Length == 0) return Array.Empty<Mesh>();
+        var pieces = MeshSplit.Split(mesh.Triangles, mesh.VertexCount, MAX_PIECE_VERTICES);
+        var result = new Mesh[pieces.Count];
+        for (int i = 0; i < pieces.Count; i++) result[i] = UploadPiece(mesh, pieces[i]);
+        return result;
     }
 
-    private static Mesh UploadPiece(PMesh src, List<int>? order, int[] tris, int from, int to, int vertexCount, Dictionary<int, int>? remap = null)
+    private static Mesh UploadPiece(PMesh src, MeshPiece piece)
     {
-        var m = new Mesh(vertexCount, (to - from) / 3);
+        int vertexCount = piece.VertexCount;
+        var order = piece.Vertices;
+        var m = new Mesh(vertexCount, piece.Indices.Length / 3);
         m.AllocVertices();
         m.AllocTexCoords();
         m.AllocNormals();
@@ -140,8 +113,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             if (hasColors) col[i] = Palette.ToRaylib(src.Colors![s]);
         }
         var idx = m.IndicesAs<ushort>();
-        for (int i = from; i < to; i++)
-            idx[i - from] = (ushort)(remap == null ? tris[i] : remap[tris[i]]);
+        for (int i = 0; i < piece.Indices.Length; i++) idx[i] = (ushort)piece.Indices[i];
         Raylib.UploadMesh(ref m, src.IsDynamic);
         return m;
     }

@@ -33,7 +33,7 @@ internal sealed partial class SceneDrawer
         }
         foreach (var trail in world.Trails)
         {
-            if (!trail.IsVisible || trail.Points.Count < 2) continue;
+            if (!trail.IsVisible) continue;
             DrawTrail(trail, eye);
         }
         Rlgl.DrawRenderBatchActive();
@@ -53,21 +53,25 @@ internal sealed partial class SceneDrawer
 
     private static void DrawTrail(TrailRenderer trail, Vector3 eye)
     {
+        // The ribbon runs from the oldest point to the object itself, which is up to the minimum distance past the newest point.
         var pts = trail.Points;
-        double newest = pts[^1].Time;
+        double now = Burrow.Platform.ProcessContext.Current.Clock.Time;
+        var head = trail.Transform.Position;
+        bool withHead = trail.Emitting && trail.Enabled && Vector3.DistanceSquared(head, pts[^1].Position) > 1e-8f;
+        int count = pts.Count + (withHead ? 1 : 0);
         Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i + 1 < pts.Count; i++)
+        for (int i = 0; i + 1 < count; i++)
         {
-            var a = pts[i].Position;
-            var b = pts[i + 1].Position;
+            var (a, at) = i < pts.Count ? (pts[i].Position, pts[i].Time) : (head, now);
+            var (b, bt) = i + 1 < pts.Count ? (pts[i + 1].Position, pts[i + 1].Time) : (head, now);
             var along = b - a;
             if (along.LengthSquared() < 1e-10f) continue;
             var side = Vector3.Cross(along, eye - a);
             if (side.LengthSquared() < 1e-10f) continue;
             side = Vector3.Normalize(side);
             // Share of the way from head (0) to tail (1), by age.
-            float ta = trail.Time <= 0 ? 1f : (float)Math.Clamp((newest - pts[i].Time) / trail.Time, 0, 1);
-            float tb = trail.Time <= 0 ? 1f : (float)Math.Clamp((newest - pts[i + 1].Time) / trail.Time, 0, 1);
+            float ta = trail.Time <= 0 ? 1f : (float)Math.Clamp((now - at) / trail.Time, 0, 1);
+            float tb = trail.Time <= 0 ? 1f : (float)Math.Clamp((now - bt) / trail.Time, 0, 1);
             float wa = (trail.StartWidth + (trail.EndWidth - trail.StartWidth) * ta) * 0.5f;
             float wb = (trail.StartWidth + (trail.EndWidth - trail.StartWidth) * tb) * 0.5f;
             var ca = Palette.ToRaylib(Burrow.Platform.Rendering.Color.Lerp(trail.StartColor, trail.EndColor, ta));

@@ -134,17 +134,17 @@ internal sealed partial class UiDrawer
         float size = text.FontSize * scale;
         if (size < 2f) return;
         var lines = Lines(text, box.Width, size);
-        float lineHeight = size * 1.15f;
+        float lineHeight = size * Fonts.LINE_HEIGHT;
         float total = lineHeight * lines.Count;
         float top = box.Y + (box.Height - total) * (1f - text.Alignment.Vertical());
         var outline = text.OutlineColor with { A = text.OutlineColor.A * (color.A / MathF.Max(1e-4f, text.Color.A * text.Tint.A)) };
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            var m = fonts.Measure(line, size);
+            var m = fonts.Measure(line, size, text.Bold);
             float x = box.X + (box.Width - m.X) * text.Alignment.Horizontal();
             float y = top + i * lineHeight + (lineHeight - m.Y) / 2f;
-            fonts.DrawOutlinedAt(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, color, Clamp(outline), text.OutlineWidth * scale);
+            fonts.DrawOutlinedAt(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, color, Clamp(outline), text.OutlineWidth * scale, bold: text.Bold);
         }
     }
 
@@ -155,13 +155,13 @@ internal sealed partial class UiDrawer
         var result = new List<string>();
         foreach (var raw in text.Content.Split('\n'))
         {
-            if (!text.WordWrap || fonts.Measure(raw, size).X <= width) { result.Add(raw); continue; }
+            if (!text.WordWrap || fonts.Measure(raw, size, text.Bold).X <= width) { result.Add(raw); continue; }
             var words = raw.Split(' ');
             var line = "";
             foreach (var w in words)
             {
                 var tryLine = line.Length == 0 ? w : line + " " + w;
-                if (line.Length > 0 && fonts.Measure(tryLine, size).X > width)
+                if (line.Length > 0 && fonts.Measure(tryLine, size, text.Bold).X > width)
                 {
                     result.Add(line);
                     line = w;

@@ -58,9 +58,9 @@ public sealed class RateUsPanel : CanvasGroupBased
         var canvas = Canvas.Create("RateUsCanvas", sortOrder: 50);
         if (parent != null) canvas.Transform.SetParent(parent, worldPositionStays: false);
         var panel = Widgets.Window<RateUsPanel>("RateUsPanel", canvas.Transform, showDelay: 1.2f, fadeIn: 0.3f, fadeOut: 0.2f);
-        var rect = panel.GameObject.RectTransform();
-        rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        rect.SizeDelta = new Vector2(860, 640);
+        // A veil over the whole screen keeps the prompt apart from the window under it and takes its touches.
+        Widgets.Paint(panel.GameObject.RectTransform(), Widgets.VEIL);
+        var rect = Widgets.Box("Card", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 640));
         Widgets.Paint(rect, Color.FromHex("#FFF4D6"), 40f);
         Widgets.Label("Title", rect.Transform, "ENJOYING BURROW?", 72f, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(800, 120), Widgets.INK);
         Widgets.Label("Ask", rect.Transform, "Rate us!", 56f, new Vector2(0.5f, 1f), new Vector2(0, -220), new Vector2(800, 90), Widgets.INK);

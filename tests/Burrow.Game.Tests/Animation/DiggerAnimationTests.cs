@@ -59,9 +59,12 @@ public class DiggerAnimationTests
     {
         using var host = new HeadlessHost();
         var (look, heard) = Digger();
+        int second = 0; // a second listener, like the other hit handler, hears every window too
+        look.Notifier.OnAttackStarted += () => second++;
         look.Animator.SetBool(flag, true);
         look.Animator.SetLayerWeight(DiggerAnimator.TOOL_LAYER, 1f);
         host.StepSeconds(3f);
+        Assert.Equal(heard.Count(h => h == "AttackStarted"), second);
         Assert.True(look.Animator.GetCurrentStateInfo(DiggerAnimator.TOOL_LAYER).IsName(state));
         var window = heard.Where(h => h.StartsWith("Attack", StringComparison.Ordinal)).ToList();
         Assert.True(window.Count >= 8);
@@ -87,6 +90,8 @@ public class DiggerAnimationTests
         var (look, heard) = Digger();
         look.Animator.SetFloat("Forward", 1f);
         host.StepSeconds(3f);
+        // The relay answers every event the clips raise: no warning of an event without a receiver.
+        Assert.DoesNotContain(host.Logs, l => l.Level == LogLevel.Warning);
         // Walk loop 0.6 s played 1.4 times as fast: about 7 loops, two footfalls each.
         Assert.InRange(heard.Count(h => h == "TookStep"), 12, 15);
 

@@ -22,6 +22,19 @@ public class MainControllerTests
     }
 
     [Fact]
+    public void TheGamesOwnContent_BootsToTheTapToPlayScreen()
+    {
+        using var host = new HeadlessHost();
+        GameApp.Register(host.Context, new GameOptions { ContentDir = Burrow.Game.Content.LevelLoader.FindContentDirectory() });
+        host.RunUntil(() => GameRig.Find<MainController>()?.levelManager?.CurrentLevel?.State == LevelState.Loaded, 120);
+        host.StepSeconds(1f);
+        var ui = GameRig.Find<MainController>()!.sceneUI!;
+        Assert.True(ui.GameWindow.IsShown);
+        Assert.True(ui.GameWindow.TapToPlayAreaButton.GameObject.ActiveInHierarchy);
+        Assert.DoesNotContain(host.Logs, l => l.Level != LogLevel.Info);
+    }
+
+    [Fact]
     public void FirstTouch_StartsTheLoadedLevel_AndHidesTapToPlay()
     {
         using var content = new TestContent();
