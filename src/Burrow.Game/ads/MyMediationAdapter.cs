@@ -249,35 +249,3 @@ public sealed class MyMediationAdapter : Behaviour
         load();
     }
 }
-
-/// <summary>
-/// A stable identifier of this installation, kept in the data folder (device-id.txt), reported to the ad
-/// network as the user identifier.
-/// </summary>
-public static class DeviceId
-{
-    /// <summary>Name of the file that holds the identifier.</summary>
-    public const string FILE_NAME = "device-id.txt";
-
-    /// <summary>The identifier, created on first use.</summary>
-    public static string Get()
-    {
-        string path = Path.Combine(ProcessContext.Current.DataDir, FILE_NAME);
-        try
-        {
-            if (File.Exists(path))
-            {
-                string existing = File.ReadAllText(path).Trim();
-                if (Guid.TryParse(existing, out _)) return existing;
-            }
-            string id = Guid.NewGuid().ToString("D");
-            File.WriteAllText(path, id);
-            return id;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            GameLog.LogWarning($"[MyAds] Could not keep the device identifier in '{path}': {e.Message}. A new one is used for this session.");
-            return Guid.NewGuid().ToString("D");
-        }
-    }
-}

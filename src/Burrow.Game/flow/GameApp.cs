@@ -38,6 +38,7 @@ public static class GameApp
         var catalogue = CatalogueLoader.Load(options.ContentDir, new LevelFileSource(options.ContentDir));
         var ads = AdsConfigLoader.Load(options.ContentDir);
         var content = new GameContent(options, catalogue, ads);
+        DeveloperMode.SetFromCommandLine(options.DevMode);
         context.SetService(content);
         context.Scenes.RegisterScene(LOADER_SCENE, "Loader", () => BuildLoaderScene(content));
         context.Scenes.RegisterScene(GAME_SCENE, "Game", () => BuildGameScene(content));

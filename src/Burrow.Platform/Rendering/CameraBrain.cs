@@ -67,8 +67,10 @@ public sealed class CameraBrain : Behaviour
     internal static VirtualCamera? PickLive(IReadOnlyList<VirtualCamera> cameras)
     {
         VirtualCamera? best = null;
-        foreach (var v in cameras)
+        // Indexed, not foreach: enumerating the interface would box an enumerator every frame.
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var v = cameras[i];
             if (!v.IsActiveAndEnabled) continue;
             if (best == null || v.Priority > best.Priority || (v.Priority == best.Priority && v.EnableStamp > best.EnableStamp))
                 best = v;

@@ -14,6 +14,10 @@ public sealed class Scheduler
     private const double TIME_EPSILON = 1e-7;
     private readonly ProcessContext context;
     private readonly List<Coroutine> running = new();
+    // The sequences a pass walks, copied so that sequences started or stopped during the pass do not
+    // disturb it; reused so that a frame's passes allocate nothing.
+    private readonly List<Coroutine> resumptionPass = new();
+    private readonly List<Coroutine> flaggedPass = new();
     private readonly List<DelayedCall> calls = new();
     private static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
 
@@ -133,9 +137,12 @@ public sealed class Scheduler
     internal void RunResumptions()
     {
         RunCalls();
-        var snapshot = running.ToArray();
-        foreach (var co in snapshot)
+        var snapshot = resumptionPass;
+        snapshot.Clear();
+        snapshot.AddRange(running);
+        for (int i = 0; i < snapshot.Count; i++)
         {
+            var co = snapshot[i];
             if (co.IsDone) continue;
             if (co.Owner is { } owner && (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)) { Stop(co); continue; }
             bool ready;
@@ -158,9 +165,12 @@ public sealed class Scheduler
 
     private void ResumeFlagged(bool fixedStep)
     {
-        var snapshot = running.ToArray();
-        foreach (var co in snapshot)
+        var snapshot = flaggedPass;
+        snapshot.Clear();
+        snapshot.AddRange(running);
+        for (int i = 0; i < snapshot.Count; i++)
         {
+            var co = snapshot[i];
             if (co.IsDone) continue;
             if (fixedStep ? !co.WaitingFixed : !co.WaitingEndOfFrame) continue;
             co.WaitingFixed = co.WaitingEndOfFrame = false;
