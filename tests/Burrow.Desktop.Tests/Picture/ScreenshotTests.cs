@@ -56,6 +56,21 @@ public sealed class ScreenshotTests
         Assert.True(File.Exists(dir.File("last.png")));
     }
 
+    [WindowFact]
+    public void Game_StartsAndDrawsItsFirstLevel()
+    {
+        using var dir = new TempDir();
+        var file = dir.File("game.png");
+        var run = BurrowProcess.Run(new[] { "--screenshot", file, "--frames", "90" }, needsWindow: true);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+
+        // The first level is a sand level: its ground must fill a good part of the view.
+        var shot = new Support.Picture(file);
+        var sand = Burrow.Game.Terrain.TerrainMaterials.GroundColor(Burrow.Game.Enums.BiomeType.Sand);
+        float share = shot.Share(c => Support.Picture.Distance(c, sand) <= 40);
+        Assert.True(share > 0.1f, $"only {share:P0} of the picture shows sand ground");
+    }
+
     // Where the demo's camera puts a world point, with the game's own projection.
     private static Vector2 Project(Vector3 world, int width, int height)
     {
