@@ -49,7 +49,7 @@ internal static partial class FrontendDemo
         Strip(BiomePalette.Swamp, 0f);
         Strip(BiomePalette.Winter, 6.5f);
         Props();
-        BuildUi();
+        BuildUi(Flipper());
     }
 
     // A strip of ground six wide with a tunnel dug into it: top slabs, ochre/teal/ice walls and a floor.
@@ -125,6 +125,47 @@ internal static partial class FrontendDemo
         trail.EndColor = Color.FromHex("#FFE27A").WithAlpha(0f);
         trail.Time = 0.6f;
         comet.AddComponent<DemoOrbit>();
+    }
+}
+
+internal static partial class FrontendDemo
+{
+    /// <summary>Where the flipping marker is drawn on even and on odd frames.</summary>
+    public static readonly Vector3 FLIP_EVEN = new(-2.5f, 14f, -1.5f), FLIP_ODD = new(2.5f, 14f, -1.5f);
+
+    /// <summary>The marker's colour (unlit, so it reads exactly).</summary>
+    public static readonly Color FLIP_COLOR = Color.FromHex("#FF00FF");
+
+    // A square whose mesh is rewritten every frame to sit left on even frames and right on odd ones: the
+    // picture of a frame must show the geometry of that same frame.
+    private static DemoFlipper Flipper()
+    {
+        var go = new GameObject("Flipper");
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = new Mesh("Flipper");
+        r.Mesh.MarkDynamic();
+        r.SharedMaterial = new Material("Flipper", FLIP_COLOR, ShadingMode.Unlit);
+        var flipper = go.AddComponent<DemoFlipper>();
+        flipper.Target = r.Mesh;
+        return flipper;
+    }
+}
+
+/// <summary>Rewrites the flipper's mesh each frame (see <see cref="FrontendDemo.FLIP_EVEN"/>).</summary>
+internal sealed class DemoFlipper : Behaviour
+{
+    public Mesh Target { get; set; } = null!;
+
+    public int LastFrame { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        LastFrame = Time.FrameCount;
+        var c = LastFrame % 2 == 0 ? FrontendDemo.FLIP_EVEN : FrontendDemo.FLIP_ODD;
+        const float H = 0.8f;
+        Target.Set(
+            new[] { c + new Vector3(-H, -H, 0), c + new Vector3(H, -H, 0), c + new Vector3(H, H, 0), c + new Vector3(-H, H, 0) },
+            new[] { 0, 2, 1, 0, 3, 2 });
     }
 }
 

@@ -57,6 +57,23 @@ public sealed class ScreenshotTests
     }
 
     [WindowFact]
+    public void ChangedMesh_IsDrawnInTheFrameItChanged()
+    {
+        // The demo's marker moves left on even frames and right on odd ones. Frame 20 is even: a stale upload
+        // (from frame 1) or a one-frame lag (frame 19) would both leave it on the right.
+        using var dir = new TempDir();
+        var file = dir.File("flip.png");
+        var run = BurrowProcess.Run(new[] { "--screenshot", file, "--demo", "frontend", "--frames", "20" }, needsWindow: true);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+
+        var shot = new Support.Picture(file);
+        var left = Project(FrontendDemo.FLIP_EVEN, shot.Width, shot.Height);
+        var right = Project(FrontendDemo.FLIP_ODD, shot.Width, shot.Height);
+        Assert.True(Support.Picture.Distance(shot.At((int)left.X, (int)left.Y), FrontendDemo.FLIP_COLOR) <= 3, "the marker is not where frame 20 put it");
+        Assert.True(Support.Picture.Distance(shot.At((int)right.X, (int)right.Y), FrontendDemo.FLIP_COLOR) > 60, "the marker is still where frame 19 put it");
+    }
+
+    [WindowFact]
     public void Game_StartsAndDrawsItsFirstLevel()
     {
         using var dir = new TempDir();
