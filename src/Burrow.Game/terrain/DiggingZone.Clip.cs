@@ -47,7 +47,7 @@ public sealed partial class DiggingZone
                 if (!clip.CheckBlockOverlapping(new Vector2((i + 0.5f) * BlockSize, (j + 0.5f) * BlockSize), BlockSize)) continue;
                 var block = blocks[i + ResolutionX * j];
                 // Ground that lies wholly beside the polygon comes out of the difference unchanged.
-                if (block == null || !block.GroundMayOverlap(clipBox)) continue;
+                if (block == null || !block.GroundMayOverlap(clipBox) || !GroundOverlap.MayOverlap(clipPolygon, block.Polygons)) continue;
                 var result = Difference(state, block.Polygons, clipPolygon);
                 if (result == null || SamePolygons(result, block.Polygons)) continue;
                 UpdateBlockBounds(i, j);
