@@ -49,6 +49,7 @@ internal static partial class FrontendDemo
         Strip(BiomePalette.Swamp, 0f);
         Strip(BiomePalette.Winter, 6.5f);
         Props();
+        FlashPair();
         BuildUi(Flipper());
     }
 
@@ -135,6 +136,23 @@ internal static partial class FrontendDemo
 
     /// <summary>The marker's colour (unlit, so it reads exactly).</summary>
     public static readonly Color FLIP_COLOR = Color.FromHex("#FF00FF");
+
+    /// <summary>Two unlit red cubes: the first flashes fully ("_FlashAmount" 1), the second, drawn after it, not at all.</summary>
+    public static readonly Vector3 FLASHED = new(-2.5f, 17f, -1.5f), NOT_FLASHED = new(2.5f, 17f, -1.5f);
+
+    /// <summary>The cubes' own colour.</summary>
+    public static readonly Color FLASH_BASE = Color.FromHex("#D0202A");
+
+    private static void FlashPair()
+    {
+        var shared = new Material("Flash test", FLASH_BASE, ShadingMode.Unlit);
+        foreach (var (at, flash) in new[] { (FLASHED, 1f), (NOT_FLASHED, 0f) })
+        {
+            var part = ModelPart.Create(null, flash > 0 ? "Flashed" : "Not flashed", PrimitiveShape.Box, FLASH_BASE, at, new Vector3(1.6f, 1.6f, 0.2f));
+            part.SharedMaterial = shared;
+            part.Material.SetFloat(Material.FLASH_AMOUNT, flash);
+        }
+    }
 
     // A square whose mesh is rewritten every frame to sit left on even frames and right on odd ones: the
     // picture of a frame must show the geometry of that same frame.

@@ -57,7 +57,7 @@ public sealed class ScreenshotTests
     }
 
     [WindowFact]
-    public void ChangedMesh_IsDrawnInTheFrameItChanged()
+    public void PerDrawState_ChangedMeshAndFlash_ShowInTheFrameTheyWereSet()
     {
         // The demo's marker moves left on even frames and right on odd ones. Frame 20 is even: a stale upload
         // (from frame 1) or a one-frame lag (frame 19) would both leave it on the right.
@@ -67,6 +67,12 @@ public sealed class ScreenshotTests
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
 
         var shot = new Support.Picture(file);
+        // The flash property is per draw: the flashed cube is white, the one drawn after it keeps its colour.
+        var flashed = Project(FrontendDemo.FLASHED, shot.Width, shot.Height);
+        var plain = Project(FrontendDemo.NOT_FLASHED, shot.Width, shot.Height);
+        Assert.True(Support.Picture.Distance(shot.At((int)flashed.X, (int)flashed.Y), Burrow.Platform.Rendering.Color.White) <= 3, "a fully flashed surface must be white");
+        Assert.True(Support.Picture.Distance(shot.At((int)plain.X, (int)plain.Y), FrontendDemo.FLASH_BASE) <= 3, "an unflashed surface drawn after a flashed one must keep its colour");
+
         var left = Project(FrontendDemo.FLIP_EVEN, shot.Width, shot.Height);
         var right = Project(FrontendDemo.FLIP_ODD, shot.Width, shot.Height);
         Assert.True(Support.Picture.Distance(shot.At((int)left.X, (int)left.Y), FrontendDemo.FLIP_COLOR) <= 3, "the marker is not where frame 20 put it");
