@@ -16,7 +16,7 @@ internal static partial class FrontendDemo
     /// <summary>The panel's colour behind the button.</summary>
     public static readonly Color PANEL_COLOR = Color.FromHex("#2E2646").WithAlpha(0.92f);
 
-    private static void BuildUi()
+    private static void BuildUi(DemoFlipper flipper)
     {
         var canvas = Canvas.Create("Demo canvas");
 
@@ -71,6 +71,7 @@ internal static partial class FrontendDemo
         labelText.OutlineWidth = 5f;
 
         var watcher = canvas.GameObject.AddComponent<DemoWatcher>();
+        watcher.Flipper = flipper;
         watcher.Joystick = joystick;
         button.OnClick += watcher.Button_OnClick;
         RunReport.AddSection("frontend", watcher.Summary);
@@ -81,6 +82,8 @@ internal static partial class FrontendDemo
 internal sealed class DemoWatcher : Behaviour
 {
     public Joystick? Joystick { get; set; }
+
+    public DemoFlipper? Flipper { get; set; }
 
     public int Clicks { get; private set; }
 
@@ -112,5 +115,6 @@ internal sealed class DemoWatcher : Behaviour
         ["joystickMaxMagnitude"] = MathF.Round(MaxMagnitude, 4),
         ["joystickLastDirection"] = new[] { MathF.Round(LastDirection.X, 4), MathF.Round(LastDirection.Y, 4) },
         ["joystickFramesDeflected"] = FramesDeflected,
+        ["flipperFrame"] = Flipper?.LastFrame ?? -1,
     };
 }

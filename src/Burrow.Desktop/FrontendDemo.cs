@@ -49,7 +49,8 @@ internal static partial class FrontendDemo
         Strip(BiomePalette.Swamp, 0f);
         Strip(BiomePalette.Winter, 6.5f);
         Props();
-        BuildUi();
+        FlashPair();
+        BuildUi(Flipper());
     }
 
     // A strip of ground six wide with a tunnel dug into it: top slabs, ochre/teal/ice walls and a floor.
@@ -125,6 +126,64 @@ internal static partial class FrontendDemo
         trail.EndColor = Color.FromHex("#FFE27A").WithAlpha(0f);
         trail.Time = 0.6f;
         comet.AddComponent<DemoOrbit>();
+    }
+}
+
+internal static partial class FrontendDemo
+{
+    /// <summary>Where the flipping marker is drawn on even and on odd frames.</summary>
+    public static readonly Vector3 FLIP_EVEN = new(-2.5f, 14f, -1.5f), FLIP_ODD = new(2.5f, 14f, -1.5f);
+
+    /// <summary>The marker's colour (unlit, so it reads exactly).</summary>
+    public static readonly Color FLIP_COLOR = Color.FromHex("#FF00FF");
+
+    /// <summary>Two unlit red cubes: the first flashes fully ("_FlashAmount" 1), the second, drawn after it, not at all.</summary>
+    public static readonly Vector3 FLASHED = new(-2.5f, 17f, -1.5f), NOT_FLASHED = new(2.5f, 17f, -1.5f);
+
+    /// <summary>The cubes' own colour.</summary>
+    public static readonly Color FLASH_BASE = Color.FromHex("#D0202A");
+
+    private static void FlashPair()
+    {
+        var shared = new Material("Flash test", FLASH_BASE, ShadingMode.Unlit);
+        foreach (var (at, flash) in new[] { (FLASHED, 1f), (NOT_FLASHED, 0f) })
+        {
+            var part = ModelPart.Create(null, flash > 0 ? "Flashed" : "Not flashed", PrimitiveShape.Box, FLASH_BASE, at, new Vector3(1.6f, 1.6f, 0.2f));
+            part.SharedMaterial = shared;
+            part.Material.SetFloat(Material.FLASH_AMOUNT, flash);
+        }
+    }
+
+    // A square whose mesh is rewritten every frame to sit left on even frames and right on odd ones: the
+    // picture of a frame must show the geometry of that same frame.
+    private static DemoFlipper Flipper()
+    {
+        var go = new GameObject("Flipper");
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = new Mesh("Flipper");
+        r.Mesh.MarkDynamic();
+        r.SharedMaterial = new Material("Flipper", FLIP_COLOR, ShadingMode.Unlit);
+        var flipper = go.AddComponent<DemoFlipper>();
+        flipper.Target = r.Mesh;
+        return flipper;
+    }
+}
+
+/// <summary>Rewrites the flipper's mesh each frame (see <see cref="FrontendDemo.FLIP_EVEN"/>).</summary>
+internal sealed class DemoFlipper : Behaviour
+{
+    public Mesh Target { get; set; } = null!;
+
+    public int LastFrame { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        LastFrame = Time.FrameCount;
+        var c = LastFrame % 2 == 0 ? FrontendDemo.FLIP_EVEN : FrontendDemo.FLIP_ODD;
+        const float H = 0.8f;
+        Target.Set(
+            new[] { c + new Vector3(-H, -H, 0), c + new Vector3(H, -H, 0), c + new Vector3(H, H, 0), c + new Vector3(-H, H, 0) },
+            new[] { 0, 2, 1, 0, 3, 2 });
     }
 }
 

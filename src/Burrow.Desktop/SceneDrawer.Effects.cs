@@ -15,10 +15,13 @@ internal sealed partial class SceneDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        var puff = Puff();
         foreach (var fx in world.Particles)
         {
             if (!fx.IsVisible) continue;
             var ps = fx.Particles;
+            // Soft round puffs: each quad carries the round texture.
+            Rlgl.SetTexture(puff.Id);
             Rlgl.Begin(DrawMode.Quads);
             for (int i = 0; i < ps.Count; i++)
             {
@@ -27,9 +30,10 @@ internal sealed partial class SceneDrawer
                 if (!view.Intersects(new Bounds(p.Position, new Vector3(s)))) continue;
                 var c = Palette.ToRaylib(fx.ColorOf(p));
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Quad(p.Position, camRight * s, camUp * s);
+                TexturedQuad(p.Position, camRight * s, camUp * s);
             }
             Rlgl.End();
+            Rlgl.SetTexture(0);
         }
         foreach (var trail in world.Trails)
         {
@@ -41,12 +45,35 @@ internal sealed partial class SceneDrawer
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Quad(Vector3 c, Vector3 right, Vector3 up)
+    private static void TexturedQuad(Vector3 c, Vector3 right, Vector3 up)
     {
-        Vertex(c - right - up);
-        Vertex(c + right - up);
-        Vertex(c + right + up);
-        Vertex(c - right + up);
+        Rlgl.TexCoord2f(0f, 1f); Vertex(c - right - up);
+        Rlgl.TexCoord2f(1f, 1f); Vertex(c + right - up);
+        Rlgl.TexCoord2f(1f, 0f); Vertex(c + right + up);
+        Rlgl.TexCoord2f(0f, 0f); Vertex(c - right + up);
+    }
+
+    private Texture2D puffTexture;
+
+    // A white disc whose alpha falls off softly to the rim, made once.
+    private unsafe Texture2D Puff()
+    {
+        if (puffTexture.Id != 0) return puffTexture;
+        const int N = 64;
+        var image = Raylib.GenImageColor(N, N, new Raylib_cs.Color(255, 255, 255, 0));
+        var px = (Raylib_cs.Color*)image.Data;
+        for (int y = 0; y < N; y++)
+            for (int x = 0; x < N; x++)
+            {
+                float dx = (x + 0.5f) / N * 2f - 1f, dy = (y + 0.5f) / N * 2f - 1f;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp((1f - r) / 0.35f, 0f, 1f);
+                px[y * N + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(a * a * (3 - 2 * a) * 255));
+            }
+        puffTexture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(puffTexture, TextureFilter.Bilinear);
+        return puffTexture;
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);

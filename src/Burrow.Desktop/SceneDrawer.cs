@@ -138,6 +138,7 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
         chunks.Dispose();
         meshes.Dispose();
         textures.Dispose();
+        if (puffTexture.Id != 0) Raylib.UnloadTexture(puffTexture);
         shader.Dispose();
     }
 }

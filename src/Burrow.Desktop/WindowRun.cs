@@ -41,6 +41,7 @@ internal static class WindowRun
             Burrow.Platform.Rendering.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             session.Boot();
             bool wasFocused = Raylib.IsWindowFocused();
+            int targetFps = 60;
             while (!Raylib.WindowShouldClose() && !overlay.QuitConfirmed)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -58,6 +59,12 @@ internal static class WindowRun
                 feeder.Feed(InputState.Current, overlay.BlocksGame);
                 session.Step(Math.Min(Raylib.GetFrameTime(), MAX_DELTA));
                 frontEnd.Sound.Update(overlay.BlocksGame);
+                // The game may ask for another frame rate (0 or less: as fast as it can).
+                if (Time.TargetFrameRate != targetFps)
+                {
+                    targetFps = Time.TargetFrameRate;
+                    Raylib.SetTargetFPS(Math.Max(0, targetFps));
+                }
 
                 Raylib.BeginDrawing();
                 frontEnd.Draw(w, h);

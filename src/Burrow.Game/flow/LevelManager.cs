@@ -169,7 +169,8 @@ public sealed class LevelManager : Behaviour
 
     /// <summary>
     /// Developer tools: handles a completion (<paramref name="completed"/>) or a loss of the running level as
-    /// if the level had reported it. Returns false (and does nothing) unless a loaded level is running.
+    /// if the level had reported it. Returns false (and does nothing) unless a loaded level is running and
+    /// has not ended yet.
     /// </summary>
     internal bool DevReport(bool completed)
     {

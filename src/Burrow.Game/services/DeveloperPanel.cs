@@ -7,7 +7,7 @@ namespace Burrow.Game.Services;
 
 /// <summary>
 /// Developer keys, present only when the game runs with <c>--dev</c>:
-/// F5 wins the running level, F6 loses it, F7 ends the interstitial pacing wait (so the next continue or
+/// F5 wins the running level, F6 deals the digger a deadly blow, F7 ends the interstitial pacing wait (so the next continue or
 /// restart shows an ad), F8 asks for a rewarded ad, Control + 0…9 loads that catalogue level without
 /// touching the saved progress. Each action writes a "[Dev] " line to the log.
 /// </summary>
@@ -20,7 +20,7 @@ public sealed class DeveloperPanel : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.F5)) Report(completed: true);
-        if (Input.GetKeyDown(Key.F6)) Report(completed: false);
+        if (Input.GetKeyDown(Key.F6)) KillDigger();
         if (Input.GetKeyDown(Key.F7))
         {
             MyAdsManager.DevEndPacing();
@@ -42,6 +42,18 @@ public sealed class DeveloperPanel : Behaviour
         GameLog.Log(done
             ? $"[Dev] Level {(completed ? "won" : "lost")}."
             : "[Dev] No running level to end (touch the ground to start it first).");
+    }
+
+    private void KillDigger()
+    {
+        var level = levelManager?.CurrentLevel;
+        if (level == null || level.IsDestroyed || !level.Started)
+        {
+            GameLog.Log("[Dev] No running level to end (touch the ground to start it first).");
+            return;
+        }
+        GameLog.Log("[Dev] The digger takes a deadly blow.");
+        level.Player.Damage(Math.Max(1, level.Player.Health));
     }
 
     private void LoadCatalogueLevel(int id)

@@ -55,25 +55,31 @@ public static class BlockSimplification
 
     internal static Point64[]? Execute(State s, List<Point64> inPolygon, List<List<Vector2>> outEdges)
     {
+        var result = new Path64(inPolygon.Count);
+        return Execute(s, inPolygon, outEdges, result) ? result.ToArray() : null;
+    }
+
+    /// <summary>As <see cref="Execute(List{Point64}, List{List{Vector2}})"/>, writing the kept points into <paramref name="result"/>.</summary>
+    internal static bool Execute(State s, List<Point64> inPolygon, List<List<Vector2>> outEdges, Path64 result)
+    {
         int n = inPolygon.Count;
-        if (n < 2) return null;
+        if (n < 2) return false;
         if (s.Remove.Length < n) s.Remove = new int[Math.Max(n, s.Remove.Length * 2)];
         var remove = s.Remove;
         Array.Clear(remove, 0, n);
         int removeCount = 0;
         if (s.Epsilon >= 1) RamerDouglasPeucker(s, inPolygon, remove, 0, n - 1, ref removeCount);
 
-        var result = new Point64[n - removeCount];
-        Span<int> masks = result.Length <= 256 ? stackalloc int[result.Length] : new int[result.Length];
+        int m = n - removeCount;
+        Span<int> masks = m <= 256 ? stackalloc int[m] : new int[m];
         for (int i = 0, k = 0; i < n; i++)
         {
             if (remove[i] == 1) continue;
-            result[k] = inPolygon[i];
+            result.Add(inPolygon[i]);
             masks[k] = GetMask(s, inPolygon[i]);
             k++;
         }
 
-        int m = result.Length;
         var edge = new List<Vector2>();
         for (int j = 0; j < m; j++)
         {
@@ -84,7 +90,7 @@ public static class BlockSimplification
         if ((masks[0] & masks[m - 1]) != 0) edge = EndPolyline(edge, outEdges);
         edge.Add(VectorEx.ToVector2f(result[0]));
         if (edge.Count >= 2) outEdges.Add(edge);
-        return result;
+        return true;
     }
 
     // Ends the current polyline at a seam segment: a polyline of one point is dropped, a longer one is kept.

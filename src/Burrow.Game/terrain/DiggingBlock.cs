@@ -66,8 +66,8 @@ public sealed partial class DiggingBlock : Behaviour
         var state = BlockSimplification.Current;
         foreach (var polygon in inPolygons)
         {
-            var r = BlockSimplification.Execute(state, polygon, outEdges);
-            if (r != null) outPolygons.Add(new Path64(r));
+            var r = new Path64(polygon.Count);
+            if (BlockSimplification.Execute(state, polygon, outEdges, r)) outPolygons.Add(r);
         }
     }
 
@@ -82,8 +82,16 @@ public sealed partial class DiggingBlock : Behaviour
         Rebuild(width, height, depth);
     }
 
+    private Rect64 groundBounds = new(false);
+
+    /// <summary>False when the box lies wholly beside the block's ground (sharing at most an edge).</summary>
+    internal bool GroundMayOverlap(Rect64 box) =>
+        polygons.Count > 0 && box.left < groundBounds.right && groundBounds.left < box.right
+        && box.top < groundBounds.bottom && groundBounds.top < box.bottom;
+
     private void Rebuild(float width, float height, float depth)
     {
+        groundBounds = Clipper.GetBounds(polygons);
         BuildMesh(width, height, depth);
         UpdateDestroyedState();
         UpdateColliders(depth);

@@ -39,13 +39,15 @@ public sealed partial class DiggingZone
         if (blocks.Length == 0) return;
 
         var state = ProcessContext.Current.Service<ClipState>();
+        var clipBox = Clipper.GetBounds(clipPolygon);
         for (int i = firstColumn; i <= lastColumn; i++)
         {
             for (int j = firstRow; j <= lastRow; j++)
             {
                 if (!clip.CheckBlockOverlapping(new Vector2((i + 0.5f) * BlockSize, (j + 0.5f) * BlockSize), BlockSize)) continue;
                 var block = blocks[i + ResolutionX * j];
-                if (block == null) continue;
+                // Ground that lies wholly beside the polygon comes out of the difference unchanged.
+                if (block == null || !block.GroundMayOverlap(clipBox) || !GroundOverlap.MayOverlap(clipPolygon, block.Polygons)) continue;
                 var result = Difference(state, block.Polygons, clipPolygon);
                 if (result == null || SamePolygons(result, block.Polygons)) continue;
                 UpdateBlockBounds(i, j);

@@ -56,6 +56,44 @@ public sealed class ScreenshotTests
         Assert.True(File.Exists(dir.File("last.png")));
     }
 
+    [WindowFact]
+    public void PerDrawState_ChangedMeshAndFlash_ShowInTheFrameTheyWereSet()
+    {
+        // The demo's marker moves left on even frames and right on odd ones. Frame 20 is even: a stale upload
+        // (from frame 1) or a one-frame lag (frame 19) would both leave it on the right.
+        using var dir = new TempDir();
+        var file = dir.File("flip.png");
+        var run = BurrowProcess.Run(new[] { "--screenshot", file, "--demo", "frontend", "--frames", "20" }, needsWindow: true);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+
+        var shot = new Support.Picture(file);
+        // The flash property is per draw: the flashed cube is white, the one drawn after it keeps its colour.
+        var flashed = Project(FrontendDemo.FLASHED, shot.Width, shot.Height);
+        var plain = Project(FrontendDemo.NOT_FLASHED, shot.Width, shot.Height);
+        Assert.True(Support.Picture.Distance(shot.At((int)flashed.X, (int)flashed.Y), Burrow.Platform.Rendering.Color.White) <= 3, "a fully flashed surface must be white");
+        Assert.True(Support.Picture.Distance(shot.At((int)plain.X, (int)plain.Y), FrontendDemo.FLASH_BASE) <= 3, "an unflashed surface drawn after a flashed one must keep its colour");
+
+        var left = Project(FrontendDemo.FLIP_EVEN, shot.Width, shot.Height);
+        var right = Project(FrontendDemo.FLIP_ODD, shot.Width, shot.Height);
+        Assert.True(Support.Picture.Distance(shot.At((int)left.X, (int)left.Y), FrontendDemo.FLIP_COLOR) <= 3, "the marker is not where frame 20 put it");
+        Assert.True(Support.Picture.Distance(shot.At((int)right.X, (int)right.Y), FrontendDemo.FLIP_COLOR) > 60, "the marker is still where frame 19 put it");
+    }
+
+    [WindowFact]
+    public void Game_StartsAndDrawsItsFirstLevel()
+    {
+        using var dir = new TempDir();
+        var file = dir.File("game.png");
+        var run = BurrowProcess.Run(new[] { "--screenshot", file, "--frames", "90" }, needsWindow: true);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+
+        // The first level is a sand level: its ground must fill a good part of the view.
+        var shot = new Support.Picture(file);
+        var sand = Burrow.Game.Terrain.TerrainMaterials.GroundColor(Burrow.Game.Enums.BiomeType.Sand);
+        float share = shot.Share(c => Support.Picture.Distance(c, sand) <= 40);
+        Assert.True(share > 0.1f, $"only {share:P0} of the picture shows sand ground");
+    }
+
     // Where the demo's camera puts a world point, with the game's own projection.
     private static Vector2 Project(Vector3 world, int width, int height)
     {

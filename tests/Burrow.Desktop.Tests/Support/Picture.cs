@@ -32,6 +32,9 @@ internal sealed class Picture
     /// <summary>Number of different colours, to tell a real picture from a blank one.</summary>
     public int DistinctColors() => pixels.Select(c => (c.R << 16) | (c.G << 8) | c.B).Distinct().Count();
 
+    /// <summary>The share of pixels that pass <paramref name="test"/>.</summary>
+    public float Share(Func<Color, bool> test) => (float)pixels.Count(test) / pixels.Length;
+
     public static int Distance(Color a, Burrow.Platform.Rendering.Color b) =>
         Math.Max(Math.Abs(a.R - Channel(b.R)), Math.Max(Math.Abs(a.G - Channel(b.G)), Math.Abs(a.B - Channel(b.B))));
 

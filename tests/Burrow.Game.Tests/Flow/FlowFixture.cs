@@ -57,8 +57,8 @@ internal sealed class TinyLevels : ILevelTemplateSource
 /// <summary>Ends a level the way its digger would: by dying, or by entering the opened cave.</summary>
 internal static class LevelDriver
 {
-    /// <summary>The digger dies (its death event, which the running level listens to).</summary>
-    public static void Lose(GameLevel level) => Raise(level.Player, "OnDied");
+    /// <summary>The digger takes a deadly blow.</summary>
+    public static void Lose(GameLevel level) => level.Player.Damage(level.Player.Health);
 
     /// <summary>The level reports completion, as it does when the digger enters the opened cave.</summary>
     public static void Complete(GameLevel level) => Raise(level, "OnLevelCompleted");

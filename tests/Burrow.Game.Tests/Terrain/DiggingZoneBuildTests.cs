@@ -5,34 +5,39 @@ namespace Burrow.Game.Tests.Terrain;
 
 public class DiggingZoneBuildTests
 {
-    [Fact]
-    public void DiggingZone_BuildsDefaultZoneAndReportsOnce_InItsFirstFrame()
+    // Blocks built after each frame: 150 in the first, then up to 151 per frame (the block after a wait is not counted).
+    [Theory]
+    [InlineData(10, 10, new[] { 100 })]
+    [InlineData(20, 10, new[] { 150, 200 })]
+    [InlineData(20, 20, new[] { 150, 301, 400 })]
+    [InlineData(1, 151, new[] { 150, 151 })]
+    public void DiggingZone_BuildsAtMost150BlocksPerFrame_AndReportsOnceWhenDone(int resolutionX, int resolutionY, int[] builtAfterFrame)
     {
         using var host = new HeadlessHost();
-        var zone = TerrainFixture.CreateZone();
+        var zone = TerrainFixture.CreateZone(resolutionX, resolutionY);
         int generated = 0;
         zone.OnGenerated += () => generated++;
-        host.Step();
-        Assert.Equal(100, zone.BuiltBlockCount);
+        for (int frame = 0; frame < builtAfterFrame.Length; frame++)
+        {
+            host.Step();
+            Assert.Equal(builtAfterFrame[frame], zone.BuiltBlockCount);
+            Assert.Equal(frame == builtAfterFrame.Length - 1 ? 1 : 0, generated);
+        }
+        host.StepFrames(3);
         Assert.Equal(1, generated);
-        host.StepFrames(5);
-        Assert.Equal(1, generated);
-        Assert.Contains(zone, DiggingZone.List);
-        Assert.Equal(100, DiggingBlock.List.Count);
+        Assert.Equal(resolutionX * resolutionY, DiggingBlock.List.Count);
+        Assert.All(zone.Blocks, b => Assert.NotNull(b));
     }
 
     [Fact]
-    public void DiggingZone_Builds150ThenTheRest_WhenZoneHas200Blocks()
+    public void DiggingZone_BuildsColumnByColumn()
     {
         using var host = new HeadlessHost();
         var zone = TerrainFixture.CreateZone(20, 10);
-        int generated = 0;
-        zone.OnGenerated += () => generated++;
         host.Step();
-        Assert.Equal(150, zone.BuiltBlockCount);
-        Assert.Equal(0, generated);
-        host.Step();
-        Assert.Equal(200, zone.BuiltBlockCount);
-        Assert.Equal(1, generated);
+        // The first 150 blocks are columns 0 .. 14 (x outer, y inner).
+        Assert.NotNull(zone.GetBlock(14, 9));
+        Assert.Null(zone.GetBlock(15, 0));
+        Assert.Same(zone.GetBlock(0, 1), DiggingBlock.List[1]);
     }
 }
