@@ -4,6 +4,7 @@ using Burrow.Game.Players;
 using Burrow.Game.Terrain;
 using Burrow.Platform;
 using Burrow.Platform.Physics;
+using Burrow.Platform.Rendering;
 
 namespace Burrow.Game.Content;
 
@@ -26,7 +27,9 @@ public static class LevelTemplates
         float floor = data.Zones.Max(z => z.Depth);
         PhysicsWorld.Current.FloorDepth = floor;
 
-        for (int i = 0; i < data.Zones.Count; i++) BuildZone(data.Zones[i], i, root.Transform);
+        var ground = TerrainMaterials.Ground(data.Biome);
+        for (int i = 0; i < data.Zones.Count; i++) BuildZone(data.Zones[i], i, root.Transform, ground);
+        BuildLevelFloor(data, root.Transform, floor, ground);
 
         var spawnParent = new GameObject("SpawnPoints");
         spawnParent.Transform.SetParent(root.Transform, worldPositionStays: false);
@@ -39,7 +42,7 @@ public static class LevelTemplates
             spawns.Add(point.Transform);
         }
 
-        BuildBounds(data, root.Transform);
+        BuildBounds(data, root.Transform, floor, ground);
         for (int i = 0; i < data.Obstacles.Count; i++) Templates.Rock(data.Obstacles[i], i, root.Transform);
 
         var digger = Templates.Digger(root.Transform, tuning);
@@ -47,8 +50,14 @@ public static class LevelTemplates
         return root;
     }
 
-    /// <summary>Invisible walls along the level's bounds, so the digger cannot walk off the map.</summary>
-    private static void BuildBounds(LevelData data, Transform parent)
+    /// <summary>How far the hard rim around the level reaches outward (past the camera's view).</summary>
+    private const float RIM_WIDTH = 40f;
+
+    /// <summary>
+    /// Walls along the level's bounds, so the digger cannot walk off the map, drawn as a rim of hard
+    /// ground (a shade darker than the sand) that reaches past the camera's view.
+    /// </summary>
+    private static void BuildBounds(LevelData data, Transform parent, float floor, Material ground)
     {
         var (min, max) = data.Bounds;
         var walls = new GameObject("Bounds");
@@ -63,13 +72,46 @@ public static class LevelTemplates
             wall.Transform.LocalPosition = new Vector3(at, 0f);
             wall.AddComponent<BoxCollider>().Size = new Vector3(extent, TALL);
         }
+        var rimColor = ground.Color * 0.8f;
+        void Rim(string name, Vector2 at, Vector2 extent)
+        {
+            var rim = ModelPart.Create(walls.Transform, name, PrimitiveShape.Box, rimColor, new Vector3(at, floor / 2f), new Vector3(extent, floor));
+            rim.IsStatic = true;
+        }
+        float w = RIM_WIDTH;
+        Rim("RimLeft", new Vector2(min.X - w / 2f, centre.Y), new Vector2(w, size.Y + 2 * w));
+        Rim("RimRight", new Vector2(max.X + w / 2f, centre.Y), new Vector2(w, size.Y + 2 * w));
+        Rim("RimBottom", new Vector2(centre.X, min.Y - w / 2f), new Vector2(size.X, w));
+        Rim("RimTop", new Vector2(centre.X, max.Y + w / 2f), new Vector2(size.X, w));
         Wall("Left", new Vector2(min.X - THICK / 2f, centre.Y), new Vector2(THICK, size.Y + 2 * THICK));
         Wall("Right", new Vector2(max.X + THICK / 2f, centre.Y), new Vector2(THICK, size.Y + 2 * THICK));
         Wall("Bottom", new Vector2(centre.X, min.Y - THICK / 2f), new Vector2(size.X, THICK));
         Wall("Top", new Vector2(centre.X, max.Y + THICK / 2f), new Vector2(size.X, THICK));
     }
 
-    private static DiggingZone BuildZone(ZoneData data, int index, Transform parent)
+    /// <summary>
+    /// The floor of the whole level, a hair below the zones' own floors: the open ground around and
+    /// between the zones (the digger's starting clearing) reads as dug-out floor, not as the void.
+    /// </summary>
+    private static void BuildLevelFloor(LevelData data, Transform parent, float floor, Material ground)
+    {
+        var (min, max) = data.Bounds;
+        var go = new GameObject("LevelFloor");
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        float z = floor + 0.005f;
+        var mesh = new Mesh("Level floor");
+        mesh.Set(
+            new[] { new Vector3(min.X, min.Y, z), new Vector3(min.X, max.Y, z), new Vector3(max.X, max.Y, z), new Vector3(max.X, min.Y, z) },
+            new[] { 0, 1, 2, 0, 2, 3 },
+            new[] { new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f) },
+            new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ });
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.IsStatic = true;
+        renderer.SharedMaterial = TerrainMaterials.Floor(ground);
+    }
+
+    private static DiggingZone BuildZone(ZoneData data, int index, Transform parent, Material ground)
     {
         var obj = new GameObject("DiggingZone " + index);
         obj.Transform.SetParent(parent, worldPositionStays: false);
@@ -80,6 +122,7 @@ public static class LevelTemplates
         zone.BlockSize = data.BlockSize;
         zone.Depth = data.Depth;
         zone.SimplifyEpsilonPercent = data.Tolerance;
+        zone.Material = ground;
         return zone;
     }
 }

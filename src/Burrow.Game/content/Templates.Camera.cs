@@ -8,7 +8,7 @@ namespace Burrow.Game.Content;
 public static partial class Templates
 {
     /// <summary>Where the main camera sits relative to the digger: above it and a little behind, so walls read as depth.</summary>
-    public static readonly Vector3 MAIN_CAMERA_OFFSET = new(0f, -4.5f, -15f);
+    public static readonly Vector3 MAIN_CAMERA_OFFSET = new(0f, -5f, -17f);
 
     /// <summary>Where the target camera sits relative to the point it shows.</summary>
     public static readonly Vector3 TARGET_CAMERA_OFFSET = new(0f, -3.5f, -12f);
