@@ -21,9 +21,8 @@ public readonly record struct OneShot(AudioSource Source, AudioClip Clip, float 
 /// playback position (in real time, so a paused game's sounds keep their state), so it behaves the same
 /// headless; the front end makes the sound when a device exists.
 /// </summary>
-public sealed class AudioSource : Component
+public sealed class AudioSource : ListedComponent
 {
-    private bool registered;
     private bool everActive;
 
     /// <summary>The clip played by <see cref="Play"/>.</summary>
@@ -68,10 +67,10 @@ public sealed class AudioSource : Component
     /// <summary>Bumped by each <see cref="Play"/>, so the front end restarts its voice.</summary>
     public int PlayCount { get; private set; }
 
-    /// <summary>Plays <see cref="Clip"/> from the start (nothing happens without a clip).</summary>
+    /// <summary>Plays <see cref="Clip"/> from the start (nothing happens without a clip or while disabled).</summary>
     public void Play()
     {
-        if (Clip == null) return;
+        if (Clip == null || !Enabled) return;
         IsPlaying = true;
         Time = 0f;
         PlayCount++;
@@ -97,7 +96,7 @@ public sealed class AudioSource : Component
     /// </summary>
     public float VolumeAt(Vector3 listener)
     {
-        if (Mute) return 0f;
+        if (Mute || !Enabled) return 0f;
         float v = Math.Clamp(Volume, 0f, 1f) * (OutputAudioMixerGroup?.EffectiveVolume ?? 1f);
         float blend = Math.Clamp(SpatialBlend, 0f, 1f);
         if (blend <= 0f) return v;
@@ -117,20 +116,15 @@ public sealed class AudioSource : Component
         else { IsPlaying = false; Time = 0f; }
     }
 
-    internal override void OnActiveInHierarchyChanged(bool active)
+    internal override void Join() => AudioWorld.Current.Add(this);
+
+    internal override void Leave() => AudioWorld.Current.Remove(this);
+
+    internal override void OnListed(bool listedNow)
     {
-        if (active && !registered) { AudioWorld.Current.Add(this); registered = true; }
-        else if (!active && registered) { AudioWorld.Current.Remove(this); registered = false; }
-        if (!active) { IsPlaying = false; return; }
+        if (!listedNow) { IsPlaying = false; return; }
         if (PlayOnAwake && !everActive) Play();
         everActive = true;
-    }
-
-    internal override void OnRemoved()
-    {
-        if (registered) AudioWorld.Current.Remove(this);
-        registered = false;
-        IsPlaying = false;
     }
 }
 

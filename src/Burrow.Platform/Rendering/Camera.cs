@@ -8,18 +8,14 @@ namespace Burrow.Platform.Rendering;
 /// current <see cref="Screen"/> size; screen points have their origin at the top-left, y down, and the
 /// depth along the view as z.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : ListedComponent
 {
     /// <summary>The tag that makes a camera the main one.</summary>
     public const string MAIN_CAMERA_TAG = "MainCamera";
 
-    private bool registered;
 
     /// <summary>The camera the scene is drawn with (see <see cref="RenderWorld.MainCamera"/>).</summary>
     public static Camera? Main => RenderWorld.Current.MainCamera;
-
-    /// <summary>Whether the camera draws.</summary>
-    public bool Enabled { get; set; } = true;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -69,17 +65,9 @@ public sealed class Camera : Component
         return frame.Intersects(box);
     }
 
-    internal override void OnActiveInHierarchyChanged(bool active)
-    {
-        if (active && !registered) { RenderWorld.Current.Add(this); registered = true; }
-        else if (!active && registered) { RenderWorld.Current.Remove(this); registered = false; }
-    }
+    internal override void Join() => RenderWorld.Current.Add(this);
 
-    internal override void OnRemoved()
-    {
-        if (registered) RenderWorld.Current.Remove(this);
-        registered = false;
-    }
+    internal override void Leave() => RenderWorld.Current.Remove(this);
 }
 
 /// <summary>
@@ -123,12 +111,8 @@ public readonly struct ViewFrame
 }
 
 /// <summary>The scene's directional light: it shines along its object's +z.</summary>
-public sealed class Light : Component
+public sealed class Light : ListedComponent
 {
-    private bool registered;
-
-    /// <summary>Whether the light shines.</summary>
-    public bool Enabled { get; set; } = true;
 
     /// <summary>Colour of the light.</summary>
     public Color Color { get; set; } = new(1f, 0.97f, 0.9f);
@@ -139,15 +123,7 @@ public sealed class Light : Component
     /// <summary>The way the light travels, in world space.</summary>
     public Vector3 Direction => Vector3.Normalize(Transform.Forward);
 
-    internal override void OnActiveInHierarchyChanged(bool active)
-    {
-        if (active && !registered) { RenderWorld.Current.Add(this); registered = true; }
-        else if (!active && registered) { RenderWorld.Current.Remove(this); registered = false; }
-    }
+    internal override void Join() => RenderWorld.Current.Add(this);
 
-    internal override void OnRemoved()
-    {
-        if (registered) RenderWorld.Current.Remove(this);
-        registered = false;
-    }
+    internal override void Leave() => RenderWorld.Current.Remove(this);
 }

@@ -34,11 +34,10 @@ public sealed class ModelPart : MeshRenderer
         }
     }
 
-    internal override void OnActiveInHierarchyChanged(bool active)
+    internal override void OnListed(bool listedNow)
     {
-        if (active && !built) Shape = shape;
-        if (active && SharedMaterial == null) Color = color;
-        base.OnActiveInHierarchyChanged(active);
+        if (listedNow && !built) Shape = shape;
+        if (listedNow && SharedMaterial == null) Color = color;
     }
 
     /// <summary>

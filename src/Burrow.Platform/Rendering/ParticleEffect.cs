@@ -41,11 +41,10 @@ public struct Particle
 /// emits until <see cref="Stop"/>, another for <see cref="Duration"/> seconds. <see cref="IsPlaying"/>
 /// stays true while it emits or any particle lives.
 /// </summary>
-public sealed partial class ParticleEffect : Component
+public sealed partial class ParticleEffect : ListedComponent
 {
     private readonly List<Particle> particles = new();
     private RandomSource random = null!;
-    private bool registered;
     private bool everActive;
     private bool emitting;
     private float elapsed;
@@ -62,9 +61,6 @@ public sealed partial class ParticleEffect : Component
         get => style;
         set { style = value; ApplyStyleDefaults(); }
     }
-
-    /// <summary>Whether the effect draws.</summary>
-    public bool Enabled { get; set; } = true;
 
     /// <summary>Colour at birth.</summary>
     public Color StartColor { get; set; } = Color.White;
@@ -198,18 +194,14 @@ public sealed partial class ParticleEffect : Component
         if (!Loop && elapsed >= Duration) emitting = false;
     }
 
-    internal override void OnActiveInHierarchyChanged(bool active)
+    internal override void Join() => RenderWorld.Current.Add(this);
+
+    internal override void Leave() => RenderWorld.Current.Remove(this);
+
+    internal override void OnListed(bool listedNow)
     {
-        if (active && !registered) { RenderWorld.Current.Add(this); registered = true; }
-        else if (!active && registered) { RenderWorld.Current.Remove(this); registered = false; }
-        if (!active) { emitting = false; particles.Clear(); return; }
+        if (!listedNow) { emitting = false; particles.Clear(); return; }
         if (PlayOnAwake && !everActive) Play();
         everActive = true;
-    }
-
-    internal override void OnRemoved()
-    {
-        if (registered) RenderWorld.Current.Remove(this);
-        registered = false;
     }
 }

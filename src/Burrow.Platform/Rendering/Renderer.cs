@@ -6,14 +6,10 @@ namespace Burrow.Platform.Rendering;
 /// Base of what draws in the world. A renderer draws while it is enabled and its object is active in the
 /// hierarchy. Shadows are off for every renderer: the look is flat-shaded without cast shadows.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : ListedComponent
 {
     private Material? shared;
     private bool ownsInstance;
-    private bool registered;
-
-    /// <summary>Whether the renderer draws.</summary>
-    public bool Enabled { get; set; } = true;
 
     /// <summary>True when it draws this frame: enabled, alive and active in the hierarchy.</summary>
     public bool IsVisible => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
@@ -55,19 +51,9 @@ public abstract class Renderer : Component
     /// <summary>The box around what it draws, in world space.</summary>
     public abstract Bounds WorldBounds { get; }
 
-    internal override void OnActiveInHierarchyChanged(bool active)
-    {
-        var world = RenderWorld.Current;
-        if (active && !registered) { world.Add(this); registered = true; }
-        else if (!active && registered) { world.Remove(this); registered = false; }
-    }
+    internal override void Join() => RenderWorld.Current.Add(this);
 
-    internal override void OnRemoved()
-    {
-        if (!registered) return;
-        RenderWorld.Current.Remove(this);
-        registered = false;
-    }
+    internal override void Leave() => RenderWorld.Current.Remove(this);
 }
 
 /// <summary>Draws a <see cref="Mesh"/> with the renderer's material, placed by the object's transform.</summary>

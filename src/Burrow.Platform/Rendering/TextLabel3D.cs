@@ -6,12 +6,8 @@ namespace Burrow.Platform.Rendering;
 /// A line of text placed in the world at its object's position, always facing the viewer and drawn over
 /// the scene (damage numbers, names). <see cref="Size"/> is the height of its letters in world units.
 /// </summary>
-public sealed class TextLabel3D : Component
+public sealed class TextLabel3D : ListedComponent
 {
-    private bool registered;
-
-    /// <summary>Whether the label draws.</summary>
-    public bool Enabled { get; set; } = true;
 
     /// <summary>The text.</summary>
     public string Text { get; set; } = "";
@@ -34,15 +30,7 @@ public sealed class TextLabel3D : Component
     /// <summary>True when it draws this frame.</summary>
     public bool IsVisible => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy && Text.Length > 0;
 
-    internal override void OnActiveInHierarchyChanged(bool active)
-    {
-        if (active && !registered) { RenderWorld.Current.Add(this); registered = true; }
-        else if (!active && registered) { RenderWorld.Current.Remove(this); registered = false; }
-    }
+    internal override void Join() => RenderWorld.Current.Add(this);
 
-    internal override void OnRemoved()
-    {
-        if (registered) RenderWorld.Current.Remove(this);
-        registered = false;
-    }
+    internal override void Leave() => RenderWorld.Current.Remove(this);
 }

@@ -10,13 +10,9 @@ public readonly record struct TrailPoint(Vector3 Position, double Time);
 /// when it moved at least <see cref="MinVertexDistance"/>, and points older than <see cref="Time"/>
 /// scaled seconds fall off. Width and colour run from the head (newest) to the tail.
 /// </summary>
-public sealed class TrailRenderer : Component
+public sealed class TrailRenderer : ListedComponent
 {
     private readonly List<TrailPoint> points = new();
-    private bool registered;
-
-    /// <summary>Whether the trail draws.</summary>
-    public bool Enabled { get; set; } = true;
 
     /// <summary>Seconds a point lives.</summary>
     public float Time { get; set; } = 0.5f;
@@ -59,15 +55,11 @@ public sealed class TrailRenderer : Component
             points.Add(new TrailPoint(p, now));
     }
 
-    internal override void OnActiveInHierarchyChanged(bool active)
-    {
-        if (active && !registered) { RenderWorld.Current.Add(this); registered = true; }
-        else if (!active && registered) { RenderWorld.Current.Remove(this); registered = false; points.Clear(); }
-    }
+    internal override void Join() => RenderWorld.Current.Add(this);
 
-    internal override void OnRemoved()
+    internal override void Leave()
     {
-        if (registered) RenderWorld.Current.Remove(this);
-        registered = false;
+        RenderWorld.Current.Remove(this);
+        points.Clear();
     }
 }
