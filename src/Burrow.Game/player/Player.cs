@@ -58,6 +58,9 @@ public sealed partial class Player : Behaviour, IDamageable
     /// <summary>The digger's transform, looked up once.</summary>
     public Transform CachedTransform => cachedTransform ??= Transform;
 
+    /// <summary>The body renderer whose material a tool boost swaps.</summary>
+    public MeshRenderer? BodyRenderer => parts.Renderer;
+
     /// <summary>The point collected resource items fly to.</summary>
     public Transform ResourceReceivingTransform => parts.ResourceReceivingTransform;
 

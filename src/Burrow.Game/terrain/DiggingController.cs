@@ -1,6 +1,7 @@
 using System.Numerics;
 using Burrow.Game.Players;
 using Burrow.Game.Players.Tools;
+using Burrow.Game.UI;
 using Burrow.Platform;
 using Burrow.Platform.Rendering;
 using Clipper2Lib;
@@ -90,7 +91,7 @@ public sealed class DiggingController : Behaviour, IClip
     private void Notifier_OnDigging()
     {
         if (!isDigging) return;
-        // The light haptic tick of each stroke joins here with the game's haptics entry point.
+        MyVibration.Haptic(MyHapticTypes.LightImpact);
         if (diggingParticleSystem == null) return;
         if (diggingParticleSystem.IsPlaying) diggingParticleSystem.Stop();
         diggingParticleSystem.Play();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Burrow.Game.Players;
 using Burrow.Game.Terrain;
 using Burrow.Platform;
+using Burrow.Platform.Haptics;
 using Burrow.Platform.Rendering;
 using Clipper2Lib;
 
@@ -105,16 +106,22 @@ public class DiggingControllerTests
     }
 
     [Fact]
-    public void Stroke_WhileNotDigging_PlaysNoDust()
+    public void Stroke_WhileNotDigging_PlaysNeitherDustNorHaptic()
     {
         using var rig = new Rig(0f, 0f, new Vector2(0, 0));
+        var haptics = new RecordingHapticsBackend();
+        Haptics.Backend = haptics;
 
         rig.Notifier.Digging();
+        rig.Host.Step();
         Assert.False(rig.Dust.IsPlaying);
+        Assert.Empty(haptics.Played);
 
         rig.Notifier.DiggingStarted();
         rig.Notifier.Digging();
+        rig.Host.Step();
         Assert.True(rig.Dust.IsPlaying);
+        Assert.Equal(HapticPattern.LightImpact, Assert.Single(haptics.Played).Pattern);
         rig.Notifier.DiggingEnded();
         Assert.False(rig.Controller.IsDigging);
     }
