@@ -25,7 +25,7 @@ internal sealed class Fonts : IDisposable
     /// <summary>Environment variable naming another font file.</summary>
     public const string FONT_SETTING = "BURROW_FONT";
 
-    private const int LOAD_SIZE = 96;
+    private const int LOAD_SIZE = 128;
     private readonly bool owned;
 
     public Fonts(string? path, Action<string> warn)
@@ -103,7 +103,7 @@ internal sealed class Fonts : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2026, 0x2022, 0x00D7, 0x2192, 0x2190, 0x2191, 0x2193, 0x2605, 0x2713, 0x20AC });
+        list.AddRange(new[] { 0x2026, 0x2022, 0x00D7, 0x2192, 0x2190, 0x2191, 0x2193, 0x2605, 0x2713, 0x20AC, 0x2212, 0x2264, 0x2265 });
         return list.ToArray();
     }
 

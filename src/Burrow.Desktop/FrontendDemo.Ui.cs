@@ -70,11 +70,39 @@ internal static partial class FrontendDemo
         labelText.FontSize = 76f;
         labelText.OutlineWidth = 5f;
 
+        WorldBar(new Vector3(-6.5f, 2f, -2.6f), 0.6f);
+
         var watcher = canvas.GameObject.AddComponent<DemoWatcher>();
         watcher.Flipper = flipper;
         watcher.Joystick = joystick;
         button.OnClick += watcher.Button_OnClick;
         RunReport.AddSection("frontend", watcher.Summary);
+    }
+}
+
+internal static partial class FrontendDemo
+{
+    // A health bar on a world-space canvas over the digger, filled to the given share.
+    private static void WorldBar(Vector3 at, float fill)
+    {
+        var bar = Canvas.Create("Health bar");
+        bar.RenderMode = CanvasRenderMode.WorldSpace;
+        bar.Transform.Position = at;
+        bar.Transform.LocalScale = new Vector3(0.012f);
+        bar.RectTransform.SizeDelta = new Vector2(110f, 20f);
+        var frame = UIObject.Create("Frame", bar);
+        frame.Stretch();
+        var frameImage = frame.GameObject.AddComponent<Image>();
+        frameImage.Color = new Color(0.1f, 0.1f, 0.12f, 0.85f);
+        frameImage.CornerRadius = 6f;
+        var inner = UIObject.Create("Fill", frame);
+        inner.Stretch();
+        inner.SizeDelta = new Vector2(-6f, -6f);
+        var fillImage = inner.GameObject.AddComponent<Image>();
+        fillImage.Color = Color.FromHex("#5BD15B");
+        fillImage.CornerRadius = 4f;
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillAmount = fill;
     }
 }
 

@@ -33,9 +33,17 @@ internal sealed partial class UiDrawer : IDisposable
     {
         Drawn = 0;
         if (Burrow.Platform.ProcessContext.Current.TryService<UIWorld>() is not { } ui) return;
-        foreach (var canvas in ui.Canvases)
+        var canvases = ui.Canvases;
+        // World-space canvases belong to the scene: they go under every screen-space canvas.
+        DrawCanvases(ui, canvases, CanvasRenderMode.WorldSpace, width, height);
+        DrawCanvases(ui, canvases, CanvasRenderMode.ScreenSpace, width, height);
+    }
+
+    private void DrawCanvases(UIWorld ui, IReadOnlyList<Canvas> canvases, CanvasRenderMode mode, int width, int height)
+    {
+        foreach (var canvas in canvases)
         {
-            if (!TryPlace(canvas, out var place)) continue;
+            if (canvas.RenderMode != mode || !TryPlace(canvas, out var place)) continue;
             ui.CollectGraphics(canvas, graphics);
             foreach (var g in graphics)
             {

@@ -37,6 +37,7 @@ internal static class WindowRun
             using var frontEnd = new FrontEnd(options, session, FrontEnd.Audio.On);
             if (!frontEnd.Sound!.Ready) GameLog.Log("No sound device: the game plays silently.");
             var feeder = new InputFeeder();
+            Burrow.Platform.Haptics.Haptics.Backend = new GamepadHaptics();
             var overlay = new WindowOverlay(frontEnd.Fonts);
             Burrow.Platform.Rendering.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             session.Boot();
