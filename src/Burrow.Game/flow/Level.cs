@@ -1,6 +1,8 @@
 using Burrow.Game.Players;
+using Burrow.Game.Resources;
 using Burrow.Game.Terrain;
 using Burrow.Platform;
+using Burrow.Platform.Tweening;
 
 namespace Burrow.Game.Flow;
 
@@ -31,6 +33,8 @@ public sealed partial class Level : Behaviour
     private Player? player;
     private readonly List<Transform> playerSpawningPoints = new();
     private readonly List<Behaviour> buildings = new();
+    private ICaveGate? cave;
+    private ILevelEnemySpawner? enemySpawner;
     private readonly List<DiggingZone> diggingZones = new();
     private int generatedDiggingZonesAmount;
     private bool levelStarted;
@@ -39,9 +43,7 @@ public sealed partial class Level : Behaviour
     public event Action? OnLevelLoaded;
 
     /// <summary>Raised once when the digger entered the opened cave.</summary>
-#pragma warning disable CS0067 // raised by the cave's entry handler, which arrives with the cave gate
     public event Action? OnLevelCompleted;
-#pragma warning restore CS0067
 
     /// <summary>Raised once when the digger died.</summary>
     public event Action? OnLevelLosing;
@@ -77,6 +79,20 @@ public sealed partial class Level : Behaviour
 
     /// <summary>Adds one of the level's buildings; called by the level template.</summary>
     public void AddBuilding(Behaviour building) => buildings.Add(building);
+
+    /// <summary>The cave gate that ends the level (a level without one is never completed).</summary>
+    public ICaveGate? Cave
+    {
+        get => cave;
+        set => cave = value;
+    }
+
+    /// <summary>What places and stops the level's enemies, if it has any.</summary>
+    public ILevelEnemySpawner? EnemySpawner
+    {
+        get => enemySpawner;
+        set => enemySpawner = value;
+    }
 
     /// <inheritdoc/>
     protected override void Awake()
@@ -114,8 +130,9 @@ public sealed partial class Level : Behaviour
         if (generatedDiggingZonesAmount != diggingZones.Count) return;
 
         foreach (var zone in diggingZones) zone.OnGenerated -= Zone_OnGenerated;
-        // Deposits, the cave's opening and the enemies are placed here, in that order, once the
-        // level carries them.
+        // The zones' deposits are placed here, before the cave's opening, once zones carry a generator.
+        cave?.Clip();
+        enemySpawner?.Generate();
         State = LevelState.Loaded;
         OnLevelLoaded?.Invoke();
     }
@@ -125,6 +142,11 @@ public sealed partial class Level : Behaviour
     {
         levelStarted = true;
         State = LevelState.Running;
+        if (cave != null)
+        {
+            cave.OnPlayerEnter += Hatch_OnPlayerEnter;
+            cave.OnPlayerNearby += Hatch_OnPlayerNearby;
+        }
         if (player != null)
         {
             player.OnDied += Player_OnDied;
@@ -132,9 +154,37 @@ public sealed partial class Level : Behaviour
         }
     }
 
+    /// <summary>The digger reached the closed gate: it opens once the wallet can pay, and the cost is taken once.</summary>
+    private void Hatch_OnPlayerNearby()
+    {
+        var gate = cave!;
+        var cost = gate.GetActivateCost();
+        if (!ResourcesManager.CheckResourcesAvailability(cost)) return;
+        ResourcesManager.RemoveResources(cost);
+        gate.OnPlayerNearby -= Hatch_OnPlayerNearby;
+        if (!gate.Opened) gate.Open();
+    }
+
+    /// <summary>
+    /// The digger walked into the opened cave: it is locked and glides onto the end point over half a
+    /// second, while the level reports completion at once.
+    /// </summary>
+    private void Hatch_OnPlayerEnter()
+    {
+        var gate = cave!;
+        gate.OnPlayerEnter -= Hatch_OnPlayerEnter;
+        if (player != null)
+        {
+            player.Locked = true;
+            player.CachedTransform.MoveTo(gate.PlayerEndPoint.Position, 0.5f);
+        }
+        State = LevelState.Completed;
+        OnLevelCompleted?.Invoke();
+    }
+
     private void Player_OnDied()
     {
-        // Placed enemies are stopped here once the level has an enemy spawner.
+        enemySpawner?.StopAllEnemies();
         State = LevelState.Lost;
         OnLevelLosing?.Invoke();
     }
@@ -143,6 +193,11 @@ public sealed partial class Level : Behaviour
     protected override void OnDestroy()
     {
         if (player != null) player.OnDied -= Player_OnDied;
+        if (cave != null)
+        {
+            cave.OnPlayerEnter -= Hatch_OnPlayerEnter;
+            cave.OnPlayerNearby -= Hatch_OnPlayerNearby;
+        }
         foreach (var zone in diggingZones) zone.OnGenerated -= Zone_OnGenerated;
     }
 }

@@ -26,20 +26,21 @@ internal sealed class DiggerRig : IDisposable
     public Burrow.Game.Enemies.OneTimeHighlighting Flash => Player.GetComponent<Burrow.Game.Enemies.OneTimeHighlighting>()!;
     private bool pressed;
 
-    private DiggerRig(LevelData data, PlayerTuning? tuning, float heading, int seed, Action? beforeLevel = null)
+    private DiggerRig(LevelData data, PlayerTuning? tuning, float heading, int seed, Action? beforeLevel = null, Action<GameLevel>? beforeStart = null)
     {
         Host = new HeadlessHost(seed);
         beforeLevel?.Invoke();
         Joystick = Template.Create(() => TouchJoystick.Build().GameObject.Transform.Root.GameObject).GetComponentInChildren<TouchJoystick>()!;
         Level = new Template(data.Id, () => LevelTemplates.Build(data, tuning)).Instantiate().GetComponent<GameLevel>()!;
         Player.Transform.Rotation = MathEx.RotationZ(heading);
+        beforeStart?.Invoke(Level);
         Host.RunUntil(() => Level.State == LevelState.Loaded, 60);
         Level.StartGameProcess();
     }
 
     /// <summary>A level whose only zone lies far from the digger, which stands on open floor at (0, 0).</summary>
-    public static DiggerRig OnOpenGround(PlayerTuning? tuning = null, float heading = 0f) =>
-        new(Data(new Vector2(0, 0), new ZoneData { Position = new Vector2(20, 20), BlocksX = 2, BlocksY = 2 }), tuning, heading, 1);
+    public static DiggerRig OnOpenGround(PlayerTuning? tuning = null, float heading = 0f, Action<GameLevel>? beforeStart = null) =>
+        new(Data(new Vector2(0, 0), new ZoneData { Position = new Vector2(20, 20), BlocksX = 2, BlocksY = 2 }), tuning, heading, 1, null, beforeStart);
 
     /// <summary>A level of one zone at the origin, <paramref name="blocksX"/> × <paramref name="blocksY"/> blocks, the digger at <paramref name="spawn"/>.</summary>
     public static DiggerRig InFrontOfGround(Vector2 spawn, int blocksX, int blocksY, float heading, int seed = 1, Action? beforeLevel = null) =>
