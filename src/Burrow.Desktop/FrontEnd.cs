@@ -13,11 +13,8 @@ internal sealed class FrontEnd : IDisposable
         On,
     }
 
-    private readonly GameSession session;
-
     public FrontEnd(RunOptions options, GameSession session, Audio audio)
     {
-        this.session = session;
         Fonts = new Fonts(options.FontFile, GameLog.LogWarning);
         Scene = new SceneDrawer(session.ContentDir);
         Ui = new UiDrawer(Fonts, session.ContentDir);
@@ -64,7 +61,6 @@ internal sealed class FrontEnd : IDisposable
         // Finish the GPU work so the time counts the drawing, not just the queueing.
         Rlgl.DrawRenderBatchActive();
         drawMicros.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds);
-        _ = session;
     }
 
     public void Dispose()

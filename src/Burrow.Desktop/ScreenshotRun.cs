@@ -55,8 +55,10 @@ internal static class ScreenshotRun
         var full = Path.GetFullPath(file);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = Raylib.LoadImageFromTexture(target.Texture);
-        // Render textures are stored bottom-up.
+        // Render textures are stored bottom-up, and translucent drawing leaves their alpha below 1: the picture
+        // is what the window would show, so it is written opaque.
         Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (!ok) throw new IOException($"The screenshot could not be written to '{full}'.");

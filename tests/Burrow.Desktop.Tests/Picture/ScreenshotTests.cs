@@ -42,6 +42,11 @@ public sealed class ScreenshotTests
         var inButton = new Vector2((box.X + 40f) * s, height - box.Center.Y * s);
         var face = shot.At((int)inButton.X, (int)inButton.Y);
         Assert.True(Support.Picture.Distance(face, FrontendDemo.BUTTON_COLOR) <= 4, $"button face at {inButton} is {face}");
+
+        // The translucent panel is blended over the scene, and the file is as opaque as the window would be.
+        var inPanel = shot.At((int)(100f * s), (int)(height - 300f * s));
+        Assert.Equal(255, inPanel.A);
+        Assert.True(inPanel.R < 110 && inPanel.G < 110, $"the dark panel over the ground reads {inPanel}");
     }
 
     [WindowFact]
