@@ -18,7 +18,7 @@ internal static class SceneBoot
         {
             var game = new GameOptions { DevMode = options.Dev, ContentDir = session.ContentDir, DataDir = session.DataDir };
             try { GameApp.Register(context, game); }
-            catch (Exception e) when (e is ContentFormatException or LevelFormatException)
+            catch (Exception e) when (e is ContentFormatException)
             {
                 throw new ContentException(e.Message);
             }

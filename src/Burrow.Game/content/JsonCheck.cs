@@ -206,6 +206,65 @@ public readonly struct JsonCheck
         return list;
     }
 
+    /// <summary>An optional array field of objects: none when the field is absent.</summary>
+    public IReadOnlyList<JsonCheck> OptionalObjects(string name) => Has(name) ? Objects(name) : Array.Empty<JsonCheck>();
+
+    /// <summary>A required integer field within [<paramref name="min"/>, <paramref name="max"/>].</summary>
+    public int RequiredInt(string name, int min, int max)
+    {
+        Require(name);
+        return Int(name, 0, min, max);
+    }
+
+    /// <summary>An optional number field greater than 0 and at most <paramref name="max"/> (sizes, radii, depths).</summary>
+    public float Positive(string name, float fallback, float max)
+    {
+        float f = Float(name, fallback, 0f, max);
+        if (f <= 0f) throw Error(name, f.ToString(CultureInfo.InvariantCulture), "must be greater than 0");
+        return f;
+    }
+
+    /// <summary>
+    /// A required point written as [x, y] (or [x, y, z] when <paramref name="allowZ"/>), each coordinate a
+    /// finite number within ±10000; a missing z is 0.
+    /// </summary>
+    public System.Numerics.Vector3 Point(string name, bool allowZ = false) => PointAt(PathOf(name), Require(name), allowZ);
+
+    /// <summary>A list field of points (see <see cref="Point"/>); absent means none unless <paramref name="minCount"/> asks for some.</summary>
+    public IReadOnlyList<System.Numerics.Vector3> Points(string name, bool allowZ = false, int minCount = 0)
+    {
+        var list = new List<System.Numerics.Vector3>();
+        if (!TryGet(name, out var v))
+        {
+            if (minCount > 0) throw Error(name, "missing", "is required");
+            return list;
+        }
+        if (v.ValueKind != JsonValueKind.Array) throw Error(name, Shown(v), "must be a list");
+        int i = 0;
+        foreach (var item in v.EnumerateArray())
+            list.Add(PointAt($"{PathOf(name)}[{(i++).ToString(CultureInfo.InvariantCulture)}]", item, allowZ));
+        if (list.Count < minCount) throw Error(name, Shown(v), $"must hold at least {minCount.ToString(CultureInfo.InvariantCulture)} entr{(minCount == 1 ? "y" : "ies")}");
+        return list;
+    }
+
+    private System.Numerics.Vector3 PointAt(string fullPath, JsonElement v, bool allowZ)
+    {
+        int n = v.ValueKind == JsonValueKind.Array ? v.GetArrayLength() : -1;
+        if (n != 2 && !(allowZ && n == 3))
+            throw new ContentFormatException(File, fullPath, Shown(v), allowZ ? "must be [x, y] or [x, y, z]" : "must be [x, y]");
+        Span<float> c = stackalloc float[3];
+        int i = 0;
+        foreach (var item in v.EnumerateArray())
+        {
+            string at = $"{fullPath}[{i.ToString(CultureInfo.InvariantCulture)}]";
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetDouble(out double d) || !double.IsFinite(d))
+                throw new ContentFormatException(File, at, Shown(item), "must be a number");
+            if (d < -10000 || d > 10000) throw new ContentFormatException(File, at, Shown(item), "must lie between -10000 and 10000");
+            c[i++] = (float)d;
+        }
+        return new System.Numerics.Vector3(c[0], c[1], c[2]);
+    }
+
     /// <summary>Throws for the first field of this object that no read asked for.</summary>
     public void RejectUnknown()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Burrow.Platform;
 
 namespace Burrow.Game.Content;
@@ -7,7 +6,7 @@ namespace Burrow.Game.Content;
 /// <summary>
 /// Reads the level files of <c>content/levels/</c> (one JSON file a level, named by its file name without
 /// extension) and turns each into a level template. Every field is checked when the file is read; a file
-/// that does not parse or breaks the format throws a <see cref="LevelFormatException"/> naming the file,
+/// that does not parse or breaks the format throws a <see cref="ContentFormatException"/> naming the file,
 /// the field and the value, so the game never starts with a half-read level.
 /// </summary>
 public sealed class LevelLoader
@@ -41,9 +40,9 @@ public sealed class LevelLoader
     public LevelData Read(string id)
     {
         string label = "levels/" + id + ".json";
-        if (!IsPlainName(id)) throw new LevelFormatException(label, "(file)", id, "is not a level file name");
+        if (!IsPlainName(id)) throw new ContentFormatException(label, "(file)", id, "is not a level file name");
         string path = PathOf(id);
-        if (!File.Exists(path)) throw new LevelFormatException(label, "(file)", path, "does not exist");
+        if (!File.Exists(path)) throw new ContentFormatException(label, "(file)", path, "does not exist");
         return Parse(label, id, File.ReadAllText(path));
     }
 
@@ -63,114 +62,104 @@ public sealed class LevelLoader
     /// <summary>Checks the text of a level file; <paramref name="label"/> names it in errors.</summary>
     public static LevelData Parse(string label, string id, string json)
     {
-        JsonDocument doc;
-        try
+        var root = JsonCheck.Parse(label, json);
+        var data = new LevelData
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new LevelFormatException(label, $"(line {e.LineNumber + 1})", "unreadable JSON", e.Message);
-        }
-        using (doc)
-        {
-            var root = LevelJson.Root(label, doc.RootElement);
-            var data = new LevelData
-            {
-                Id = id,
-                Name = root.String("name"),
-                Biome = root.Enum<Enums.BiomeType>("biome", null),
-                Zones = root.Objects("zones", required: true, minCount: 1).Select(ReadZone).ToList(),
-                SpawnPoints = root.Points("spawnPoints", required: true, allowZ: false, minCount: 1).Select(p => new Vector2(p.X, p.Y)).ToList(),
-                Cave = root.Child("cave") is LevelJson cave ? ReadCave(cave) : null,
-                Key = root.Has("key") ? root.Point2("key") : null,
-                Buildings = root.Objects("buildings", required: false).Select(ReadBuilding).ToList(),
-                Enemies = root.Child("enemies") is LevelJson enemies ? ReadEnemies(enemies) : null,
-                Obstacles = root.Objects("obstacles", required: false).Select(ReadObstacle).ToList(),
-                Bounds = ReadBounds(root),
-            };
-            root.RejectUnknown();
-            CheckInsideBounds(root, data);
-            return data;
-        }
+            Id = id,
+            Name = root.String("name"),
+            Biome = root.Enum<Enums.BiomeType>("biome"),
+            Zones = root.Objects("zones", allowEmpty: false).Select(ReadZone).ToList(),
+            SpawnPoints = root.Points("spawnPoints", minCount: 1).Select(p => new Vector2(p.X, p.Y)).ToList(),
+            Cave = root.Object("cave") is JsonCheck cave ? ReadCave(cave) : null,
+            Key = root.Has("key") ? Flat(root.Point("key")) : null,
+            Buildings = root.OptionalObjects("buildings").Select(ReadBuilding).ToList(),
+            Enemies = root.Object("enemies") is JsonCheck enemies ? ReadEnemies(enemies) : null,
+            Obstacles = root.OptionalObjects("obstacles").Select(ReadObstacle).ToList(),
+            Bounds = ReadBounds(root),
+        };
+        root.RejectUnknown();
+        CheckInsideBounds(root, data);
+        return data;
     }
 
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+
     /// <summary>Everything the digger must reach lies inside the walls of the level.</summary>
-    private static void CheckInsideBounds(LevelJson root, LevelData data)
+    private static void CheckInsideBounds(JsonCheck root, LevelData data)
     {
         var (min, max) = data.Bounds;
         bool Inside(Vector2 p) => p.X > min.X && p.X < max.X && p.Y > min.Y && p.Y < max.Y;
         string Shown(Vector2 p) => FormattableString.Invariant($"[{p.X}, {p.Y}]");
         const string OUTSIDE = "must lie inside bounds";
         for (int i = 0; i < data.SpawnPoints.Count; i++)
-            if (!Inside(data.SpawnPoints[i])) throw root.Fail($"spawnPoints[{i}]", Shown(data.SpawnPoints[i]), OUTSIDE);
-        if (data.Cave != null && !Inside(data.Cave.Position)) throw root.Fail("cave.position", Shown(data.Cave.Position), OUTSIDE);
-        if (data.Key is Vector2 key && !Inside(key)) throw root.Fail("key", Shown(key), OUTSIDE);
+            if (!Inside(data.SpawnPoints[i])) throw root.Error($"spawnPoints[{i}]", Shown(data.SpawnPoints[i]), OUTSIDE);
+        if (data.Cave != null && !Inside(data.Cave.Position)) throw root.Error("cave.position", Shown(data.Cave.Position), OUTSIDE);
+        if (data.Key is Vector2 key && !Inside(key)) throw root.Error("key", Shown(key), OUTSIDE);
         for (int i = 0; i < data.Buildings.Count; i++)
-            if (!Inside(data.Buildings[i].Position)) throw root.Fail($"buildings[{i}].position", Shown(data.Buildings[i].Position), OUTSIDE);
+            if (!Inside(data.Buildings[i].Position)) throw root.Error($"buildings[{i}].position", Shown(data.Buildings[i].Position), OUTSIDE);
     }
 
-    private static ZoneData ReadZone(LevelJson z)
+    private static ZoneData ReadZone(JsonCheck z)
     {
         var zone = new ZoneData
         {
-            Position = z.Point2("position"),
+            Position = Flat(z.Point("position")),
             BlocksX = z.Int("blocksX", 10, 1, 200),
             BlocksY = z.Int("blocksY", 10, 1, 200),
-            BlockSize = z.Float("blockSize", 1f, 0f, 100f, minExclusive: true),
-            Depth = z.Float("depth", 1f, 0f, 100f, minExclusive: true),
+            BlockSize = z.Positive("blockSize", 1f, 100f),
+            Depth = z.Positive("depth", 1f, 100f),
             Tolerance = z.Float("tolerance", 3.02f, 0f, 50f),
             MarginIndent = z.Float("marginIndent", 1f, 0f, 100f),
             OffsetAtObstacles = z.Float("offsetAtObstacles", 2f, 0f, 100f),
-            Deposits = z.Objects("deposits", required: false).Select(ReadDeposit).ToList(),
+            Deposits = z.OptionalObjects("deposits").Select(ReadDeposit).ToList(),
         };
         z.RejectUnknown();
         return zone;
     }
 
-    private static DepositData ReadDeposit(LevelJson d)
+    private static DepositData ReadDeposit(JsonCheck d)
     {
-        var deposit = new DepositData(d.Enum<Enums.ResourceType>("type", null), d.Float("radius", 3f, 0f, 100f));
+        var deposit = new DepositData(d.Enum<Enums.ResourceType>("type"), d.Float("radius", 3f, 0f, 100f));
         d.RejectUnknown();
         return deposit;
     }
 
-    private static CaveData ReadCave(LevelJson c)
+    private static CaveData ReadCave(JsonCheck c)
     {
         var cost = new List<(Enums.ResourceType, int)>();
-        foreach (var line in c.Objects("cost", required: false))
+        foreach (var line in c.OptionalObjects("cost"))
         {
-            cost.Add((line.Enum<Enums.ResourceType>("type", null), line.Int("amount", null, 0, 1_000_000)));
+            cost.Add((line.Enum<Enums.ResourceType>("type"), line.RequiredInt("amount", 0, 1_000_000)));
             line.RejectUnknown();
         }
-        var cave = new CaveData(c.Point2("position"), c.Float("diameter", 3f, 0f, 100f, minExclusive: true), cost);
+        var cave = new CaveData(Flat(c.Point("position")), c.Positive("diameter", 3f, 100f), cost);
         c.RejectUnknown();
         return cave;
     }
 
-    private static BuildingData ReadBuilding(LevelJson b)
+    private static BuildingData ReadBuilding(JsonCheck b)
     {
-        var type = b.Enum<Enums.BuildingType>("type", null);
-        if (type == Enums.BuildingType.None) throw b.Fail("type", "\"None\"", "must name a building");
-        var building = new BuildingData(type, b.Point2("position"));
+        var type = b.Enum<Enums.BuildingType>("type");
+        if (type == Enums.BuildingType.None) throw b.Error("type", "\"None\"", "must name a building");
+        var building = new BuildingData(type, Flat(b.Point("position")));
         b.RejectUnknown();
         return building;
     }
 
-    private static ObstacleData ReadObstacle(LevelJson o)
+    private static ObstacleData ReadObstacle(JsonCheck o)
     {
-        var obstacle = new ObstacleData(o.Point("position", allowZ: true), o.Float("radius", 1f, 0f, 100f, minExclusive: true));
+        var obstacle = new ObstacleData(o.Point("position", allowZ: true), o.Positive("radius", 1f, 100f));
         o.RejectUnknown();
         return obstacle;
     }
 
-    private static (Vector2, Vector2) ReadBounds(LevelJson root)
+    private static (Vector2, Vector2) ReadBounds(JsonCheck root)
     {
-        var b = root.Child("bounds") ?? throw root.Fail("bounds", "missing", "is required");
-        var min = b.Point2("min");
-        var max = b.Point2("max");
+        var b = root.Object("bounds") ?? throw root.Error("bounds", "missing", "is required");
+        var min = Flat(b.Point("min"));
+        var max = Flat(b.Point("max"));
         if (max.X - min.X < 2f || max.Y - min.Y < 2f)
-            throw b.Fail("max", $"[{max.X}, {max.Y}]", "must lie at least 2 units right of and above bounds.min");
+            throw b.Error("max", FormattableString.Invariant($"[{max.X}, {max.Y}]"), "must lie at least 2 units right of and above bounds.min");
         b.RejectUnknown();
         return (min, max);
     }
@@ -178,10 +167,10 @@ public sealed class LevelLoader
     /// <summary>The enemy kinds a level may spawn.</summary>
     public static readonly IReadOnlyList<string> EnemyKinds = new[] { "Goblin", "Spider" };
 
-    private static EnemiesData ReadEnemies(LevelJson e)
+    private static EnemiesData ReadEnemies(JsonCheck e)
     {
         string kind = e.String("kind");
-        if (!EnemyKinds.Contains(kind)) throw e.Fail("kind", "\"" + kind + "\"", "must be one of " + string.Join(", ", EnemyKinds));
+        if (!EnemyKinds.Contains(kind)) throw e.Error("kind", "\"" + kind + "\"", "must be one of " + string.Join(", ", EnemyKinds));
         var enemies = new EnemiesData(kind, e.Int("amount", 5, 0, 1000), e.Float("offsetAtObstacles", 2f, 0f, 100f));
         e.RejectUnknown();
         return enemies;

@@ -29,8 +29,7 @@ public static class GameApp
         ?? throw new InvalidOperationException("The game has not been registered in this process (GameApp.Register).");
 
     /// <summary>Reads the content, registers both scenes and loads the loader scene.</summary>
-    /// <exception cref="ContentFormatException">A content file is missing or breaks its format.</exception>
-    /// <exception cref="LevelFormatException">A level file named by the catalogue breaks its format.</exception>
+    /// <exception cref="ContentFormatException">A content file (the catalogue, a level it names, a settings file) is missing or breaks its format.</exception>
     public static void Register(ProcessContext context, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(context);

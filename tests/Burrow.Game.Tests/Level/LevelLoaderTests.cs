@@ -51,7 +51,7 @@ public class LevelLoaderTests
     {
         string text = field is "zones" or "biome" or "spawnPoints" ? Replace(field, json) : With(field, json);
 
-        var e = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse("levels/bad.json", "bad", text));
+        var e = Assert.Throws<ContentFormatException>(() => LevelLoader.Parse("levels/bad.json", "bad", text));
 
         Assert.Equal(("levels/bad.json", expectedPath, expectedValue), (e.File, e.Field, e.Value));
         Assert.StartsWith("levels/bad.json: " + expectedPath + ": ", e.Message);
@@ -74,7 +74,7 @@ public class LevelLoaderTests
         var doc = System.Text.Json.Nodes.JsonNode.Parse(MINIMAL)!.AsObject();
         doc.Remove(field);
 
-        var e = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse("x.json", "x", doc.ToJsonString()));
+        var e = Assert.Throws<ContentFormatException>(() => LevelLoader.Parse("x.json", "x", doc.ToJsonString()));
 
         Assert.Equal((field, "missing"), (e.Field, e.Value));
     }
@@ -82,9 +82,9 @@ public class LevelLoaderTests
     [Fact]
     public void Parse_NamesTheLine_WhenTheTextIsNotJson()
     {
-        var e = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse("x.json", "x", "{\n \"name\": \"a\",\n oops }"));
+        var e = Assert.Throws<ContentFormatException>(() => LevelLoader.Parse("x.json", "x", "{\n \"name\": \"a\",\n oops }"));
 
-        Assert.Equal("(line 3)", e.Field);
+        Assert.Equal("line 3", e.Field);
     }
 
     [Theory]
@@ -95,7 +95,7 @@ public class LevelLoaderTests
     {
         var loader = new LevelLoader(Path.Combine(Path.GetTempPath(), "burrow-no-levels-" + Guid.NewGuid().ToString("N")));
 
-        var e = Assert.Throws<LevelFormatException>(() => loader.Read(id));
+        var e = Assert.Throws<ContentFormatException>(() => loader.Read(id));
 
         Assert.Equal("(file)", e.Field);
     }
