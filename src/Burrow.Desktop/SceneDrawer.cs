@@ -70,7 +70,15 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
         SetLight(world, pos);
         DrawMeshes(world, view, pos);
         DrawEffects(world, pos, up, Vector3.Transform(Vector3.UnitX, rot), view);
-        Overlay3D?.Invoke();
+        if (Overlay3D != null)
+        {
+            // A debug view is drawn over everything, not hidden in the ground it outlines.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthTest();
+            Overlay3D();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+        }
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(1);
