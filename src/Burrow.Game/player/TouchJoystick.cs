@@ -53,11 +53,16 @@ public sealed class TouchJoystick : FloatingJoystick
         base.OnDisable();
     }
 
-    /// <summary>While no finger is down, the keyboard's or the gamepad's direction becomes the reading.</summary>
+    /// <summary>
+    /// While no finger is down, the keyboard's or the gamepad's direction becomes the reading, as long as a
+    /// finger could reach the joystick: a window over it (the losing window, a panel) blocks the keys as it
+    /// blocks touches.
+    /// </summary>
     protected override void Update()
     {
         if (touching) return;
         var keys = KeyboardOrGamepadDirection();
+        if (keys != Vector2.Zero && !ReachableByTouch()) keys = Vector2.Zero;
         bool steering = keys != Vector2.Zero;
         if (steering || steeringByKeys) Deflection = keys;
         if (steering && !steeringByKeys) OnStarted?.Invoke();
@@ -76,6 +81,15 @@ public sealed class TouchJoystick : FloatingJoystick
         if (keys != Vector2.Zero) return keys.Length() > 1f ? Vector2.Normalize(keys) : keys;
         var stick = Input.GamepadStick;
         return stick.Length() > GAMEPAD_DEAD_ZONE ? stick : Vector2.Zero;
+    }
+
+    /// <summary>Whether a touch in the middle of the screen would land on this joystick's area.</summary>
+    private bool ReachableByTouch()
+    {
+        var hit = EventSystem.Current.Raycast(new Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+            if (t == Transform) return true;
+        return false;
     }
 
     private static float Axis(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b) ? 1f : 0f;
