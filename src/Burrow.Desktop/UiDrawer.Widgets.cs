@@ -150,9 +150,18 @@ internal sealed partial class UiDrawer
 
     private static PColor Clamp(PColor c) => c with { A = Math.Clamp(c.A, 0f, 1f) };
 
+    private readonly List<string> lineBuffer = new();
+
+    // The lines to draw, in a list reused from text to text; a plain one-line text costs nothing to split.
     private List<string> Lines(Text text, float width, float size)
     {
-        var result = new List<string>();
+        var result = lineBuffer;
+        result.Clear();
+        if (!text.WordWrap && !text.Content.Contains('\n'))
+        {
+            result.Add(text.Content);
+            return result;
+        }
         foreach (var raw in text.Content.Split('\n'))
         {
             if (!text.WordWrap || fonts.Measure(raw, size, text.Bold).X <= width) { result.Add(raw); continue; }
