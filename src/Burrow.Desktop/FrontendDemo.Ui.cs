@@ -73,6 +73,8 @@ internal static partial class FrontendDemo
         WorldBar(new Vector3(-6.5f, 2f, -2.6f), 0.6f);
 
         var watcher = canvas.GameObject.AddComponent<DemoWatcher>();
+        watcher.Click = canvas.GameObject.AddComponent<Burrow.Platform.Audio.AudioSource>();
+        watcher.Click.Clip = Burrow.Platform.Audio.AudioClip.Tone("Click", 880f, 0.25f, volume: 0.6f, decayPerSecond: 14f);
         watcher.Flipper = flipper;
         watcher.Joystick = joystick;
         button.OnClick += watcher.Button_OnClick;
@@ -121,9 +123,12 @@ internal sealed class DemoWatcher : Behaviour
 
     public int FramesDeflected { get; private set; }
 
+    public Burrow.Platform.Audio.AudioSource? Click { get; set; }
+
     public void Button_OnClick()
     {
         Clicks++;
+        Click?.PlayOneShot(Click.Clip);
         GameLog.Log("[Demo] button clicked");
     }
 
