@@ -51,8 +51,10 @@ internal sealed partial class UiDrawer : IDisposable
                 if (color.A <= 0.003f) continue;
                 var box = place.ToScreen(g.RectTransform.WorldRect);
                 if (box.Width <= 0 || box.Height <= 0 || box.X > width || box.Y > height || box.X + box.Width < 0 || box.Y + box.Height < 0) continue;
-                if (g is Image image) DrawImage(image, box, color, place.Scale);
-                else if (g is Text text) DrawText(text, box, color, place.Scale);
+                // Sizes in canvas units (fonts, outlines, corners) grow with the scales down to the graphic, like a popping button.
+                float scale = place.Scale * MathF.Abs(g.RectTransform.WorldScale.Y);
+                if (g is Image image) DrawImage(image, box, color, scale);
+                else if (g is Text text) DrawText(text, box, color, scale);
                 Drawn++;
             }
         }

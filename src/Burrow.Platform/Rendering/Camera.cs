@@ -76,37 +76,35 @@ public sealed class Camera : ListedComponent
 /// </summary>
 public readonly struct ViewFrame
 {
-    private readonly Vector4[] planes;
+    // Inward-facing planes (normal, offset): near, far, left, right, top, bottom. Fields, not an array, so a frame costs no allocation.
+    private readonly Vector4 near, far, left, right, top, bottom;
 
-    /// <summary>Builds the five planes (near, far, left, right, top, bottom) of a perspective view.</summary>
-    public ViewFrame(Vector3 position, Quaternion rotation, float fieldOfView, float aspect, float near, float far)
+    /// <summary>Builds the six planes of a perspective view.</summary>
+    public ViewFrame(Vector3 position, Quaternion rotation, float fieldOfView, float aspect, float nearClip, float farClip)
     {
         var fwd = Vector3.Transform(Vector3.UnitZ, rotation);
-        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var rightAxis = Vector3.Transform(Vector3.UnitX, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         float tanV = MathF.Tan(fieldOfView * MathEx.DEG_TO_RAD * 0.5f);
         float tanH = tanV * aspect;
-        planes = new Vector4[6];
-        planes[0] = Plane(fwd, position + fwd * near);
-        planes[1] = Plane(-fwd, position + fwd * far);
-        planes[2] = Plane(Vector3.Normalize(fwd * tanH + right), position);
-        planes[3] = Plane(Vector3.Normalize(fwd * tanH - right), position);
-        planes[4] = Plane(Vector3.Normalize(fwd * tanV - up), position);
-        planes[5] = Plane(Vector3.Normalize(fwd * tanV + up), position);
+        near = Plane(fwd, position + fwd * nearClip);
+        far = Plane(-fwd, position + fwd * farClip);
+        left = Plane(Vector3.Normalize(fwd * tanH + rightAxis), position);
+        right = Plane(Vector3.Normalize(fwd * tanH - rightAxis), position);
+        top = Plane(Vector3.Normalize(fwd * tanV - up), position);
+        bottom = Plane(Vector3.Normalize(fwd * tanV + up), position);
     }
 
     private static Vector4 Plane(Vector3 inward, Vector3 point) => new(inward, -Vector3.Dot(inward, point));
 
     /// <summary>True unless the box lies wholly outside one of the planes.</summary>
-    public bool Intersects(Bounds box)
+    public bool Intersects(Bounds box) =>
+        Inside(near, box) && Inside(far, box) && Inside(left, box) && Inside(right, box) && Inside(top, box) && Inside(bottom, box);
+
+    private static bool Inside(Vector4 p, Bounds box)
     {
-        foreach (var p in planes)
-        {
-            var n = new Vector3(p.X, p.Y, p.Z);
-            float r = MathF.Abs(n.X) * box.Extents.X + MathF.Abs(n.Y) * box.Extents.Y + MathF.Abs(n.Z) * box.Extents.Z;
-            if (Vector3.Dot(n, box.Center) + p.W < -r) return false;
-        }
-        return true;
+        float r = MathF.Abs(p.X) * box.Extents.X + MathF.Abs(p.Y) * box.Extents.Y + MathF.Abs(p.Z) * box.Extents.Z;
+        return p.X * box.Center.X + p.Y * box.Center.Y + p.Z * box.Center.Z + p.W >= -r;
     }
 }
 
