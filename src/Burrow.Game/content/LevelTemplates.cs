@@ -96,6 +96,9 @@ public static class LevelTemplates
     private static void BuildLevelFloor(LevelData data, Transform parent, float floor, Material ground)
     {
         var (min, max) = data.Bounds;
+        // Reaching a little under the rim, so no seam shows where the floor meets the rim's walls.
+        min -= Vector2.One;
+        max += Vector2.One;
         var go = new GameObject("LevelFloor");
         go.Transform.SetParent(parent, worldPositionStays: false);
         float z = floor + 0.005f;
