@@ -24,6 +24,7 @@ internal sealed class WindowOverlay
         if (paused) return;
         paused = true;
         Hold();
+        GameLog.Log("[Window] Paused: the window lost the focus.");
     }
 
     public void Resume()
@@ -31,6 +32,7 @@ internal sealed class WindowOverlay
         if (!paused) return;
         paused = false;
         Release();
+        GameLog.Log("[Window] Resumed.");
     }
 
     private void Hold()
