@@ -64,8 +64,9 @@ public static partial class Templates
         var digging = obj.AddComponent<DiggingController>();
         digging.Setup(look.Notifier, look.Tools, dust, digPoint);
 
+        var settings = DiggerSettings.Current;
         var movement = obj.AddComponent<PlayerMovement>();
-        movement.Setup(controller, look.Tools, configuration ?? new PlayerConfiguration());
+        movement.Setup(controller, look.Tools, configuration ?? settings.Configuration, settings.TurnSmoothTime);
 
         var flash = obj.AddComponent<OneTimeHighlighting>();
         flash.Renderers = look.FlashRenderers;
@@ -91,7 +92,7 @@ public static partial class Templates
             ResourceReceivingTransform = Point(t, "ResourceReceiver", new Vector3(0, 0, -0.6f)),
             DefaultMaterial = look.DefaultMaterial,
             BoostedMaterial = look.BoostedMaterial,
-        }, tuning ?? new PlayerTuning());
+        }, tuning ?? settings.Tuning);
         return player;
     }
 

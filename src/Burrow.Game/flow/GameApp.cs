@@ -1,5 +1,6 @@
 using Burrow.Game.Ads;
 using Burrow.Game.Players;
+using Burrow.Game.Players.Tools;
 using Burrow.Game.Content;
 using Burrow.Game.Services;
 using Burrow.Game.UI;
@@ -36,6 +37,8 @@ public static class GameApp
         ArgumentNullException.ThrowIfNull(options);
         var catalogue = CatalogueLoader.Load(options.ContentDir, new LevelFileSource(options.ContentDir));
         var ads = AdsConfigLoader.Load(options.ContentDir);
+        ToolsConfig.Use(ToolsConfigLoader.Load(options.ContentDir));
+        DiggerSettings.Use(DiggerSettings.Load(options.ContentDir));
         var content = new GameContent(options, catalogue, ads);
         DeveloperMode.SetFromCommandLine(options.DevMode);
         context.SetService(content);

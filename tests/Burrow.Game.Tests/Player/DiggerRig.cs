@@ -46,6 +46,9 @@ internal sealed class DiggerRig : IDisposable
     public static DiggerRig InFrontOfGround(Vector2 spawn, int blocksX, int blocksY, float heading, int seed = 1, Action? beforeLevel = null) =>
         new(Data(spawn, new ZoneData { BlocksX = blocksX, BlocksY = blocksY }), null, heading, seed, beforeLevel);
 
+    /// <summary>A level built from <paramref name="data"/>, with the digger facing up.</summary>
+    public static DiggerRig From(LevelData data) => new(data, null, 0f, 1);
+
     public static LevelData Data(Vector2 spawn, params ZoneData[] zones) => new()
     {
         Id = "rig",
