@@ -85,6 +85,9 @@ internal static partial class FrontendDemo
 
 internal static partial class FrontendDemo
 {
+    /// <summary>Centre of the coin icon (the bar's first) on the 1080 x 1920 canvas, lower-left origin.</summary>
+    public static readonly Vector2 COIN_ICON_CENTRE = new(40f + 70f, 1920f - 40f - 75f);
+
     // A bar of the game's icons along the top, the way the resource counter shows them.
     private static void IconBar(Canvas canvas)
     {

@@ -43,6 +43,12 @@ public sealed class ScreenshotTests
         var face = shot.At((int)inButton.X, (int)inButton.Y);
         Assert.True(Support.Picture.Distance(face, FrontendDemo.BUTTON_COLOR) <= 4, $"button face at {inButton} is {face}");
 
+        // Named icons are drawn as pictures, not as plain boxes: the coin's middle is gold.
+        var coinAt = FrontendDemo.COIN_ICON_CENTRE;
+        var coin = shot.At((int)(coinAt.X * s), (int)(height - coinAt.Y * s));
+        var gold = Burrow.Game.Presentation.ResourcePalette.Of(Burrow.Game.Enums.ResourceType.Coin).Main;
+        Assert.True(Support.Picture.Distance(coin, gold) <= 4, $"the coin icon's middle is {coin}");
+
         // The translucent panel is blended over the scene, and the file is as opaque as the window would be.
         var inPanel = shot.At((int)(100f * s), (int)(height - 300f * s));
         Assert.Equal(255, inPanel.A);
