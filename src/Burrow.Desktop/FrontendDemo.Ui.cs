@@ -71,6 +71,7 @@ internal static partial class FrontendDemo
         labelText.OutlineWidth = 5f;
 
         WorldBar(new Vector3(-6.5f, 2f, -2.6f), 0.6f);
+        IconBar(canvas);
 
         var watcher = canvas.GameObject.AddComponent<DemoWatcher>();
         watcher.Click = canvas.GameObject.AddComponent<Burrow.Platform.Audio.AudioSource>();
@@ -84,6 +85,33 @@ internal static partial class FrontendDemo
 
 internal static partial class FrontendDemo
 {
+    // A bar of the game's icons along the top, the way the resource counter shows them.
+    private static void IconBar(Canvas canvas)
+    {
+        var bar = UIObject.Create("Icon bar", canvas);
+        bar.AnchorMin = bar.AnchorMax = bar.Pivot = new Vector2(0.5f, 1f);
+        bar.AnchoredPosition = new Vector2(0f, -40f);
+        bar.SizeDelta = new Vector2(1000f, 150f);
+        var back = bar.GameObject.AddComponent<Image>();
+        back.Color = PANEL_COLOR;
+        back.CornerRadius = 40f;
+        string[] names =
+        {
+            "resource/Coin", "resource/Key", "resource/CrystalGreen", "resource/CrystalBlue", "resource/CrystalPinkGreen",
+            "tool/Shovel", "tool/Pickaxe", "tool/Sword", "golden",
+        };
+        for (int i = 0; i < names.Length; i++)
+        {
+            var icon = UIObject.Create(names[i], bar);
+            icon.AnchorMin = icon.AnchorMax = new Vector2(0f, 0.5f);
+            icon.AnchoredPosition = new Vector2(70f + i * 107f, 0f);
+            icon.SizeDelta = new Vector2(96f, 96f);
+            var image = icon.GameObject.AddComponent<Image>();
+            image.Sprite = new Sprite(names[i]);
+            image.RaycastTarget = false;
+        }
+    }
+
     // A health bar on a world-space canvas over the digger, filled to the given share.
     private static void WorldBar(Vector3 at, float fill)
     {

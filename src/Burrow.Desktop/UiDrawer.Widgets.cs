@@ -24,6 +24,7 @@ internal sealed partial class UiDrawer
             if (image.Type == ImageType.Filled) Raylib.EndScissorMode();
             return;
         }
+        if (sprite != null && image.Type == ImageType.Simple && IconPainter.TryDraw(sprite.Name, box, color)) return;
         var shape = ShapeOf(sprite?.Name);
         if (image.Type == ImageType.Filled && image.FillMethod == FillMethod.Radial360)
         {
