@@ -70,6 +70,9 @@ internal sealed unsafe class LitShader : IDisposable
         locViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         locFlash = Raylib.GetShaderLocation(Shader, Burrow.Platform.Rendering.Material.FLASH_AMOUNT);
         locUnlit = Raylib.GetShaderLocation(Shader, "unlit");
+        // A GPU without GLSL 3.30 gets raylib's plain shader back: no light and no flash, but a picture.
+        if (locFlash < 0 || locLightDir < 0)
+            Burrow.Platform.GameLog.LogWarning("The world's shader could not be compiled on this GPU; drawing without light and hit flashes.");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         white = Material.Maps[(int)MaterialMapIndex.Diffuse].Texture;

@@ -4,10 +4,12 @@ namespace Burrow.Platform.Rendering;
 
 /// <summary>
 /// Triangle geometry: vertex positions, texture coordinates, normals, optional vertex colours and
-/// triangle indices (three per triangle, front faces counter-clockwise as seen from the camera in the
-/// game's frame). The mesh keeps the arrays it is given; after changing their elements in place call
-/// <see cref="MarkChanged"/>. Every change bumps <see cref="Version"/>, so the front end uploads the new
-/// geometry before it next draws the mesh, in the same frame.
+/// triangle indices (three per triangle). A triangle's front is the side its normal cross(b − a, c − a)
+/// points to; only fronts are drawn. In the game's left-handed frame a front facing the camera therefore
+/// runs clockwise on the screen (a triangle in the ground plane going +x then +y faces away, into the ground).
+/// The mesh keeps the arrays it is given; after changing their elements in place call <see cref="MarkChanged"/>.
+/// Every change bumps <see cref="Version"/>, so the front end uploads the new geometry before it next draws
+/// the mesh, in the same frame.
 /// </summary>
 public sealed class Mesh
 {

@@ -9,6 +9,8 @@ public sealed partial class ParticleEffect
         EndSizeFactor = 1f;
         Gravity = Vector3.Zero;
         Drag = 0f;
+        StartColor = Color.White;
+        EndColor = Color.White.WithAlpha(0f);
         switch (style)
         {
             case ParticleStyle.Burst:

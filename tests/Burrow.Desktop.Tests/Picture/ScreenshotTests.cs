@@ -91,6 +91,19 @@ public sealed class ScreenshotTests
     }
 
     [WindowFact]
+    public void MissingFont_FallsBackToRaylibsFont_WithAWarning()
+    {
+        using var dir = new TempDir();
+        var file = dir.File("font.png");
+        var missing = dir.File("no-such-font.ttf");
+        var run = BurrowProcess.Run(new[] { "--screenshot", file, "--demo", "frontend", "--frames", "5", "--font", missing }, needsWindow: true);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.Contains($"Font file '{missing}' not found", run.Errors);
+        Assert.True(new Support.Picture(file).DistinctColors() > 100);
+    }
+
+    [WindowFact]
     public void Game_StartsAndDrawsItsFirstLevel()
     {
         using var dir = new TempDir();
