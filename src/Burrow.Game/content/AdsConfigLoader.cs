@@ -18,13 +18,8 @@ public static class AdsConfigLoader
     /// <summary>Loads the ads settings of <paramref name="contentDir"/>.</summary>
     public static AdsConfig Load(string contentDir)
     {
-        string path = Path.Combine(contentDir, "config", "ads.json");
-        if (!File.Exists(path))
-        {
-            Burrow.Platform.GameLog.LogWarning($"[MyAds] No ads settings at '{path}': ads are switched off.");
-            return new AdsConfig { EnableAds = false };
-        }
-        return Read(JsonCheck.Load(path, FILE_NAME));
+        var root = JsonCheck.LoadOptional(contentDir, FILE_NAME, "[MyAds]", "ads settings", "ads are switched off");
+        return root is JsonCheck r ? Read(r) : new AdsConfig { EnableAds = false };
     }
 
     /// <summary>Checks an already parsed settings object.</summary>

@@ -72,6 +72,20 @@ public readonly struct JsonCheck
         return Parse(label, text);
     }
 
+    /// <summary>
+    /// Reads an optional content file: <paramref name="fileName"/> is its path inside
+    /// <paramref name="contentDir"/> ("config/ads.json") and names it in errors. A missing file gives null,
+    /// after the warning "<paramref name="prefix"/> No <paramref name="what"/> at 'path': <paramref name="fallback"/>.";
+    /// a file that is there but unreadable or broken throws like <see cref="Load"/>.
+    /// </summary>
+    public static JsonCheck? LoadOptional(string contentDir, string fileName, string prefix, string what, string fallback)
+    {
+        string path = System.IO.Path.Combine(contentDir, fileName);
+        if (System.IO.File.Exists(path)) return Load(path, fileName);
+        Burrow.Platform.GameLog.LogWarning($"{prefix} No {what} at '{path}': {fallback}.");
+        return null;
+    }
+
     /// <summary>Parses <paramref name="json"/> (comments and trailing commas allowed) and returns its root object.</summary>
     public static JsonCheck Parse(string label, string json)
     {
@@ -214,6 +228,13 @@ public readonly struct JsonCheck
     {
         Require(name);
         return Int(name, 0, min, max);
+    }
+
+    /// <summary>A required finite number field within [<paramref name="min"/>, <paramref name="max"/>].</summary>
+    public float RequiredFloat(string name, float min, float max)
+    {
+        Require(name);
+        return Float(name, 0f, min, max);
     }
 
     /// <summary>An optional number field greater than 0 and at most <paramref name="max"/> (sizes, radii, depths).</summary>

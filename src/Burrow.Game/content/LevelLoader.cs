@@ -41,9 +41,7 @@ public sealed class LevelLoader
     {
         string label = "levels/" + id + ".json";
         if (!IsPlainName(id)) throw new ContentFormatException(label, "(file)", id, "is not a level file name");
-        string path = PathOf(id);
-        if (!File.Exists(path)) throw new ContentFormatException(label, "(file)", path, "does not exist");
-        return Parse(label, id, File.ReadAllText(path));
+        return Check(id, JsonCheck.Load(PathOf(id), label));
     }
 
     /// <summary>
@@ -60,9 +58,10 @@ public sealed class LevelLoader
     }
 
     /// <summary>Checks the text of a level file; <paramref name="label"/> names it in errors.</summary>
-    public static LevelData Parse(string label, string id, string json)
+    public static LevelData Parse(string label, string id, string json) => Check(id, JsonCheck.Parse(label, json));
+
+    private static LevelData Check(string id, JsonCheck root)
     {
-        var root = JsonCheck.Parse(label, json);
         var data = new LevelData
         {
             Id = id,

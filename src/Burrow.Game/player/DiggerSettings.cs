@@ -39,13 +39,8 @@ public sealed class DiggerSettings
     /// <summary>Reads the settings of <paramref name="contentDir"/>.</summary>
     public static DiggerSettings Load(string contentDir)
     {
-        string path = Path.Combine(contentDir, "config", "digger.json");
-        if (!File.Exists(path))
-        {
-            GameLog.LogWarning($"[Digger] No digger settings at '{path}': the defaults are used.");
-            return new DiggerSettings();
-        }
-        return Read(JsonCheck.Load(path, FILE_NAME));
+        var root = JsonCheck.LoadOptional(contentDir, FILE_NAME, "[Digger]", "digger settings", "the defaults are used");
+        return root is JsonCheck r ? Read(r) : new DiggerSettings();
     }
 
     /// <summary>Checks an already parsed file.</summary>

@@ -64,13 +64,20 @@ public sealed class CircleClipper : Behaviour, IClip
     public static Path64 CircleVertices(Vector2 centre, float radius, int segmentCount)
     {
         var path = new Path64(segmentCount);
+        FillCircleVertices(path, centre, radius, segmentCount);
+        return path;
+    }
+
+    /// <summary>Refills <paramref name="path"/> with the polygon of <see cref="CircleVertices"/>, so a shape cut every frame reuses its list.</summary>
+    public static void FillCircleVertices(Path64 path, Vector2 centre, float radius, int segmentCount)
+    {
+        path.Clear();
         for (int i = 0; i < segmentCount; i++)
         {
             float degrees = (-360f / segmentCount) * i - 90f;
             float r = degrees * DEG_TO_RAD;
             path.Add(VectorEx.ToVector2i(new Vector2(centre.X + radius * MathF.Cos(r), centre.Y + radius * MathF.Sin(r))));
         }
-        return path;
     }
 
     /// <summary>True when the circle's bounding square and the block's square overlap with positive area.</summary>

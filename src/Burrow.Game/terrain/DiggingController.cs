@@ -16,8 +16,6 @@ namespace Burrow.Game.Terrain;
 /// </summary>
 public sealed class DiggingController : Behaviour, IClip
 {
-    private const float DEG_TO_RAD = 0.017453292f;
-
     private AnimatorEventsNotifier? animatorEventsNotifier;
     private ToolsManager? toolsManager;
     private ParticleEffect? diggingParticleSystem;
@@ -129,23 +127,13 @@ public sealed class DiggingController : Behaviour, IClip
             var zone = zones[i];
             if (zone == null || zone.IsDestroyed) break;
             currentTouchPoint = centre - zone.GetPositionOffset();
-            BuildVertices();
+            CircleClipper.FillCircleVertices(vertices, currentTouchPoint, radius, segmentCount);
             zone.ExecuteClip(this);
             CutCount++;
             // Buried resource items within the radius wake here once zones carry a resources generator.
         }
     }
 
-    private void BuildVertices()
-    {
-        vertices.Clear();
-        for (int i = 0; i < segmentCount; i++)
-        {
-            float degrees = (-360f / segmentCount) * i - 90f;
-            float a = degrees * DEG_TO_RAD;
-            vertices.Add(VectorEx.ToVector2i(new Vector2(currentTouchPoint.X + radius * MathF.Cos(a), currentTouchPoint.Y + radius * MathF.Sin(a))));
-        }
-    }
 
     /// <inheritdoc/>
     public ClipBounds GetBounds() =>
@@ -156,6 +144,5 @@ public sealed class DiggingController : Behaviour, IClip
     public Path64 GetVertices() => vertices;
 
     /// <inheritdoc/>
-    public bool CheckBlockOverlapping(Vector2 p, float size) =>
-        MathF.Abs(currentTouchPoint.X - p.X) - radius - size / 2f < 0f && MathF.Abs(currentTouchPoint.Y - p.Y) - radius - size / 2f < 0f;
+    public bool CheckBlockOverlapping(Vector2 p, float size) => CircleClipper.CircleOverlapsBlock(currentTouchPoint, radius, p, size);
 }

@@ -19,13 +19,8 @@ public static class ToolsConfigLoader
     /// <summary>Loads the tool tables of <paramref name="contentDir"/>.</summary>
     public static ToolsConfig Load(string contentDir)
     {
-        string path = Path.Combine(contentDir, "config", "tools.json");
-        if (!File.Exists(path))
-        {
-            Burrow.Platform.GameLog.LogWarning($"[Tools] No tool tables at '{path}': the built-in stages are used.");
-            return ToolsConfig.CreateDefault();
-        }
-        return Read(JsonCheck.Load(path, FILE_NAME));
+        var root = JsonCheck.LoadOptional(contentDir, FILE_NAME, "[Tools]", "tool tables", "the built-in stages are used");
+        return root is JsonCheck r ? Read(r) : ToolsConfig.CreateDefault();
     }
 
     /// <summary>Checks an already parsed file.</summary>
@@ -60,29 +55,21 @@ public static class ToolsConfigLoader
     private static ShovelStageOption Shovel(JsonCheck e, bool sold)
     {
         var cost = Cost(e, sold);
-        float radius = Required(e, "radius", 0.01f, MAX_RADIUS);
-        float speed = Required(e, "speedMultiplier", 0f, 10f);
+        float radius = e.RequiredFloat("radius", 0.01f, MAX_RADIUS);
+        float speed = e.RequiredFloat("speedMultiplier", 0f, 10f);
         return new ShovelStageOption(cost, radius, speed);
     }
 
     private static PickaxeStageOption Pickaxe(JsonCheck e, bool sold)
     {
         var cost = Cost(e, sold);
-        if (!e.Has("attackDamage")) throw e.Error("attackDamage", "missing", "is required");
-        return new PickaxeStageOption(cost, e.Int("attackDamage", 0, 0, 1_000_000));
+        return new PickaxeStageOption(cost, e.RequiredInt("attackDamage", 0, 1_000_000));
     }
 
     private static SwordStageOption Sword(JsonCheck e)
     {
         var cost = Cost(e, true);
-        if (!e.Has("attackDamage")) throw e.Error("attackDamage", "missing", "is required");
-        return new SwordStageOption(cost, e.Int("attackDamage", 0, 0, 1_000_000));
-    }
-
-    private static float Required(JsonCheck e, string name, float min, float max)
-    {
-        if (!e.Has(name)) throw e.Error(name, "missing", "is required");
-        return e.Float(name, 0f, min, max);
+        return new SwordStageOption(cost, e.RequiredInt("attackDamage", 0, 1_000_000));
     }
 
     // Stages on sale name their price; the golden copies' stages are never sold and cost nothing.
@@ -95,8 +82,7 @@ public static class ToolsConfigLoader
             return new Resource(Enums.ResourceType.Coin, 0);
         }
         var type = cost.Enum<Enums.ResourceType>("type");
-        if (!cost.Has("amount")) throw cost.Error("amount", "missing", "is required");
-        int amount = cost.Int("amount", 0, 0, int.MaxValue);
+        int amount = cost.RequiredInt("amount", 0, int.MaxValue);
         cost.RejectUnknown();
         return new Resource(type, amount);
     }
