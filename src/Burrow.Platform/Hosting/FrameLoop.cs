@@ -17,8 +17,10 @@ public enum FramePhase
 
 /// <summary>
 /// Runs one frame, the same in the desktop loop and in the headless host:
-/// 1 input; 2 the clock advances; 3 fixed steps (1/60 s) catch up with scaled time, capped per frame;
-/// 4 first-frame hooks, then every enabled behaviour's per-frame step in creation order;
+/// 1 input; 2 the clock advances, and behaviours that became active since the last frame get their
+/// first-frame hooks; 3 fixed steps (1/60 s) catch up with scaled time, capped per frame;
+/// 4 first-frame hooks of behaviours that became active during the fixed steps, then every enabled
+/// behaviour's per-frame step in creation order;
 /// 5 timed sequences resume; 6 tweens advance; 7 first-frame hooks of behaviours that became active during
 /// the frame, then late steps; 8 destructions take effect (and a requested scene load).
 /// </summary>
@@ -76,6 +78,8 @@ public sealed class FrameLoop
         var scenes = context.Scenes;
         RunPhase(FramePhase.Input, 0f);
         clock.Advance(unscaledDelta);
+        // First-frame hooks precede the frame's physics, so no contact reaches a behaviour that has not started.
+        scenes.RunStarts();
 
         fixedAccumulator += Math.Min(clock.DeltaTime, clock.MaximumCatchUp);
         int steps = 0;

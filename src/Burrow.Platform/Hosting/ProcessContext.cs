@@ -93,13 +93,25 @@ public sealed class ProcessContext : IDisposable
     /// </summary>
     public event Action? OnQuit;
 
-    /// <summary>Ends the process cleanly: raises <see cref="OnQuit"/>, flushes the store if it was opened, then disposes the context.</summary>
+    /// <summary>
+    /// Ends the process cleanly: raises <see cref="OnQuit"/>, flushes the store if it was opened, then disposes the
+    /// context. A handler that throws is logged as an error and the others still run, so the values they and the
+    /// rest of the game wrote are saved all the same.
+    /// </summary>
     public void Quit()
     {
         try
         {
-            OnQuit?.Invoke();
+            var handlers = OnQuit;
             OnQuit = null;
+            if (handlers != null)
+            {
+                foreach (var handler in handlers.GetInvocationList())
+                {
+                    try { ((Action)handler)(); }
+                    catch (Exception e) { GameLog.LogError($"A quit handler failed: {e}"); }
+                }
+            }
             store?.Flush();
         }
         finally

@@ -19,6 +19,7 @@ public sealed class Scheduler
     private readonly List<Coroutine> resumptionPass = new();
     private readonly List<Coroutine> flaggedPass = new();
     private readonly List<DelayedCall> calls = new();
+    private readonly List<DelayedCall> callPass = new();
     private static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
 
     private sealed class DelayedCall
@@ -211,12 +212,20 @@ public sealed class Scheduler
         calls.RemoveAll(c => c.Cancelled);
     }
 
-    internal bool IsInvoking(Behaviour owner, string name) => calls.Any(c => !c.Cancelled && c.Owner == owner && c.Name == name);
+    internal bool IsInvoking(Behaviour owner, string name)
+    {
+        foreach (var c in calls)
+            if (!c.Cancelled && c.Owner == owner && c.Name == name) return true;
+        return false;
+    }
 
     private void RunCalls()
     {
         if (calls.Count == 0 || context.Clock.DeltaTime <= 0) return;
-        var snapshot = calls.ToArray();
+        // Calls scheduled from inside a call wait for the next pass; the copy is reused so pending calls cost no allocation per frame.
+        var snapshot = callPass;
+        snapshot.Clear();
+        snapshot.AddRange(calls);
         foreach (var c in snapshot)
         {
             if (c.Cancelled) continue;
@@ -228,6 +237,7 @@ public sealed class Scheduler
             try { c.Action(); }
             catch (Exception e) { GameLog.LogError($"A delayed call {c.Name} of '{c.Owner.GameObject.Name}' failed: {e}"); }
         }
+        snapshot.Clear();
         calls.RemoveAll(c => c.Cancelled);
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Burrow.Platform.Input;
 
@@ -106,9 +107,9 @@ public sealed class EventSystem
         newChain.Clear();
         for (var t = hit?.Transform; t != null; t = t.Parent) newChain.Add(t.GameObject);
         foreach (var old in hoverChain)
-            if (!newChain.Contains(old)) Send<IPointerExitHandler>(old, h => h.OnPointerExit(data));
+            if (!newChain.Contains(old)) Send<IPointerExitHandler>(old, static (h, d) => h.OnPointerExit(d));
         foreach (var now in newChain)
-            if (!hoverChain.Contains(now)) Send<IPointerEnterHandler>(now, h => h.OnPointerEnter(data));
+            if (!hoverChain.Contains(now)) Send<IPointerEnterHandler>(now, static (h, d) => h.OnPointerEnter(d));
         hoverChain.Clear();
         hoverChain.AddRange(newChain);
         Hovered = hit;
@@ -123,7 +124,7 @@ public sealed class EventSystem
         pressTarget = downTarget ?? FindHandler<IPointerClickHandler>(hit);
         dragTarget = FindHandler<IDragHandler>(hit);
         data.PointerPress = pressTarget;
-        if (downTarget != null) Send<IPointerDownHandler>(downTarget, h => h.OnPointerDown(data));
+        if (downTarget != null) Send<IPointerDownHandler>(downTarget, static (h, d) => h.OnPointerDown(d));
     }
 
     private void Drag()
@@ -132,9 +133,9 @@ public sealed class EventSystem
         if (!data.Dragging)
         {
             data.Dragging = true;
-            Send<IBeginDragHandler>(dragTarget, h => h.OnBeginDrag(data));
+            Send<IBeginDragHandler>(dragTarget, static (h, d) => h.OnBeginDrag(d));
         }
-        Send<IDragHandler>(dragTarget, h => h.OnDrag(data));
+        Send<IDragHandler>(dragTarget, static (h, d) => h.OnDrag(d));
     }
 
     private void Release(GameObject? hit)
@@ -143,11 +144,11 @@ public sealed class EventSystem
         var target = pressTarget;
         if (target != null)
         {
-            Send<IPointerUpHandler>(target, h => h.OnPointerUp(data));
+            Send<IPointerUpHandler>(target, static (h, d) => h.OnPointerUp(d));
             if (FindHandler<IPointerClickHandler>(hit) == target)
-                Send<IPointerClickHandler>(target, h => h.OnPointerClick(data));
+                Send<IPointerClickHandler>(target, static (h, d) => h.OnPointerClick(d));
         }
-        if (dragTarget != null && data.Dragging) Send<IEndDragHandler>(dragTarget, h => h.OnEndDrag(data));
+        if (dragTarget != null && data.Dragging) Send<IEndDragHandler>(dragTarget, static (h, d) => h.OnEndDrag(d));
         data.Dragging = false;
         pressTarget = null;
         dragTarget = null;
@@ -171,13 +172,23 @@ public sealed class EventSystem
 
     private static bool IsLive(Component c) => c is Behaviour b ? b.IsActiveAndEnabled && !b.IsDestroyRequested : !c.IsDestroyed;
 
-    private static void Send<T>(GameObject target, Action<T> call) where T : class
+    private void Send<T>(GameObject target, Action<T, PointerEventData> call) where T : class
     {
         if (!target.ActiveInHierarchy || target.IsDestroyed) return;
         var components = target.Components;
-        // A handler may add or remove components; walk a snapshot.
-        var snapshot = components.ToArray();
-        foreach (var c in snapshot)
-            if (c is T handler && IsLive(c)) call(handler);
+        int count = components.Count;
+        // A handler may add or remove components; walk a snapshot, rented so that a drag costs no allocation per frame.
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        try
+        {
+            for (int i = 0; i < count; i++) snapshot[i] = components[i];
+            for (int i = 0; i < count; i++)
+                if (snapshot[i] is T handler && IsLive(snapshot[i])) call(handler, data);
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
+        }
     }
 }

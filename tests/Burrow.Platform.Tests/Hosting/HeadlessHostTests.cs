@@ -87,4 +87,24 @@ public class HeadlessHostTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void Quit_SavesValuesAndRunsLaterHandlers_WhenAQuitHandlerThrows()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "burrow-quit-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var host = new HeadlessHost(dataDir: dir);
+            Prefs.SetInt("WrittenInPlay", 3);
+            host.Context.OnQuit += () => throw new InvalidOperationException("broken handler");
+            host.Context.OnQuit += () => Prefs.SetInt("WrittenAtQuit", 1);
+            var log = host.Context.Log;
+            host.Dispose();
+            Assert.True(log.Contains("broken handler", LogLevel.Error));
+            using var again = new HeadlessHost(dataDir: dir);
+            Assert.Equal(3, Prefs.GetInt("WrittenInPlay"));
+            Assert.Equal(1, Prefs.GetInt("WrittenAtQuit"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

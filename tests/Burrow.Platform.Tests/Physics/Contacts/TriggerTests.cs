@@ -30,6 +30,26 @@ public class TriggerTests
         }
     }
 
+    /// <summary>Writes down its first-frame hook and the trigger enters it hears, in order.</summary>
+    private sealed class StartThenEnter : Behaviour
+    {
+        public readonly List<string> Order = new();
+        protected internal override void Start() => Order.Add("start");
+        protected internal override void OnTriggerEnter(Collider other) => Order.Add("enter " + other.Name);
+    }
+
+    [Fact]
+    public void TriggerEnter_ArrivesAfterStart_ForObjectsBuiltBetweenFrames()
+    {
+        // A level built at the end of a frame with the digger already standing in a pickup's trigger.
+        using var s = new PhysicsScene();
+        var pickup = s.Trigger<StartThenEnter>(new Vector3(0, 0, 0.5f), new Vector3(2, 2, 2));
+        var cc = s.Character(0, 0);
+        cc.GameObject.Name = "walker";
+        s.Host.Step();
+        Assert.Equal(new[] { "start", "enter walker" }, pickup.Order);
+    }
+
     [Fact]
     public void WalkThrough_ReportsOneEnterAndOneExit_ToBothObjects()
     {
