@@ -120,8 +120,12 @@ public sealed class MyAdsManager : Behaviour
         s._interstitialDisplayed = false;
         s._interstitialPlaceName = placeName;
         s.InterstitialShowAction?.Invoke(placeName);
-        // A show the adapter could not make has already closed (and said so); only a real one starts.
-        if (s._interstitialDisplayed) Analytics.AdEvent("video_ads_started", "interstitial", placeName, "start");
+        // A show the adapter could not make has already closed (and said so); only a real one starts and counts.
+        if (s._interstitialDisplayed)
+        {
+            Analytics.AdEvent("video_ads_started", "interstitial", placeName, "start");
+            Analytics.InterstitialShown();
+        }
     }
 
     /// <summary>
@@ -185,11 +189,7 @@ public sealed class MyAdsManager : Behaviour
         var s = S;
         GameLog.Log($"[{mediatorName}] InterstitialShowFeedback - isReady {result}");
         Analytics.AdEvent("video_ads_available", "interstitial", s._interstitialPlaceName ?? "", result ? "success" : "not_available");
-        if (result)
-        {
-            s._interstitialDisplayed = true;
-            Analytics.InterstitialShown();
-        }
+        if (result) s._interstitialDisplayed = true;
         else InterstitialClosed();
     }
 
@@ -208,10 +208,15 @@ public sealed class MyAdsManager : Behaviour
         StartInterstitialTimer(Instance?.interstitialLoopTimer ?? 40f);
     }
 
-    /// <summary>An ad could not be shown: the showing flag clears.</summary>
+    /// <summary>
+    /// An interstitial the network had ready could not display: the showing flag clears, and the close that
+    /// follows reports it as not watched.
+    /// </summary>
     public static void FailedToShow(string errorCode)
     {
-        S._isShowingAds = false;
+        var s = S;
+        s._isShowingAds = false;
+        s._interstitialDisplayed = false;
         GameLog.Log(PREFIX + errorCode);
     }
 

@@ -192,6 +192,20 @@ public class AdServiceTests
     }
 
     [Fact]
+    public void FailedDisplay_IsNeitherCountedAsShown_NorReportedAsWatched()
+    {
+        var config = Config with { Network = Config.Network with { FailFirstShows = 1 } };
+        using var rig = new Rig(config);
+        rig.Seconds(61f);
+        MyAdsManager.InterstitialShow(null, "Next Level");
+        Assert.Equal(0, Burrow.Game.Flow.Statistics.ViewedInterAdsCount);
+        var watch = File.ReadAllLines(Path.Combine(rig.Host.DataDir, "analytics.jsonl"))
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Single(e => e.GetProperty("event").GetString() == "video_ads_watch");
+        Assert.Equal("canceled", watch.GetProperty("result").GetString());
+    }
+
+    [Fact]
     public void RewardedEnable_CallsNewListenerAtOnce_WithCurrentReadiness()
     {
         using var rig = new Rig(Config);
