@@ -10,8 +10,14 @@ namespace Burrow.Platform.Animation;
 /// </summary>
 internal sealed class AnimationEventSender
 {
-    private static readonly Dictionary<(Type, string), Receiver?> receivers = new();
+    // The receivers found so far, shared by every player of the process (looked up by reflection once per type and name).
+    private readonly Dictionary<(Type, string), Receiver?> receivers = ProcessContext.Current.Service<ReceiverCache>().Receivers;
     private readonly HashSet<string> warned = new();
+
+    private sealed class ReceiverCache
+    {
+        public readonly Dictionary<(Type, string), Receiver?> Receivers = new();
+    }
     private readonly object?[] one = new object?[1];
 
     private sealed record Receiver(MethodInfo Method, ReceiverArgument Argument);
@@ -69,7 +75,7 @@ internal sealed class AnimationEventSender
         }
     }
 
-    private static Receiver? Find(Type type, string name)
+    private Receiver? Find(Type type, string name)
     {
         if (receivers.TryGetValue((type, name), out var cached)) return cached;
         Receiver? found = null;

@@ -74,7 +74,7 @@ public sealed partial class Animator
     private float StateSpeed(AnimatorState state)
     {
         float s = state.Speed;
-        if (state.SpeedParameter != null && parameterIndex.TryGetValue(StringToHash(state.SpeedParameter), out int i)) s *= values[i];
+        if (state.SpeedParameter != null && parameterIndex.TryGetValue(state.SpeedParameterHash, out int i)) s *= values[i];
         return float.IsFinite(s) ? Math.Max(0f, s) : 0f;
     }
 

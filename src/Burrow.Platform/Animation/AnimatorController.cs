@@ -196,7 +196,20 @@ public sealed class AnimatorState
     public float Speed { get; set; }
 
     /// <summary>When set, the speed is also multiplied by this float parameter's value.</summary>
-    public string? SpeedParameter { get; set; }
+    public string? SpeedParameter
+    {
+        get => speedParameter;
+        set
+        {
+            speedParameter = value;
+            SpeedParameterHash = value == null ? 0 : Animator.StringToHash(value);
+        }
+    }
+
+    private string? speedParameter;
+
+    /// <summary>The hashed <see cref="SpeedParameter"/>, worked out once rather than on every step.</summary>
+    internal int SpeedParameterHash { get; private set; }
 
     /// <summary>Whether the state loops; by default when its clip loops.</summary>
     public bool Loop { get; set; } = true;

@@ -20,7 +20,7 @@ public sealed class Scheduler
     private readonly List<Coroutine> flaggedPass = new();
     private readonly List<DelayedCall> calls = new();
     private readonly List<DelayedCall> callPass = new();
-    private static readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
+    private readonly Dictionary<(Type, string), MethodInfo?> methodCache = new();
 
     private sealed class DelayedCall
     {
@@ -241,7 +241,7 @@ public sealed class Scheduler
         calls.RemoveAll(c => c.Cancelled);
     }
 
-    private static MethodInfo? FindMethod(Type type, string name)
+    private MethodInfo? FindMethod(Type type, string name)
     {
         if (methodCache.TryGetValue((type, name), out var m)) return m;
         for (var t = type; t != null && m == null; t = t.BaseType)

@@ -32,6 +32,21 @@ public class AnimatorTests
     }
 
     [Theory]
+    [InlineData(1f, 0.4f)]
+    [InlineData(0.5f, 0.2f)]
+    [InlineData(0f, 0f)]
+    public void SpeedParameter_ScalesTheStatesPlayback(float forward, float expectedNormalizedTime)
+    {
+        using var host = new HeadlessHost();
+        var c = new AnimatorController("Walker").AddParameter("Forward", AnimatorParameterType.Float);
+        c.AddLayer("Base").AddState("Walk", Rig.Walk()).SpeedParameter = "Forward";
+        var (animator, _, _, _) = Make(c);
+        animator.SetFloat("Forward", forward);
+        animator.Evaluate(0.4f);
+        Assert.Equal(expectedNormalizedTime, animator.GetCurrentStateInfo(0).NormalizedTime, 4);
+    }
+
+    [Theory]
     [InlineData(1f / 60f)]
     [InlineData(0.1f)]
     [InlineData(0.3f)]
