@@ -103,9 +103,7 @@ public sealed class LevelManager : Behaviour
         var level = currentLevel;
         if (level == null) return;
         level.OnLevelLoaded -= LevelLoaded;
-        level.OnLevelCompleted -= CurrentLevel_OnLevelCompleted;
-        level.OnLevelLosing -= CurrentLevel_OnLevelLosing;
-        relaying = false;
+        StopRelaying(level);
         if (level.GameObject.IsDestroyed) return;
         level.GameObject.Destroy();
     }
@@ -133,21 +131,23 @@ public sealed class LevelManager : Behaviour
 
     private void CurrentLevel_OnLevelLosing()
     {
-        var level = currentLevel!;
-        level.OnLevelCompleted -= CurrentLevel_OnLevelCompleted;
-        level.OnLevelLosing -= CurrentLevel_OnLevelLosing;
-        relaying = false;
+        StopRelaying(currentLevel!);
         OnLevelNotPassed?.Invoke();
     }
 
     private void CurrentLevel_OnLevelCompleted()
     {
-        var level = currentLevel!;
+        StopRelaying(currentLevel!);
+        IncreaseLevelNumber();
+        OnLevelCompleted?.Invoke();
+    }
+
+    /// <summary>A level's end is relayed once: after it (or when the level is unloaded) its events are not heard.</summary>
+    private void StopRelaying(Level level)
+    {
         level.OnLevelCompleted -= CurrentLevel_OnLevelCompleted;
         level.OnLevelLosing -= CurrentLevel_OnLevelLosing;
         relaying = false;
-        IncreaseLevelNumber();
-        OnLevelCompleted?.Invoke();
     }
 
     private void IncreaseLevelNumber()

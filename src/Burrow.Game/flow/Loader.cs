@@ -5,11 +5,8 @@ namespace Burrow.Game.Flow;
 /// <summary>The boot scene's loader: on its first frame it loads the game scene (build index 1) in single mode.</summary>
 public sealed class Loader : Behaviour
 {
-    /// <summary>Build index of the game scene.</summary>
-    public const int GAME_SCENE = 1;
-
     /// <inheritdoc/>
-    protected override void Start() => ProcessContext.Current.Scenes.LoadScene(GAME_SCENE);
+    protected override void Start() => ProcessContext.Current.Scenes.LoadScene(GameApp.GAME_SCENE);
 }
 
 /// <summary>Marks its object (its whole tree) to survive scene loads, on creation.</summary>
