@@ -50,7 +50,7 @@ public sealed class Rigidbody : Component
     /// <summary>Share of the speed kept on an impact faster than the world's bounce threshold (0 to 1).</summary>
     public float Bounciness { get; set; } = 0.2f;
 
-    /// <summary>Friction against floors and walls: the deceleration while sliding is this times the gravity.</summary>
+    /// <summary>Friction against floors: the deceleration while sliding on one is this times the gravity (a wall only stops or bounces the part of the motion into it).</summary>
     public float Friction { get; set; } = 0.4f;
 
     /// <summary>
@@ -133,8 +133,8 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>
-    /// Moves the body to <paramref name="position"/> at the next physics step. A kinematic body sweeps there
-    /// (triggers on the way see it at the end of the step); a dynamic body is placed there and keeps its velocity.
+    /// Moves the body to <paramref name="position"/> at the next physics step. The body is placed there, not swept
+    /// (triggers see it where it ends up after the step); a dynamic body keeps its velocity.
     /// </summary>
     public void MovePosition(Vector3 position) => targetPosition = position;
 

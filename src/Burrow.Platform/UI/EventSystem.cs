@@ -99,7 +99,12 @@ public sealed class EventSystem
         if (input.PointerDown) Press(hit, position);
         // A drag is movement after the press: the press frame itself only presses.
         if (pressed && input.PointerHeld && !input.PointerDown && data.Delta != Vector2.Zero) Drag();
-        if (input.PointerUp && !releasedFirst && pressed) Release(hit);
+        if (input.PointerUp && !releasedFirst && pressed)
+        {
+            Release(hit);
+            // Down, up and down again since the last frame: the tap was a click and the finger is on the screen again.
+            if (input.PointerHeld) Press(hit, position);
+        }
     }
 
     private void UpdateHover(GameObject? hit)

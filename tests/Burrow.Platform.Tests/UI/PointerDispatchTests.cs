@@ -58,4 +58,24 @@ public class PointerDispatchTests
         Assert.Empty(off.Log);
         Assert.Equal(new[] { "down", "up", "click" }, on.Log);
     }
+
+    [Fact]
+    public void QuickTapThenHold_WithinOneFrame_ClicksAndStaysPressed()
+    {
+        // A slow frame: the finger taps, lifts and comes down again before the next reading.
+        using var ui = new UiScene();
+        var panel = ui.Box("panel", new Vector2(540, 960), new Vector2(600, 600));
+        var recorder = panel.GameObject.AddComponent<Recorder>();
+        var point = ui.ToScreen(new Vector2(540, 960));
+        var input = Burrow.Platform.Input.InputState.Current;
+        input.SetPointer(point, true);
+        input.SetPointerPressed(false);
+        input.SetPointerPressed(true);
+        ui.Host.Step();
+        Assert.Equal(new[] { "down", "up", "click", "down" }, recorder.Log);
+
+        ui.Move(new Vector2(560, 960));
+        ui.Host.Step();
+        Assert.Equal(new[] { "down", "up", "click", "down", "begin", "drag" }, recorder.Log);
+    }
 }
