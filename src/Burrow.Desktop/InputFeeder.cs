@@ -45,8 +45,11 @@ internal sealed class InputFeeder
         return list.ToArray();
     }
 
-    /// <summary>Reads the devices; with <paramref name="blocked"/> (a dialog over the game) everything reads as released.</summary>
-    public void Feed(InputState input, bool blocked)
+    /// <summary>
+    /// Reads the devices; with <paramref name="blocked"/> (a dialog over the game) everything reads as released.
+    /// A key in <paramref name="presses"/> that is already up again still gives the game its press and release.
+    /// </summary>
+    public void Feed(InputState input, bool blocked, KeyPresses presses)
     {
         var mouse = Raylib.GetMousePosition();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -56,8 +59,14 @@ internal sealed class InputFeeder
         input.SetPointerPressed(!blocked && Raylib.IsMouseButtonDown(MouseButton.Left));
         foreach (var (key, keys) in KEYS)
         {
-            bool down = false;
-            if (!blocked) foreach (var k in keys) down |= Raylib.IsKeyDown(k);
+            bool down = false, tapped = false;
+            if (!blocked)
+                foreach (var k in keys)
+                {
+                    down |= Raylib.IsKeyDown(k);
+                    tapped |= presses.Contains(k);
+                }
+            if (tapped && !down) input.SetKey(key, true);
             input.SetKey(key, down);
         }
         bool pad = Raylib.IsGamepadAvailable(0);

@@ -48,21 +48,27 @@ internal sealed class WindowOverlay
         Time.TimeScale = savedTimeScale;
     }
 
-    public void HandleKeys()
+    /// <summary>Answers the keys pressed since the last frame, in order (so Esc then Enter in one frame quits).</summary>
+    public void HandleKeys(IReadOnlyList<KeyboardKey> pressed)
     {
-        if (!asking)
+        foreach (var key in pressed)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) { asking = true; if (!paused) Hold(); }
-            return;
+            if (QuitConfirmed) return;
+            if (!asking)
+            {
+                if (key == KeyboardKey.Escape) { asking = true; if (!paused) Hold(); }
+            }
+            else if (key is KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Y) QuitConfirmed = true;
+            else if (key is KeyboardKey.Escape or KeyboardKey.N) Cancel();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Y)) QuitConfirmed = true;
-        else if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.N)) Cancel();
-        else if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            var m = Raylib.GetMousePosition();
-            if (QuitButton.Contains(m)) QuitConfirmed = true;
-            else if (StayButton.Contains(m)) Cancel();
-        }
+    }
+
+    /// <summary>A click of the quit question's buttons.</summary>
+    public void HandleClick(Vector2 point)
+    {
+        if (!asking) return;
+        if (QuitButton.Contains(point)) QuitConfirmed = true;
+        else if (StayButton.Contains(point)) Cancel();
     }
 
     private void Cancel()

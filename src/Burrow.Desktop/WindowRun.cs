@@ -43,21 +43,24 @@ internal static class WindowRun
             session.Boot();
             bool wasFocused = Raylib.IsWindowFocused();
             int targetFps = 60;
+            var presses = new KeyPresses();
             while (!Raylib.WindowShouldClose() && !overlay.QuitConfirmed)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (Raylib.IsKeyPressed(KeyboardKey.F3))
+                presses.Read();
+                if (presses.Contains(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (presses.Contains(KeyboardKey.F3))
                     frontEnd.Scene.Overlay3D = frontEnd.Scene.Overlay3D == null ? PhysicsOverlay.Draw : null;
                 bool focused = Raylib.IsWindowFocused();
                 // Only a loss of focus pauses: some desktops never report focus at all.
                 if (wasFocused && !focused) overlay.Pause();
                 if (focused && !wasFocused) overlay.Resume();
                 wasFocused = focused;
-                overlay.HandleKeys();
+                overlay.HandleKeys(presses.Keys);
+                if (Raylib.IsMouseButtonPressed(MouseButton.Left)) overlay.HandleClick(Raylib.GetMousePosition());
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 Burrow.Platform.Rendering.Screen.SetSize(Math.Max(1, w), Math.Max(1, h));
-                feeder.Feed(InputState.Current, overlay.BlocksGame);
+                feeder.Feed(InputState.Current, overlay.BlocksGame, presses);
                 session.Step(Math.Min(Raylib.GetFrameTime(), MAX_DELTA));
                 frontEnd.Sound.Update(overlay.BlocksGame);
                 // The game may ask for another frame rate (0 or less: as fast as it can).

@@ -23,6 +23,14 @@ internal sealed class Picture
         finally { Raylib.UnloadImage(image); }
     }
 
+    /// <summary>A picture taken some other way (a window dump), row by row from the top.</summary>
+    public Picture(int width, int height, Color[] pixels)
+    {
+        Width = width;
+        Height = height;
+        this.pixels = pixels;
+    }
+
     public int Width { get; }
 
     public int Height { get; }

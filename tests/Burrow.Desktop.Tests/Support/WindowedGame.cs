@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Burrow.Desktop.Tests.Support;
+
+/// <summary>
+/// The game played in its real window on a private Xvfb display, driven with xdotool like a player at the
+/// keyboard and mouse. Every game gets its own display, so a test never types into someone's desktop.
+/// </summary>
+internal sealed class WindowedGame : IDisposable
+{
+    private const int SCREEN_WIDTH = 1600, SCREEN_HEIGHT = 1600;
+    private static readonly TimeSpan START_TIMEOUT = TimeSpan.FromSeconds(30);
+
+    private readonly Process xvfb;
+    private readonly Process game;
+    private readonly StringBuilder output = new();
+
+    /// <summary>Why the window tests cannot run here, or null when they can.</summary>
+    public static string? UnavailableReason =>
+        Tool("Xvfb") == null ? "Xvfb is not installed (the xvfb package)"
+        : Tool("xdotool") == null ? "xdotool is not installed"
+        : null;
+
+    /// <summary>Why a window cannot be photographed here (xwd, of the x11-apps package), or null when it can.</summary>
+    public static string? CaptureUnavailableReason => UnavailableReason ?? (Tool("xwd") == null ? "xwd is not installed (the x11-apps package)" : null);
+
+    private WindowedGame(string[] args)
+    {
+        var x = new ProcessStartInfo(Tool("Xvfb")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", $"{SCREEN_WIDTH}x{SCREEN_HEIGHT}x24" }) x.ArgumentList.Add(a);
+        xvfb = Process.Start(x)!;
+        xvfb.ErrorDataReceived += (_, _) => { };
+        xvfb.BeginErrorReadLine();
+        // Xvfb writes its display number once it accepts clients.
+        var number = xvfb.StandardOutput.ReadLineAsync();
+        if (!number.Wait(START_TIMEOUT) || string.IsNullOrWhiteSpace(number.Result))
+            throw new InvalidOperationException("Xvfb did not start.");
+        Display = ":" + number.Result.Trim();
+
+        var g = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        g.ArgumentList.Add(BurrowProcess.Dll);
+        foreach (var a in args) g.ArgumentList.Add(a);
+        g.Environment["DISPLAY"] = Display;
+        g.Environment["ALSOFT_DRIVERS"] = "null";
+        game = Process.Start(g)!;
+        game.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        game.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        // xdotool's search fails while no window matches.
+        Window = WaitFor(() => Exec(Tool("xdotool")!, true, "search", "--onlyvisible", "--name", "^Burrow$") is { } found
+            ? Encoding.UTF8.GetString(found).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() : null, "the game's window to show");
+    }
+
+    /// <summary>Starts the game in its window with <paramref name="args"/> and waits until the window shows.</summary>
+    public static WindowedGame Start(params string[] args) => new(args);
+
+    public string Display { get; }
+
+    /// <summary>The X window of the game.</summary>
+    public string Window { get; }
+
+    /// <summary>What the game printed so far, for failure messages.</summary>
+    public string Output { get { lock (output) return output.ToString(); } }
+
+    /// <summary>Gives the game the keyboard and taps the keys one after another, as quick taps.</summary>
+    public void Tap(params string[] keys)
+    {
+        Xdo("windowfocus", "--sync", Window);
+        Xdo(new[] { "key" }.Concat(keys).ToArray());
+    }
+
+    /// <summary>Resizes the window as a player dragging its edge would, moved to the screen's corner so all of it shows.</summary>
+    public void Resize(int width, int height)
+    {
+        Xdo("windowmove", "--sync", Window, "0", "0");
+        Xdo("windowsize", "--sync", Window, width.ToString(), height.ToString());
+    }
+
+    /// <summary>Asks the window to close, as a window manager's close button does (WM_DELETE_WINDOW).</summary>
+    public void PressCloseButton() => X11.RequestClose(Display, ulong.Parse(Window));
+
+    /// <summary>Photographs the window as it is on the screen now.</summary>
+    public Picture Capture()
+    {
+        return Xwd.Read(Exec(Tool("xwd")!, false, "-silent", "-id", Window)!);
+    }
+
+    /// <summary>Waits for the game to end by itself and gives its exit code.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!game.WaitForExit(timeout)) throw new TimeoutException($"the game did not end within {timeout.TotalSeconds} s; it printed:\n{Output}");
+        game.WaitForExit();
+        return game.ExitCode;
+    }
+
+    /// <summary>Polls <paramref name="probe"/> until it gives a value (not null), for at most half a minute.</summary>
+    public T WaitFor<T>(Func<T?> probe, string what) where T : class
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            if (game.HasExited) throw new InvalidOperationException($"the game ended (exit {game.ExitCode}) while waiting for {what}:\n{Output}");
+            if (probe() is { } value) return value;
+            if (clock.Elapsed > START_TIMEOUT) throw new TimeoutException($"gave up waiting for {what}; the game printed:\n{Output}");
+            Thread.Sleep(50);
+        }
+    }
+
+    public string Xdo(params string[] args) => Encoding.UTF8.GetString(Exec(Tool("xdotool")!, false, args)!).Trim();
+
+    /// <summary>Runs a tool on the game's display; its output, or null when it fails and <paramref name="mayFail"/>.</summary>
+    private byte[]? Exec(string file, bool mayFail, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(psi)!;
+        using var bytes = new MemoryStream();
+        var copy = p.StandardOutput.BaseStream.CopyToAsync(bytes);
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(10_000)) { p.Kill(); throw new TimeoutException($"{file} {string.Join(' ', args)} hung"); }
+        copy.Wait();
+        if (p.ExitCode != 0 && mayFail) return null;
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed: {errors.Result}");
+        return bytes.ToArray();
+    }
+
+    private static string? Tool(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var full = Path.Combine(dir, name);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in new[] { game, xvfb })
+        {
+            try { if (!p.HasExited) { p.Kill(entireProcessTree: true); p.WaitForExit(10_000); } }
+            catch (InvalidOperationException) { }
+            p.Dispose();
+        }
+    }
+}
+
+/// <summary>A fact that plays the game in a real window on its own Xvfb display; skipped with the reason otherwise.</summary>
+public sealed class GameWindowFactAttribute : FactAttribute
+{
+    public GameWindowFactAttribute(bool capture = false)
+    {
+        if ((capture ? WindowedGame.CaptureUnavailableReason : WindowedGame.UnavailableReason) is { } why)
+            Skip = "Needs a game window: " + why + ".";
+    }
+}
+
+/// <summary>A theory that plays the game in a real window; skipped with the reason otherwise.</summary>
+public sealed class GameWindowTheoryAttribute : TheoryAttribute
+{
+    public GameWindowTheoryAttribute()
+    {
+        if (WindowedGame.UnavailableReason is { } why) Skip = "Needs a game window: " + why + ".";
+    }
+}

@@ -1,0 +1,55 @@
+using System.Text.Json;
+using Burrow.Desktop.Tests.Support;
+using Burrow.Platform;
+using Raylib_cs;
+
+namespace Burrow.Desktop.Tests.Window;
+
+/// <summary>Leaving the game from its window: the quit question, a clean end, the saved values on disk.</summary>
+public sealed class QuitTests
+{
+    [GameWindowTheory]
+    [InlineData("Esc then Enter")]
+    [InlineData("close button")]
+    public void Quit_EndsWithExitCodeZero_AndFlushesTheSavedValues(string how)
+    {
+        using var dir = new TempDir();
+        string saved = dir.File("saved-values.json"), analytics = dir.File("analytics.jsonl");
+        using var game = WindowedGame.Start("--data-dir", dir.Path);
+        // The game's last write while it boots is the level start (the store flushes, then the analytics
+        // line follows). With the saved file gone after that, only the flush at quitting can bring it back.
+        game.WaitFor(() => File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"level_start\"") ? analytics : null, "the level to start");
+        File.Delete(saved);
+
+        if (how == "close button") game.PressCloseButton();
+        else game.Tap("Escape", "Return");
+
+        int exit = game.WaitForExit(TimeSpan.FromSeconds(20));
+        Assert.True(exit == 0, $"exit {exit}:\n{game.Output}");
+        Assert.True(File.Exists(saved), "the saved values were not written at quitting");
+        var values = JsonDocument.Parse(File.ReadAllText(saved)).RootElement.GetProperty("values");
+        Assert.Equal(1, values.GetProperty("Analytics_SessionCounter").GetInt32());
+    }
+
+    // Keys pressed within one frame arrive together and are answered in the order they were pressed.
+    [Theory]
+    [InlineData("Escape Enter", true, false)]
+    [InlineData("Escape KpEnter", true, false)]
+    [InlineData("Escape Y", true, false)]
+    [InlineData("Escape", false, true)]
+    [InlineData("Escape Escape", false, false)]
+    [InlineData("Escape N Enter", false, false)]
+    [InlineData("Enter Escape", false, true)]
+    [InlineData("Y N", false, false)]
+    public void QuitQuestion_AnswersKeysInTheOrderPressed(string keys, bool quits, bool stillAsking)
+    {
+        using var host = new HeadlessHost();
+        var overlay = new WindowOverlay(null!);
+        overlay.HandleKeys(keys.Split(' ').Select(Enum.Parse<KeyboardKey>).ToList());
+
+        Assert.Equal(quits, overlay.QuitConfirmed);
+        Assert.Equal(quits || stillAsking, overlay.BlocksGame);
+        // The game stands still while the question is open and runs on once it is answered "Play on".
+        Assert.Equal(quits || stillAsking ? 0f : 1f, Time.TimeScale);
+    }
+}
