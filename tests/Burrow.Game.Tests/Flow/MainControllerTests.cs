@@ -1,4 +1,5 @@
 using Burrow.Game.Flow;
+using Burrow.Game.Resources;
 using Burrow.Platform;
 
 namespace Burrow.Game.Tests.Flow;
@@ -215,6 +216,38 @@ public class MainControllerTests
             Assert.Equal(2, Statistics.PlayerLevel);
             Assert.Equal(1, Statistics.PickaxeToolStage);
             Assert.True(Statistics.TutorialCompleted);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void CrystalsOfALostAttempt_StayInMemoryUnsaved_AndTheNextVictorySavesThem()
+    {
+        using var content = new TestContent();
+        string data = Path.Combine(Path.GetTempPath(), "burrow-wallet-" + Guid.NewGuid().ToString("N"));
+        string key = ResourcesManager.KeyOf(Enums.ResourceType.CrystalBlue);
+        try
+        {
+            using (var first = new GameRig(content, data))
+            {
+                first.StartLevel();
+                ResourcesManager.AddResources(Enums.ResourceType.CrystalBlue, 5);
+                LevelDriver.Lose(first.Level);
+                first.Host.StepSeconds(1.5f);
+                Assert.Equal(0, Prefs.GetInt(key, 0));
+
+                first.Tap(first.UI.LosingWindow.RestartButton);
+                first.StartLevel();
+                Assert.Equal(5, ResourcesManager.Resources[(int)Enums.ResourceType.CrystalBlue].Amount);
+                LevelDriver.Complete(first.Level);
+                first.Host.StepSeconds(1f);
+                first.Host.Kill();
+            }
+            using var second = new GameRig(content, data);
+            Assert.Equal(5, ResourcesManager.Resources[(int)Enums.ResourceType.CrystalBlue].Amount);
         }
         finally
         {
