@@ -39,6 +39,8 @@ internal sealed class GameSession : IDisposable
         int seed = options.Seed ?? (options.Scripted ? 1 : Environment.TickCount);
         Context = new ProcessContext(seed, DataDir);
         Context.Log.EchoToConsole = true;
+        // A player's game logs a faulty object's exception and plays on; scripted runs stop on it.
+        Context.ContainBehaviourFaults = options.Mode == RunMode.Window;
     }
 
     public ProcessContext Context { get; }

@@ -26,6 +26,8 @@ internal sealed partial class UiDrawer : IDisposable
         this.contentDir = contentDir;
     }
 
+    private readonly List<Canvas> canvasList = new();
+
     /// <summary>Graphics drawn in the last frame.</summary>
     public int Drawn { get; private set; }
 
@@ -33,13 +35,14 @@ internal sealed partial class UiDrawer : IDisposable
     {
         Drawn = 0;
         if (Burrow.Platform.ProcessContext.Current.TryService<UIWorld>() is not { } ui) return;
-        var canvases = ui.Canvases;
+        var canvases = canvasList;
+        ui.GetCanvases(canvases);
         // World-space canvases belong to the scene: they go under every screen-space canvas.
         DrawCanvases(ui, canvases, CanvasRenderMode.WorldSpace, width, height);
         DrawCanvases(ui, canvases, CanvasRenderMode.ScreenSpace, width, height);
     }
 
-    private void DrawCanvases(UIWorld ui, IReadOnlyList<Canvas> canvases, CanvasRenderMode mode, int width, int height)
+    private void DrawCanvases(UIWorld ui, List<Canvas> canvases, CanvasRenderMode mode, int width, int height)
     {
         foreach (var canvas in canvases)
         {

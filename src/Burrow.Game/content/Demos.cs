@@ -1,3 +1,7 @@
+using System.Numerics;
+using Burrow.Platform;
+using Burrow.Platform.Rendering;
+
 namespace Burrow.Game.Content;
 
 /// <summary>
@@ -12,4 +16,31 @@ public static class Demos
         ["digger"] = Burrow.Game.Players.Look.DiggerDemo.Build,
         ["terrain"] = Burrow.Game.Terrain.TerrainDemo.Build,
     };
+
+    /// <summary>A demo's daylight: the sky colour, <paramref name="ambient"/> light and a sun shining along <paramref name="sunDirection"/>.</summary>
+    public static void Daylight(Color ambient, Vector3 sunDirection)
+    {
+        var world = RenderWorld.Current;
+        world.Settings.BackgroundColor = Color.FromHex("#8FC8EE");
+        world.Settings.AmbientColor = ambient;
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathEx.LookRotation(Vector3.Normalize(sunDirection), Vector3.UnitY);
+        sun.AddComponent<Light>();
+    }
+
+    /// <summary>A demo's main camera: one virtual camera that looks at <paramref name="focus"/> from <paramref name="offset"/>.</summary>
+    public static void Camera(Vector3 focus, Vector3 offset)
+    {
+        var cameraObject = new GameObject("Main Camera") { Tag = Burrow.Platform.Rendering.Camera.MAIN_CAMERA_TAG };
+        cameraObject.AddComponent<Burrow.Platform.Rendering.Camera>();
+        cameraObject.AddComponent<CameraBrain>();
+        var target = new GameObject("Focus");
+        target.Transform.Position = focus;
+        var shot = new GameObject("Shot").AddComponent<VirtualCamera>();
+        shot.Priority = 10;
+        shot.Follow = target.Transform;
+        shot.LookAt = target.Transform;
+        shot.FollowOffset = offset;
+        shot.FieldOfView = 45f;
+    }
 }

@@ -42,12 +42,30 @@ public static class LevelTemplates
             spawns.Add(point.Transform);
         }
 
+        BuildLevelLabel(data, root.Transform, floor);
         BuildBounds(data, root.Transform, floor, ground);
         for (int i = 0; i < data.Obstacles.Count; i++) Templates.Rock(data.Obstacles[i], i, root.Transform);
 
         var digger = Templates.Digger(root.Transform, tuning);
         level.Setup(digger, spawns);
         return root;
+    }
+
+    /// <summary>How far below the first spawn point the level's number is written on the floor.</summary>
+    private const float LABEL_BELOW_SPAWN = 1.4f;
+
+    /// <summary>
+    /// The level's number ("Level 1"), written on the floor just below where the digger starts, so the
+    /// player sees which level this is while it waits for the first touch.
+    /// </summary>
+    private static void BuildLevelLabel(LevelData data, Transform parent, float floor)
+    {
+        var label = new GameObject("LevelNumber");
+        label.Transform.SetParent(parent, worldPositionStays: false);
+        label.Transform.LocalPosition = new Vector3(data.SpawnPoints[0] - new Vector2(0f, LABEL_BELOW_SPAWN), floor);
+        var text = label.AddComponent<TextLabel3D>();
+        text.Size = 0.7f;
+        label.AddComponent<LevelNumberUpdater>().levelName = text;
     }
 
     /// <summary>How far the hard rim around the level reaches outward (past the camera's view).</summary>

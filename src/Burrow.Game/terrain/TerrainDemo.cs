@@ -13,12 +13,7 @@ public static class TerrainDemo
     /// <summary>Builds the scene; the cuts are made once the zone reports that it is built.</summary>
     public static void Build()
     {
-        var world = RenderWorld.Current;
-        world.Settings.BackgroundColor = Color.FromHex("#8FC8EE");
-        world.Settings.AmbientColor = new Color(0.55f, 0.55f, 0.6f);
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = MathEx.LookRotation(Vector3.Normalize(new Vector3(0.45f, 0.6f, 1f)), Vector3.UnitY);
-        sun.AddComponent<Light>();
+        Content.Demos.Daylight(new Color(0.55f, 0.55f, 0.6f), new Vector3(0.45f, 0.6f, 1f));
 
         var zoneObject = new GameObject("Demo zone");
         zoneObject.Transform.Position = new Vector3(-5f, -8f, 0f);
@@ -29,17 +24,7 @@ public static class TerrainDemo
         zone.Material = TerrainMaterials.Ground(Enums.BiomeType.Sand);
         zone.OnGenerated += () => Dig(zone);
 
-        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
-        cameraObject.AddComponent<Camera>();
-        cameraObject.AddComponent<CameraBrain>();
-        var focus = new GameObject("Focus");
-        focus.Transform.Position = new Vector3(0f, 0.3f, 0f);
-        var shot = new GameObject("Shot").AddComponent<VirtualCamera>();
-        shot.Priority = 10;
-        shot.Follow = focus.Transform;
-        shot.LookAt = focus.Transform;
-        shot.FollowOffset = new Vector3(0f, -7f, -21f);
-        shot.FieldOfView = 45f;
+        Content.Demos.Camera(new Vector3(0f, 0.3f, 0f), new Vector3(0f, -7f, -21f));
     }
 
     private static void Dig(DiggingZone zone)

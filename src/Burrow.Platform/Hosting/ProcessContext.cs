@@ -88,6 +88,18 @@ public sealed class ProcessContext : IDisposable
     }
 
     /// <summary>
+    /// When true, an exception thrown by a behaviour's first-frame hook, per-frame or late step, or a
+    /// physics contact hook is written to the log as an error and the frame goes on with the next
+    /// behaviour, so one faulty object cannot end a player's game and lose what is not saved yet. Off by
+    /// default, so that tests see the fault where it happens; the desktop game turns it on.
+    /// </summary>
+    public bool ContainBehaviourFaults { get; set; }
+
+    /// <summary>Logs a fault contained under <see cref="ContainBehaviourFaults"/>.</summary>
+    internal void ReportFault(Behaviour behaviour, string hook, Exception e) =>
+        Log.Write(LogLevel.Error, $"{hook} of {behaviour.GetType().Name} on '{behaviour.GameObject.Name}' failed: {e}");
+
+    /// <summary>
     /// Raised once when the game quits normally (not on a simulated kill), before the store flushes and
     /// services are disposed.
     /// </summary>

@@ -235,7 +235,14 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < n && i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
-            if (enter) b.OnTriggerEnter(other); else b.OnTriggerExit(other);
+            try
+            {
+                if (enter) b.OnTriggerEnter(other); else b.OnTriggerExit(other);
+            }
+            catch (Exception e) when (ProcessContext.Current.ContainBehaviourFaults)
+            {
+                ProcessContext.Current.ReportFault(b, enter ? nameof(Behaviour.OnTriggerEnter) : nameof(Behaviour.OnTriggerExit), e);
+            }
         }
     }
 
@@ -277,6 +284,13 @@ public sealed partial class PhysicsWorld
         var comps = obj.Components;
         int n = comps.Count;
         for (int i = 0; i < n && i < comps.Count; i++)
-            if (comps[i] is Behaviour b && !b.IsDestroyed) b.OnCollisionEnter(c);
+        {
+            if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
+            try { b.OnCollisionEnter(c); }
+            catch (Exception e) when (ProcessContext.Current.ContainBehaviourFaults)
+            {
+                ProcessContext.Current.ReportFault(b, nameof(Behaviour.OnCollisionEnter), e);
+            }
+        }
     }
 }

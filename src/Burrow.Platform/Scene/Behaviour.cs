@@ -8,7 +8,8 @@ namespace Burrow.Platform;
 /// <item><see cref="Awake"/> once, synchronously when the component is added to a live active object,
 /// or when a template's whole tree has been built, or when its object first becomes active; even if disabled.</item>
 /// <item><see cref="OnEnable"/> right after <see cref="Awake"/> if enabled, and on each later enabling or activation.</item>
-/// <item><see cref="Start"/> once, before the first <see cref="Update"/>: at the start of the next frame, or, for
+/// <item><see cref="Start"/> once, before the first <see cref="Update"/>: at the start of the next frame (before its
+/// physics steps, so no trigger or collision callback comes first), or, for
 /// behaviours that become active during a frame's update work, just before that frame's late step.</item>
 /// <item><see cref="Update"/> and <see cref="LateUpdate"/> each frame while enabled and active in the hierarchy,
 /// in the order the behaviours were created; a behaviour whose destruction is pending gets no further steps.</item>

@@ -17,7 +17,8 @@ public sealed partial class SceneManager
                 if (b.started || b.IsDestroyed) continue;
                 if (!b.IsActiveAndEnabled || b.IsDestroyRequested) continue; // started when next enabled
                 b.started = true;
-                b.Start();
+                try { b.Start(); }
+                catch (Exception e) when (context.ContainBehaviourFaults) { context.ReportFault(b, nameof(Behaviour.Start), e); }
             }
         }
     }
@@ -29,7 +30,9 @@ public sealed partial class SceneManager
         for (int i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (Steps(b)) b.Update();
+            if (!Steps(b)) continue;
+            try { b.Update(); }
+            catch (Exception e) when (context.ContainBehaviourFaults) { context.ReportFault(b, nameof(Behaviour.Update), e); }
         }
     }
 
@@ -40,7 +43,9 @@ public sealed partial class SceneManager
         for (int i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (Steps(b)) b.LateUpdate();
+            if (!Steps(b)) continue;
+            try { b.LateUpdate(); }
+            catch (Exception e) when (context.ContainBehaviourFaults) { context.ReportFault(b, nameof(Behaviour.LateUpdate), e); }
         }
     }
 

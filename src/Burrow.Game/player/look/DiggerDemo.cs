@@ -15,24 +15,8 @@ public static class DiggerDemo
     /// <summary>Builds the scene.</summary>
     public static void Build()
     {
-        var world = RenderWorld.Current;
-        world.Settings.BackgroundColor = Color.FromHex("#8FC8EE");
-        world.Settings.AmbientColor = new Color(0.6f, 0.6f, 0.66f);
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = MathEx.LookRotation(Vector3.Normalize(new Vector3(0.35f, 0.55f, 1f)), Vector3.UnitY);
-        sun.AddComponent<Light>();
-
-        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
-        cameraObject.AddComponent<Camera>();
-        cameraObject.AddComponent<CameraBrain>();
-        var focus = new GameObject("Focus");
-        focus.Transform.Position = new Vector3(0, -0.4f, 0);
-        var shot = new GameObject("Shot").AddComponent<VirtualCamera>();
-        shot.Priority = 10;
-        shot.Follow = focus.Transform;
-        shot.LookAt = focus.Transform;
-        shot.FollowOffset = new Vector3(0, -3.2f, -7.5f);
-        shot.FieldOfView = 45f;
+        Content.Demos.Daylight(new Color(0.6f, 0.6f, 0.66f), new Vector3(0.35f, 0.55f, 1f));
+        Content.Demos.Camera(new Vector3(0, -0.4f, 0), new Vector3(0, -3.2f, -7.5f));
 
         var ground = ModelPart.Create(null, "Ground", PrimitiveShape.Box, Color.FromHex("#C9A56B"), new Vector3(0, 0, 0.25f), new Vector3(12f, 9f, 0.5f));
         ground.IsStatic = true;
