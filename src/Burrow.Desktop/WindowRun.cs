@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Burrow.Platform;
 using Burrow.Platform.Input;
 
@@ -21,6 +22,17 @@ internal static class WindowRun
     public static int Run(RunOptions options, IReadOnlyList<string> args)
     {
         using var session = new GameSession(options, args);
+        // A desktop logging out, Ctrl+C in a terminal or a plain kill asks the game to stop: it quits as
+        // after the quit question, so the saved values are flushed, instead of dying with them unsaved.
+        using var stop = new CancellationTokenSource();
+        void Stop(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            stop.Cancel();
+        }
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(RunOptions.DEFAULT_WIDTH, RunOptions.DEFAULT_HEIGHT, "Burrow");
@@ -44,7 +56,7 @@ internal static class WindowRun
             bool wasFocused = Raylib.IsWindowFocused();
             int targetFps = 60;
             var presses = new KeyPresses();
-            while (!Raylib.WindowShouldClose() && !overlay.QuitConfirmed)
+            while (!Raylib.WindowShouldClose() && !overlay.QuitConfirmed && !stop.IsCancellationRequested)
             {
                 presses.Read();
                 if (presses.Contains(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -75,6 +87,7 @@ internal static class WindowRun
                 overlay.Draw(w, h);
                 Raylib.EndDrawing();
             }
+            if (stop.IsCancellationRequested) GameLog.Log("[Window] Asked to stop: quitting.");
             session.End();
         }
         finally

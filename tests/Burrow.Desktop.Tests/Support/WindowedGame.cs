@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Burrow.Desktop.Tests.Support;
@@ -80,6 +81,17 @@ internal sealed class WindowedGame : IDisposable
 
     /// <summary>Asks the window to close, as a window manager's close button does (WM_DELETE_WINDOW).</summary>
     public void PressCloseButton() => X11.RequestClose(Display, ulong.Parse(Window));
+
+    /// <summary>Sends the game SIGTERM, as a desktop that logs out or a plain <c>kill</c> does.</summary>
+    public void SendTerminate()
+    {
+        if (kill(game.Id, SIGTERM) != 0) throw new InvalidOperationException("kill failed: " + Marshal.GetLastPInvokeError());
+    }
+
+    private const int SIGTERM = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     /// <summary>Photographs the window as it is on the screen now.</summary>
     public Picture Capture()

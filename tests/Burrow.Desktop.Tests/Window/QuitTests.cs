@@ -11,6 +11,7 @@ public sealed class QuitTests
     [GameWindowTheory]
     [InlineData("Esc then Enter")]
     [InlineData("close button")]
+    [InlineData("SIGTERM")]
     public void Quit_EndsWithExitCodeZero_AndFlushesTheSavedValues(string how)
     {
         using var dir = new TempDir();
@@ -21,8 +22,12 @@ public sealed class QuitTests
         game.WaitFor(() => File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"level_start\"") ? analytics : null, "the level to start");
         File.Delete(saved);
 
-        if (how == "close button") game.PressCloseButton();
-        else game.Tap("Escape", "Return");
+        switch (how)
+        {
+            case "close button": game.PressCloseButton(); break;
+            case "SIGTERM": game.SendTerminate(); break;
+            default: game.Tap("Escape", "Return"); break;
+        }
 
         int exit = game.WaitForExit(TimeSpan.FromSeconds(20));
         Assert.True(exit == 0, $"exit {exit}:\n{game.Output}");
