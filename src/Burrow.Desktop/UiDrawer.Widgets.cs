@@ -138,16 +138,23 @@ internal sealed partial class UiDrawer
         float lineHeight = size * Fonts.LINE_HEIGHT;
         float total = lineHeight * lines.Count;
         float top = box.Y + (box.Height - total) * (1f - text.Alignment.Vertical());
-        var outline = text.OutlineColor with { A = text.OutlineColor.A * (color.A / MathF.Max(1e-4f, text.Color.A * text.Tint.A)) };
+        var outline = OutlineOf(text, color);
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
             var m = fonts.Measure(line, size, text.Bold);
             float x = box.X + (box.Width - m.X) * text.Alignment.Horizontal();
             float y = top + i * lineHeight + (lineHeight - m.Y) / 2f;
-            fonts.DrawOutlinedAt(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, color, Clamp(outline), text.OutlineWidth * scale, bold: text.Bold);
+            fonts.DrawOutlinedAt(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, color, outline, text.OutlineWidth * scale, bold: text.Bold);
         }
     }
+
+    /// <summary>
+    /// The outline's colour for a text drawn in <paramref name="drawn"/> (its effective colour): the outline
+    /// fades with the text, its own alpha and its groups' alike, so a text fading out does not leave its dark
+    /// outline standing as a solid blot.
+    /// </summary>
+    internal static PColor OutlineOf(Text text, PColor drawn) => Clamp(text.OutlineColor with { A = text.OutlineColor.A * drawn.A });
 
     private static PColor Clamp(PColor c) => c with { A = Math.Clamp(c.A, 0f, 1f) };
 

@@ -7,7 +7,8 @@ namespace Burrow.Platform.UI;
 /// A line (or lines, split at '\n') of text in the object's box. Drawn with the game's bold font at
 /// <see cref="FontSize"/> canvas units, placed in the box by <see cref="Alignment"/>, in
 /// <see cref="Graphic.EffectiveColor"/>, with an outline of <see cref="OutlineWidth"/> canvas units in
-/// <see cref="OutlineColor"/> (its alpha also multiplied by the groups). Text that does not fit overflows the box;
+/// <see cref="OutlineColor"/> (its alpha also multiplied by the text's alpha and the groups', so a fading
+/// text fades whole). Text that does not fit overflows the box;
 /// with <see cref="WordWrap"/> it is first broken at spaces to the box's width.
 /// The defaults give the game's look: white, bold, with a dark outline.
 /// </summary>
