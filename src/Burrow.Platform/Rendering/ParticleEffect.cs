@@ -68,7 +68,7 @@ public sealed partial class ParticleEffect : ListedComponent
     /// <summary>Colour at death (usually the same with alpha 0).</summary>
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
 
-    /// <summary>Seconds of emission of a non-looping effect.</summary>
+    /// <summary>Seconds of one cycle: a non-looping effect emits this long, a looping one starts a new cycle (and its burst) after it.</summary>
     public float Duration { get; set; }
 
     /// <summary>Emits until stopped.</summary>
@@ -77,7 +77,7 @@ public sealed partial class ParticleEffect : ListedComponent
     /// <summary>Starts playing when its object first becomes active.</summary>
     public bool PlayOnAwake { get; set; }
 
-    /// <summary>Particles emitted at once when playing starts.</summary>
+    /// <summary>Particles emitted at once when playing starts and, for a looping effect, at the start of every cycle.</summary>
     public int BurstCount { get; set; }
 
     /// <summary>Particles per second while emitting (per world unit moved for <see cref="ParticleStyle.Trail"/>).</summary>
@@ -191,7 +191,16 @@ public sealed partial class ParticleEffect : ListedComponent
         int n = (int)emitDebt;
         emitDebt -= n;
         Emit(n);
-        if (!Loop && elapsed >= Duration) emitting = false;
+        if (!Loop)
+        {
+            if (elapsed >= Duration) emitting = false;
+        }
+        else if (Duration > 0f && elapsed >= Duration)
+        {
+            // A new cycle: a looping burst (fireworks) bursts again. A long stall starts one cycle, not many.
+            elapsed %= Duration;
+            Emit(BurstCount);
+        }
     }
 
     internal override void Join() => RenderWorld.Current.Add(this);

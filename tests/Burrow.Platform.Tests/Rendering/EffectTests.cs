@@ -56,6 +56,28 @@ public sealed class EffectTests : IDisposable
     }
 
     [Fact]
+    public void LoopingBurst_BurstsAgainEveryCycle_UntilStopped()
+    {
+        var fx = Effect(ParticleStyle.Burst);
+        fx.Loop = true;
+        fx.Duration = 0.5f;
+        fx.BurstCount = 10;
+        fx.Lifetime = 10f;
+        fx.Play();
+        Assert.Equal(10, fx.Particles.Count);
+        host.StepSeconds(0.45f);
+        Assert.Equal(10, fx.Particles.Count);
+        host.StepSeconds(0.1f);
+        Assert.Equal(20, fx.Particles.Count);
+        host.StepSeconds(0.5f);
+        Assert.Equal(30, fx.Particles.Count);
+
+        fx.Stop();
+        host.StepSeconds(1f);
+        Assert.Equal(30, fx.Particles.Count);
+    }
+
+    [Fact]
     public void Particles_HoldStill_WhileTimeScaleIsZero()
     {
         var fx = Effect(ParticleStyle.Burst);
