@@ -45,6 +45,8 @@ internal sealed class InputFeeder
         return list.ToArray();
     }
 
+    private PressGate pointerGate;
+
     /// <summary>
     /// Reads the devices; with <paramref name="blocked"/> (a dialog over the game) everything reads as released.
     /// A key in <paramref name="presses"/> that is already up again still gives the game its press and release.
@@ -56,7 +58,7 @@ internal sealed class InputFeeder
         bool inside = Raylib.IsCursorOnScreen() && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < w && mouse.Y < h;
         input.SetPointerPosition(new Vector2(mouse.X, mouse.Y));
         input.SetPointerPresent(inside || Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetPointerPressed(!blocked && Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetPointerPressed(pointerGate.Pass(Raylib.IsMouseButtonDown(MouseButton.Left), blocked));
         foreach (var (key, keys) in KEYS)
         {
             bool down = false, tapped = false;
@@ -75,5 +77,23 @@ internal sealed class InputFeeder
         var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         input.SetGamepadStick(blocked ? Vector2.Zero : stick);
         foreach (var (button, rl) in BUTTONS) input.SetGamepadButton(button, !blocked && Raylib.IsGamepadButtonDown(0, rl));
+    }
+}
+
+/// <summary>
+/// Lets a press through to the game only if it began while nothing was over the game. A click on the quit
+/// question's "Play on", or the click that gives the window its focus back, stays with the window until
+/// the button is let go, instead of landing on the game (starting the level, pressing a button) as well.
+/// </summary>
+internal struct PressGate
+{
+    private bool swallowed;
+
+    /// <summary>Whether the game sees the button as pressed this frame.</summary>
+    public bool Pass(bool held, bool blocked)
+    {
+        if (!held) swallowed = false;
+        else if (blocked) swallowed = true;
+        return held && !swallowed;
     }
 }

@@ -96,11 +96,17 @@ internal sealed class WindowOverlay
         var panel = new Rectangle(w * 0.08f, h * 0.5f - 300 * s, w * 0.84f, 600 * s);
         Raylib.DrawRectangleRounded(panel, 0.25f, 12, new Color(46, 38, 70, 240));
         fonts.DrawOutlined("Quit Burrow?", new Vector2(w / 2f, h / 2f - 150 * s), 90 * s, white, outline, TextAlign.Center);
-        float bw = w * 0.34f, bh = 150 * s, by = h / 2f + 40 * s;
-        QuitButton = new Rect(w / 2f - bw - 20 * s, by, bw, bh);
-        StayButton = new Rect(w / 2f + 20 * s, by, bw, bh);
+        (QuitButton, StayButton) = QuestionButtons(w, h);
         Button(QuitButton, "Quit", new Color(226, 87, 68, 255), s, white, outline);
         Button(StayButton, "Play on", new Color(86, 190, 96, 255), s, white, outline);
+    }
+
+    /// <summary>Where the quit question's "Quit" and "Play on" buttons are in a window of <paramref name="w"/> x <paramref name="h"/>.</summary>
+    public static (Rect Quit, Rect Stay) QuestionButtons(int w, int h)
+    {
+        float s = MathF.Min(w / 1080f, h / 1920f);
+        float bw = w * 0.34f, bh = 150 * s, by = h / 2f + 40 * s;
+        return (new Rect(w / 2f - bw - 20 * s, by, bw, bh), new Rect(w / 2f + 20 * s, by, bw, bh));
     }
 
     private void Button(Rect r, string label, Color fill, float s, Burrow.Platform.Rendering.Color text, Burrow.Platform.Rendering.Color outline)
@@ -109,8 +115,10 @@ internal sealed class WindowOverlay
         fonts.DrawOutlined(label, new Vector2(r.X + r.W / 2f, r.Y + r.H / 2f), 64 * s, text, outline, TextAlign.Center);
     }
 
-    private readonly record struct Rect(float X, float Y, float W, float H)
+    public readonly record struct Rect(float X, float Y, float W, float H)
     {
+        public Vector2 Centre => new(X + W / 2f, Y + H / 2f);
+
         public bool Contains(Vector2 p) => p.X >= X && p.X <= X + W && p.Y >= Y && p.Y <= Y + H;
     }
 }

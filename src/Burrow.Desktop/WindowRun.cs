@@ -59,6 +59,8 @@ internal static class WindowRun
             while (!Raylib.WindowShouldClose() && !overlay.QuitConfirmed && !stop.IsCancellationRequested)
             {
                 presses.Read();
+                // Whatever was pressed while the pause or the question was up belongs to them, even when it ends them.
+                bool blockedAtStart = overlay.BlocksGame;
                 if (presses.Contains(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 if (presses.Contains(KeyboardKey.F3))
                     frontEnd.Scene.Overlay3D = frontEnd.Scene.Overlay3D == null ? PhysicsOverlay.Draw : null;
@@ -72,7 +74,7 @@ internal static class WindowRun
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 Burrow.Platform.Rendering.Screen.SetSize(Math.Max(1, w), Math.Max(1, h));
-                feeder.Feed(InputState.Current, overlay.BlocksGame, presses);
+                feeder.Feed(InputState.Current, blockedAtStart || overlay.BlocksGame, presses);
                 session.Step(Math.Min(Raylib.GetFrameTime(), MAX_DELTA));
                 frontEnd.Sound.Update(overlay.BlocksGame);
                 // The game may ask for another frame rate (0 or less: as fast as it can).

@@ -72,6 +72,10 @@ internal sealed class WindowedGame : IDisposable
         Xdo(new[] { "key" }.Concat(keys).ToArray());
     }
 
+    /// <summary>Clicks at a point of the window, holding the button a few frames as a hand does.</summary>
+    public void Click(int x, int y) =>
+        Xdo("mousemove", "--sync", "--window", Window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.15", "mouseup", "1");
+
     /// <summary>Resizes the window as a player dragging its edge would, moved to the screen's corner so all of it shows.</summary>
     public void Resize(int width, int height)
     {

@@ -1,0 +1,46 @@
+using System.Text.Json;
+using Burrow.Desktop.Tests.Support;
+
+namespace Burrow.Desktop.Tests.Window;
+
+/// <summary>A click that answers the window's own screens stays with them.</summary>
+public sealed class QuitQuestionTests
+{
+    [GameWindowFact(capture: true)]
+    public void PlayOn_ClosesTheQuestion_WithoutTheClickStartingTheLevel()
+    {
+        using var dir = new TempDir();
+        string analytics = dir.File("analytics.jsonl"), report = dir.File("report.json");
+        using var game = WindowedGame.Start("--data-dir", dir.Path, "--report", report);
+        game.WaitFor(() => File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"level_start\"") ? analytics : null, "the level to start");
+
+        game.Tap("Escape");
+        var (quit, stay) = WindowOverlay.QuestionButtons(540, 960);
+        var quitRed = new Raylib_cs.Color(226, 87, 68, 255);
+        game.WaitFor(() =>
+        {
+            var c = game.Capture().At((int)(quit.X + quit.W * 0.1f), (int)quit.Centre.Y);
+            return Math.Abs(c.R - quitRed.R) + Math.Abs(c.G - quitRed.G) + Math.Abs(c.B - quitRed.B) < 12 ? "open" : null;
+        }, "the quit question");
+        // "Play on" sits over the level's tap-to-play area, which starts the level on any touch.
+        game.Click((int)stay.Centre.X, (int)stay.Centre.Y);
+        game.Tap("Escape", "Return");
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        var level = JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("level");
+        Assert.Equal("loaded", level.GetProperty("state").GetString());
+    }
+
+    // H: button held, U: up; F: nothing over the game, B: the pause or the question is up.
+    [Theory]
+    [InlineData("HF HF UF", "TTF")]
+    [InlineData("HB HF HF UF HF", "FFFFT")] // the click on "Play on", then a new press
+    [InlineData("HF HB HF UF HF", "TFFFT")] // the focus is lost while dragging: let go until the button is
+    [InlineData("UB HF", "FT")]
+    public void PressGate_KeepsAPressThatBeganOverTheWindowsScreens_AwayFromTheGame(string frames, string passes)
+    {
+        var gate = new PressGate();
+        var seen = string.Concat(frames.Split(' ').Select(f => gate.Pass(f[0] == 'H', f[1] == 'B') ? 'T' : 'F'));
+        Assert.Equal(passes, seen);
+    }
+}
