@@ -33,25 +33,34 @@ internal sealed class WindowedGame : IDisposable
         xvfb = Process.Start(x)!;
         xvfb.ErrorDataReceived += (_, _) => { };
         xvfb.BeginErrorReadLine();
-        // Xvfb writes its display number once it accepts clients.
-        var number = xvfb.StandardOutput.ReadLineAsync();
-        if (!number.Wait(START_TIMEOUT) || string.IsNullOrWhiteSpace(number.Result))
-            throw new InvalidOperationException("Xvfb did not start.");
-        Display = ":" + number.Result.Trim();
+        try
+        {
+            // Xvfb writes its display number once it accepts clients.
+            var number = xvfb.StandardOutput.ReadLineAsync();
+            if (!number.Wait(START_TIMEOUT) || string.IsNullOrWhiteSpace(number.Result))
+                throw new InvalidOperationException("Xvfb did not start.");
+            Display = ":" + number.Result.Trim();
 
-        var g = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        g.ArgumentList.Add(BurrowProcess.Dll);
-        foreach (var a in args) g.ArgumentList.Add(a);
-        g.Environment["DISPLAY"] = Display;
-        g.Environment["ALSOFT_DRIVERS"] = "null";
-        game = Process.Start(g)!;
-        game.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
-        game.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        // xdotool's search fails while no window matches.
-        Window = WaitFor(() => Exec(Tool("xdotool")!, true, "search", "--onlyvisible", "--name", "^Burrow$") is { } found
-            ? Encoding.UTF8.GetString(found).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() : null, "the game's window to show");
+            var g = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            g.ArgumentList.Add(BurrowProcess.Dll);
+            foreach (var a in args) g.ArgumentList.Add(a);
+            g.Environment["DISPLAY"] = Display;
+            g.Environment["ALSOFT_DRIVERS"] = "null";
+            game = Process.Start(g)!;
+            game.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+            game.ErrorDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+            // xdotool's search fails while no window matches.
+            Window = WaitFor(() => Exec(Tool("xdotool")!, true, "search", "--onlyvisible", "--name", "^Burrow$") is { } found
+                ? Encoding.UTF8.GetString(found).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() : null, "the game's window to show");
+        }
+        catch
+        {
+            // No test gets the game to end it: leave no game or display running.
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>Starts the game in its window with <paramref name="args"/> and waits until the window shows.</summary>
@@ -156,8 +165,9 @@ internal sealed class WindowedGame : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in new[] { game, xvfb })
+        foreach (Process? p in new[] { game, xvfb })
         {
+            if (p == null) continue;
             try { if (!p.HasExited) { p.Kill(entireProcessTree: true); p.WaitForExit(10_000); } }
             catch (InvalidOperationException) { }
             p.Dispose();
