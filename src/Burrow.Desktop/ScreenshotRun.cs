@@ -13,6 +13,11 @@ internal static class ScreenshotRun
     {
         // The session checks the script and folders before any window opens.
         using var session = new GameSession(options, args);
+        if (!DisplayCheck.CanOpenWindow())
+        {
+            Console.Error.WriteLine(WindowRun.NO_DISPLAY_MESSAGE);
+            return Program.EXIT_NO_DISPLAY;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Math.Min(options.Width, 640), Math.Min(options.Height, 640), "Burrow");

@@ -33,6 +33,11 @@ internal static class WindowRun
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
+        if (!DisplayCheck.CanOpenWindow())
+        {
+            Console.Error.WriteLine(WindowRun.NO_DISPLAY_MESSAGE);
+            return Program.EXIT_NO_DISPLAY;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(RunOptions.DEFAULT_WIDTH, RunOptions.DEFAULT_HEIGHT, "Burrow");

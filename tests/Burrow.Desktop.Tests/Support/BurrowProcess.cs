@@ -21,7 +21,8 @@ internal static class BurrowProcess
     public static string? WindowUnavailableReason =>
         HasDisplay || XvfbRun != null ? null : "no display and no xvfb-run (install the xvfb package)";
 
-    public static RunResult Run(IEnumerable<string> args, bool needsWindow)
+    /// <summary>Runs the game to its end; <paramref name="environment"/> sets (or, with null, removes) variables of its environment.</summary>
+    public static RunResult Run(IEnumerable<string> args, bool needsWindow, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (needsWindow && !HasDisplay)
@@ -36,6 +37,9 @@ internal static class BurrowProcess
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            if (value == null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
