@@ -34,7 +34,11 @@ internal sealed class GameSession : IDisposable
             ownsDataDir = true;
         }
         else DataDir = DataFolder.Resolve(args);
-        Directory.CreateDirectory(DataDir);
+        try { Directory.CreateDirectory(DataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new OptionException($"The data folder '{DataDir}' cannot be used: {e.Message}");
+        }
         ContentDir = Path.GetFullPath(options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
         int seed = options.Seed ?? (options.Scripted ? 1 : Environment.TickCount);
         Context = new ProcessContext(seed, DataDir);
