@@ -85,6 +85,17 @@ internal sealed class WindowedGame : IDisposable
     public void Click(int x, int y) =>
         Xdo("mousemove", "--sync", "--window", Window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.15", "mouseup", "1");
 
+    /// <summary>The size of the screen each game's display has.</summary>
+    public static (int Width, int Height) ScreenSize => (SCREEN_WIDTH, SCREEN_HEIGHT);
+
+    /// <summary>The window's size now, as X has it.</summary>
+    public (int Width, int Height) Size()
+    {
+        var line = Xdo("getwindowgeometry", Window).Split('\n').First(l => l.Contains("Geometry:"));
+        var parts = line[(line.IndexOf(':') + 1)..].Trim().Split('x');
+        return (int.Parse(parts[0]), int.Parse(parts[1]));
+    }
+
     /// <summary>Resizes the window as a player dragging its edge would, moved to the screen's corner so all of it shows.</summary>
     public void Resize(int width, int height)
     {
