@@ -85,6 +85,12 @@ internal sealed class WindowedGame : IDisposable
     public void Click(int x, int y) =>
         Xdo("mousemove", "--sync", "--window", Window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.15", "mouseup", "1");
 
+    /// <summary>Takes the keyboard focus away from the game (to the bare screen), as clicking another window does.</summary>
+    public void TakeFocusAway() => Xdo("windowfocus", Xdo("search", "--maxdepth", "0", "--name", "").Split('\n')[0]);
+
+    /// <summary>Gives the game the keyboard focus.</summary>
+    public void GiveFocus() => Xdo("windowfocus", "--sync", Window);
+
     /// <summary>The size of the screen each game's display has.</summary>
     public static (int Width, int Height) ScreenSize => (SCREEN_WIDTH, SCREEN_HEIGHT);
 
