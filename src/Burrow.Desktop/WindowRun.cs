@@ -24,10 +24,11 @@ internal static class WindowRun
         using var session = new GameSession(options, args);
         // A desktop logging out, Ctrl+C in a terminal or a plain kill asks the game to stop: it quits as
         // after the quit question, so the saved values are flushed, instead of dying with them unsaved.
+        // A second request while the first is still pending ends the process at once, as usual.
         using var stop = new CancellationTokenSource();
         void Stop(PosixSignalContext signal)
         {
-            signal.Cancel = true;
+            signal.Cancel = !stop.IsCancellationRequested;
             stop.Cancel();
         }
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
@@ -35,7 +36,7 @@ internal static class WindowRun
         using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Stop);
         if (!DisplayCheck.CanOpenWindow())
         {
-            Console.Error.WriteLine(WindowRun.NO_DISPLAY_MESSAGE);
+            Console.Error.WriteLine(NO_DISPLAY_MESSAGE);
             return Program.EXIT_NO_DISPLAY;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
