@@ -51,7 +51,8 @@ internal static class BurrowProcess
         return new RunResult(p.ExitCode, output.Result, errors.Result);
     }
 
-    private static string? FindOnPath(string name)
+    /// <summary>The full path of a program on the PATH, or null.</summary>
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -74,6 +74,16 @@ internal sealed class WindowedGame : IDisposable
     /// <summary>What the game printed so far, for failure messages.</summary>
     public string Output { get { lock (output) return output.ToString(); } }
 
+    /// <summary>
+    /// Waits for the level to start in the data folder <paramref name="dataDir"/>: the last thing the game
+    /// writes while it boots (the store flushes, then the analytics line follows).
+    /// </summary>
+    public void WaitForLevelStart(string dataDir)
+    {
+        var analytics = Path.Combine(dataDir, "analytics.jsonl");
+        WaitFor(() => File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"level_start\"") ? analytics : null, "the level to start");
+    }
+
     /// <summary>Gives the game the keyboard and taps the keys one after another, as quick taps.</summary>
     public void Tap(params string[] keys)
     {
@@ -169,16 +179,7 @@ internal sealed class WindowedGame : IDisposable
         return bytes.ToArray();
     }
 
-    private static string? Tool(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            var full = Path.Combine(dir, name);
-            if (File.Exists(full)) return full;
-        }
-        return null;
-    }
+    private static string? Tool(string name) => BurrowProcess.FindOnPath(name);
 
     public void Dispose()
     {

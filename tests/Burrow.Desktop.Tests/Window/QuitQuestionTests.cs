@@ -10,9 +10,9 @@ public sealed class QuitQuestionTests
     public void PlayOn_ClosesTheQuestion_WithoutTheClickStartingTheLevel()
     {
         using var dir = new TempDir();
-        string analytics = dir.File("analytics.jsonl"), report = dir.File("report.json");
+        string report = dir.File("report.json");
         using var game = WindowedGame.Start("--data-dir", dir.Path, "--report", report);
-        game.WaitFor(() => File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"level_start\"") ? analytics : null, "the level to start");
+        game.WaitForLevelStart(dir.Path);
 
         game.Tap("Escape");
         var (quit, stay) = WindowOverlay.QuestionButtons(540, 960);

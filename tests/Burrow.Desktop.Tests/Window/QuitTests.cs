@@ -15,11 +15,10 @@ public sealed class QuitTests
     public void Quit_EndsWithExitCodeZero_AndFlushesTheSavedValues(string how)
     {
         using var dir = new TempDir();
-        string saved = dir.File("saved-values.json"), analytics = dir.File("analytics.jsonl");
+        string saved = dir.File("saved-values.json");
         using var game = WindowedGame.Start("--data-dir", dir.Path);
-        // The game's last write while it boots is the level start (the store flushes, then the analytics
-        // line follows). With the saved file gone after that, only the flush at quitting can bring it back.
-        game.WaitFor(() => File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"level_start\"") ? analytics : null, "the level to start");
+        // With the saved file gone after the game's last write at boot, only the flush at quitting can bring it back.
+        game.WaitForLevelStart(dir.Path);
         File.Delete(saved);
 
         switch (how)
