@@ -77,6 +77,10 @@ public sealed partial class MainController : Behaviour
 
     private Level? CurrentLevel => levelManager?.CurrentLevel;
 
+    // The victory window waits for its one "continue": the window stays up while the next level builds, and
+    // a second click there would load the next level again.
+    private bool awaitingContinue;
+
     private void LevelManager_OnLevelLoaded()
     {
         if (fireworksParticleSystem != null)
@@ -120,6 +124,7 @@ public sealed partial class MainController : Behaviour
 
     private void LevelManager_OnLevelCompleted()
     {
+        awaitingContinue = true;
         if (fireworksParticleSystem != null)
         {
             // Over the digger, a little towards the camera, so the burst is in view wherever the cave is.
@@ -154,7 +159,12 @@ public sealed partial class MainController : Behaviour
         ResetArmoryRewardLevel();
     }
 
-    private void NextLevel() => MyAdsManager.InterstitialShow(InterstitialClosed, "Next Level");
+    private void NextLevel()
+    {
+        if (!awaitingContinue) return;
+        awaitingContinue = false;
+        MyAdsManager.InterstitialShow(InterstitialClosed, "Next Level");
+    }
 
     private void RestartGame()
     {

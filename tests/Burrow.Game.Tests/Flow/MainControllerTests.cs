@@ -90,6 +90,31 @@ public class MainControllerTests
     }
 
     [Fact]
+    public void ContinueClickedAgainWhileTheNextLevelBuilds_LoadsItOnce()
+    {
+        using var content = new TestContent();
+        using var rig = new GameRig(content);
+        rig.PlayToVictory();
+        var store = ProcessContext.Current.Store;
+        int starts = store.GetInt(Constants.StoreKeyNames.ANALYTICS_TOTAL_LEVEL_START_COUNTER, 0);
+
+        // A double (or triple) click: the victory window is still up while the next level builds.
+        rig.Tap(rig.UI.VictoryWindow.ContinueButton);
+        var next = rig.Level;
+        rig.Tap(rig.UI.VictoryWindow.ContinueButton);
+        rig.Tap(rig.UI.VictoryWindow.ContinueButton);
+        Assert.Same(next, rig.Level);
+        rig.WaitLoaded();
+        Assert.Same(next, rig.Level);
+        Assert.Equal(starts + 1, store.GetInt(Constants.StoreKeyNames.ANALYTICS_TOTAL_LEVEL_START_COUNTER, 0));
+
+        // The next victory takes its own continue.
+        rig.PlayToVictory();
+        rig.Tap(rig.UI.VictoryWindow.ContinueButton);
+        Assert.NotSame(next, rig.Level);
+    }
+
+    [Fact]
     public void Defeat_ShowsLosingWindow_RevertsBoughtStages_AndRestartReloadsTheSameLevel()
     {
         using var content = new TestContent();
