@@ -1,5 +1,6 @@
 using System.Numerics;
 using Burrow.Game;
+using Burrow.Game.Content;
 using Burrow.Game.Presentation;
 using Burrow.Platform;
 using Burrow.Platform.Rendering;
@@ -21,29 +22,12 @@ internal static partial class FrontendDemo
     public const float FIELD_OF_VIEW = 50f;
 
     /// <summary>Colour of the sky behind the level.</summary>
-    public static readonly Color SKY = Color.FromHex("#8FC8EE");
+    public static readonly Color SKY = Demos.SKY;
 
     public static void Build()
     {
-        var world = RenderWorld.Current;
-        world.Settings.BackgroundColor = SKY;
-        world.Settings.AmbientColor = new Color(0.62f, 0.62f, 0.68f);
-
-        var sun = new GameObject("Sun");
-        sun.Transform.Rotation = MathEx.LookRotation(Vector3.Normalize(new Vector3(0.4f, 0.6f, 1f)), Vector3.UnitY);
-        sun.AddComponent<Light>();
-
-        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MAIN_CAMERA_TAG };
-        cameraObject.AddComponent<Camera>();
-        cameraObject.AddComponent<CameraBrain>();
-        var focus = new GameObject("Camera focus");
-        focus.Transform.Position = CAMERA_TARGET;
-        var shot = new GameObject("Demo shot").AddComponent<VirtualCamera>();
-        shot.Priority = 10;
-        shot.Follow = focus.Transform;
-        shot.LookAt = focus.Transform;
-        shot.FollowOffset = CAMERA_POSITION - CAMERA_TARGET;
-        shot.FieldOfView = FIELD_OF_VIEW;
+        Demos.Daylight(new Color(0.62f, 0.62f, 0.68f), new Vector3(0.4f, 0.6f, 1f));
+        Demos.Camera(CAMERA_TARGET, CAMERA_POSITION - CAMERA_TARGET, FIELD_OF_VIEW);
 
         Strip(BiomePalette.Sand, -6.5f);
         Strip(BiomePalette.Swamp, 0f);

@@ -17,19 +17,25 @@ public static class Demos
         ["terrain"] = Burrow.Game.Terrain.TerrainDemo.Build,
     };
 
+    /// <summary>The sky colour behind every demo.</summary>
+    public static readonly Color SKY = Color.FromHex("#8FC8EE");
+
     /// <summary>A demo's daylight: the sky colour, <paramref name="ambient"/> light and a sun shining along <paramref name="sunDirection"/>.</summary>
     public static void Daylight(Color ambient, Vector3 sunDirection)
     {
         var world = RenderWorld.Current;
-        world.Settings.BackgroundColor = Color.FromHex("#8FC8EE");
+        world.Settings.BackgroundColor = SKY;
         world.Settings.AmbientColor = ambient;
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathEx.LookRotation(Vector3.Normalize(sunDirection), Vector3.UnitY);
         sun.AddComponent<Light>();
     }
 
-    /// <summary>A demo's main camera: one virtual camera that looks at <paramref name="focus"/> from <paramref name="offset"/>.</summary>
-    public static void Camera(Vector3 focus, Vector3 offset)
+    /// <summary>
+    /// A demo's main camera: one virtual camera that looks at <paramref name="focus"/> from
+    /// <paramref name="offset"/> with a vertical <paramref name="fieldOfView"/> in degrees.
+    /// </summary>
+    public static void Camera(Vector3 focus, Vector3 offset, float fieldOfView = 45f)
     {
         var cameraObject = new GameObject("Main Camera") { Tag = Burrow.Platform.Rendering.Camera.MAIN_CAMERA_TAG };
         cameraObject.AddComponent<Burrow.Platform.Rendering.Camera>();
@@ -41,6 +47,6 @@ public static class Demos
         shot.Follow = target.Transform;
         shot.LookAt = target.Transform;
         shot.FollowOffset = offset;
-        shot.FieldOfView = 45f;
+        shot.FieldOfView = fieldOfView;
     }
 }
