@@ -36,6 +36,7 @@ public sealed partial class Level : Behaviour
     private ICaveGate? cave;
     private ILevelEnemySpawner? enemySpawner;
     private readonly List<DiggingZone> diggingZones = new();
+    private readonly List<ILevelPart> parts = new();
     private int generatedDiggingZonesAmount;
     private bool levelStarted;
 
@@ -122,7 +123,17 @@ public sealed partial class Level : Behaviour
         diggingZones.Clear();
         diggingZones.AddRange(GameObject.GetComponentsInChildren<DiggingZone>());
         foreach (var zone in diggingZones) zone.OnGenerated += Zone_OnGenerated;
+
+        parts.Clear();
+        parts.AddRange(GameObject.GetComponentsInChildren<ILevelPart>());
+        // A stable sort: parts of the same order keep their hierarchy order.
+        var ordered = parts.OrderBy(p => p.LoadOrder).ToList();
+        parts.Clear();
+        parts.AddRange(ordered);
     }
+
+    /// <summary>The level's parts, in the order they act (see <see cref="ILevelPart"/>).</summary>
+    public IReadOnlyList<ILevelPart> Parts => parts;
 
     private void Zone_OnGenerated()
     {
@@ -130,9 +141,11 @@ public sealed partial class Level : Behaviour
         if (generatedDiggingZonesAmount != diggingZones.Count) return;
 
         foreach (var zone in diggingZones) zone.OnGenerated -= Zone_OnGenerated;
-        // The zones' deposits are placed here, before the cave's opening, once zones carry a generator.
+        foreach (var part in parts) if (part.LoadOrder < LevelPartOrder.CAVE) part.OnTerrainReady(this);
         cave?.Clip();
+        foreach (var part in parts) if (part.LoadOrder >= LevelPartOrder.CAVE && part.LoadOrder < LevelPartOrder.ENEMIES) part.OnTerrainReady(this);
         enemySpawner?.Generate();
+        foreach (var part in parts) if (part.LoadOrder >= LevelPartOrder.ENEMIES) part.OnTerrainReady(this);
         State = LevelState.Loaded;
         OnLevelLoaded?.Invoke();
     }
@@ -152,6 +165,7 @@ public sealed partial class Level : Behaviour
             player.OnDied += Player_OnDied;
             if (diggingZones.Count > 0) player.Movement.SetDiggingBlockStrength(diggingZones[0].DiggingBlockStrength);
         }
+        foreach (var part in parts) part.OnPlayStarted(this);
     }
 
     /// <summary>The digger reached the closed gate: it opens once the wallet can pay, and the cost is taken once.</summary>
@@ -179,6 +193,7 @@ public sealed partial class Level : Behaviour
             player.CachedTransform.MoveTo(gate.PlayerEndPoint.Position, 0.5f);
         }
         State = LevelState.Completed;
+        foreach (var part in parts) part.OnLevelEnded(this, true);
         OnLevelCompleted?.Invoke();
     }
 
@@ -186,6 +201,7 @@ public sealed partial class Level : Behaviour
     {
         enemySpawner?.StopAllEnemies();
         State = LevelState.Lost;
+        foreach (var part in parts) part.OnLevelEnded(this, false);
         OnLevelLosing?.Invoke();
     }
 

@@ -30,6 +30,53 @@ public class LevelCaveTests
         public void StopAllEnemies() => Calls.Add("stop");
     }
 
+    private sealed class JournalPart : Behaviour, ILevelPart
+    {
+        public List<string>? Journal;
+        public int Order = LevelPartOrder.OTHER;
+        public int LoadOrder => Order;
+        public void OnTerrainReady(Burrow.Game.Flow.Level level) => Journal!.Add(GameObject.Name + ".ready");
+        public void OnPlayStarted(Burrow.Game.Flow.Level level) => Journal!.Add(GameObject.Name + ".play");
+        public void OnLevelEnded(Burrow.Game.Flow.Level level, bool won) => Journal!.Add(GameObject.Name + (won ? ".won" : ".lost"));
+    }
+
+    private sealed class JournalCave : ICaveGate
+    {
+        public List<string>? Journal;
+        public event Action? OnPlayerNearby { add { } remove { } }
+        public event Action? OnPlayerEnter { add { } remove { } }
+        public bool Opened => false;
+        public Transform PlayerEndPoint { get; } = new GameObject("end").Transform;
+        public IReadOnlyList<Resource> GetActivateCost() => Array.Empty<Resource>();
+        public void Open() { }
+        public void Clip() => Journal!.Add("cave.clip");
+    }
+
+    [Fact]
+    public void LevelParts_ActInLoadOrderAroundTheCaveAndSpawner_AndHearPlayAndTheEnd()
+    {
+        var journal = new List<string>();
+        var rig = DiggerRig.OnOpenGround(beforeStart: level =>
+        {
+            level.Cave = new JournalCave { Journal = journal };
+            foreach (var (name, order) in new[] { ("late", LevelPartOrder.OTHER), ("ground", LevelPartOrder.GROUND_CONTENT), ("enemies", LevelPartOrder.ENEMIES) })
+            {
+                var go = new GameObject(name);
+                go.Transform.SetParent(level.Transform);
+                var part = go.AddComponent<JournalPart>();
+                part.Journal = journal;
+                part.Order = order;
+            }
+        });
+        using (rig)
+        {
+            Assert.Equal(new[] { "ground.ready", "cave.clip", "enemies.ready", "late.ready", "ground.play", "enemies.play", "late.play" }, journal);
+            journal.Clear();
+            rig.Player.Damage(500);
+            Assert.Equal(new[] { "ground.lost", "enemies.lost", "late.lost" }, journal);
+        }
+    }
+
     private static (DiggerRig Rig, FakeCave Cave, FakeSpawner Spawner) Build()
     {
         FakeCave? cave = null;
