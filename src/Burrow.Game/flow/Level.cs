@@ -108,7 +108,9 @@ public sealed partial class Level : Behaviour
     {
         DiggingZone.List.Clear();
         DiggingBlock.List.Clear();
-        // The lists of buried resource items, bombs and enemies join here as those objects arrive.
+        ResourceItem.List.Clear();
+        FunItem.List.Clear();
+        Enemies.Enemy.List.Clear();
     }
 
     /// <inheritdoc/>
