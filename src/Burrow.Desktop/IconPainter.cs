@@ -12,7 +12,7 @@ namespace Burrow.Desktop;
 /// "resource/Crystal…" (a faceted gem in the kind's colours), "tool/Shovel", "tool/Pickaxe", "tool/Sword"
 /// and "golden" (a star). Icons fill the largest square in the box, tinted by the image's colour.
 /// </summary>
-internal static class IconPainter
+internal static partial class IconPainter
 {
     private static readonly PColor STEEL = PColor.FromHex("#C9D3DD"), STEEL_DARK = PColor.FromHex("#8D99A6");
     private static readonly PColor WOOD = PColor.FromHex("#9A6434"), WOOD_DARK = PColor.FromHex("#6E4424");
@@ -23,6 +23,7 @@ internal static class IconPainter
         float size = MathF.Min(box.Width, box.Height);
         var c = box.Center;
         var p = new Pen(c, size / 2f, tint);
+        if (TryDrawProgress(name, p)) return true;
         if (name.StartsWith("resource/", StringComparison.Ordinal)
             && Enum.TryParse<Enums.ResourceType>(name["resource/".Length..], out var kind))
         {

@@ -62,8 +62,8 @@ public sealed class GameWindow : CanvasGroupBased
     /// <summary>Shows the biome progress bar at once with a 1 s fade-in.</summary>
     public void ShowProgressionBar() => biomeProgressBar?.Enable(true, 0, 1);
 
-    /// <summary>Hides the biome progress bar with a 1 s fade-out that starts at once.</summary>
-    public void HideProgressionBar() => biomeProgressBar?.Enable(false, 0, 1);
+    /// <summary>Hides the biome progress bar with a 1 s fade-out (a hide starts at once; the delay serves shows only).</summary>
+    public void HideProgressionBar() => biomeProgressBar?.Enable(false, 3, 1);
 
     /// <summary>Writes the player level into the text, fades it in over 2 s and out over 0.5 s.</summary>
     public void UpdateLevelText()

@@ -55,11 +55,7 @@ public static class GameWindows
             Widgets.Paint(stripe, Color.White, 6f).RaycastTarget = false;
         }
 
-        var bar = Widgets.Window<CanvasGroupBased>("BiomeProgressBarSlot", t, 0f, 1f, 1f);
-        var barRect = bar.GameObject.RectTransform();
-        barRect.SetAnchors(Top, Top);
-        barRect.AnchoredPosition = new Vector2(0, -330);
-        barRect.SizeDelta = new Vector2(700, 40);
+        var bar = Burrow.Game.Progression.BiomeProgressBarView.Build(t, new Vector2(0, -420));
         w.biomeProgressBar = bar;
 
         var armory = Widgets.Window<CanvasGroupBased>("InteractableItemsSlot", t, 0f, 0.3f, 0.3f);

@@ -16,6 +16,8 @@ public static class Widgets
     public static readonly Color BUTTON_GREEN = Color.FromHex("#55C34B");
     /// <summary>Round grey-blue of small buttons.</summary>
     public static readonly Color BUTTON_SMALL = Color.FromHex("#3C5A78");
+    /// <summary>Dark strip behind small readouts over the level (the biome bar).</summary>
+    public static readonly Color PANEL_DARK = new(0.09f, 0.13f, 0.19f, 0.85f);
     /// <summary>Text on light buttons.</summary>
     public static readonly Color INK = Color.FromHex("#3A2A14");
 
