@@ -81,6 +81,7 @@ public static class GameApp
         Templates.CameraRig();
         var joystick = TouchJoystick.Build();
         var sceneUI = GameWindows.Build();
+        PopupsManager.Build();
         RateUsPanel.Build();
 
         var controller = new GameObject("MainController").AddComponent<MainController>();

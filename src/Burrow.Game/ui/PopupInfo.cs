@@ -1,0 +1,135 @@
+using System.Numerics;
+using Burrow.Platform;
+using Burrow.Platform.Rendering;
+using Burrow.Platform.Tweening;
+using Burrow.Platform.UI;
+
+namespace Burrow.Game.UI;
+
+/// <summary>Which of a popup's two layouts is used.</summary>
+public enum PopupType
+{
+    /// <summary>Icon above the text ("NEED LVL 2" under a pickaxe, a boost's tool icon, a label).</summary>
+    Vertical = 0,
+    /// <summary>Text beside the icon ("+3" and a crystal).</summary>
+    Horizontal = 1,
+}
+
+/// <summary>One layout of a popup: its root (active only while used), its icon and its text.</summary>
+public sealed record PopupVariant(GameObject Container, Image IconImage, Text InfoText);
+
+/// <summary>
+/// One floating popup: a screen element anchored to a world point. It rises in the world by
+/// <see cref="Height"/> over <see cref="Duration"/> seconds while it fades in, then fades out at the top and
+/// tells its manager that it is done. Its screen place is recomputed from the world anchor every frame, so it
+/// stays over its spot in the level while the camera moves.
+/// </summary>
+public sealed class PopupInfo : Behaviour
+{
+    /// <summary>Seconds of the fade-in at the start of the rise.</summary>
+    public const float FADE_IN = 0.15f;
+    /// <summary>Seconds of the fade-out at the top.</summary>
+    public const float FADE_OUT = 0.25f;
+
+    private Tween? fadeTween;
+    private Vector3 originPosition;
+    private Vector3 endPosition;
+    private float progress;
+    private bool inProccessing;
+    private Camera? camera;
+    private Action? fadedOut;
+    private RectTransform? rect;
+
+    /// <summary>Raised with the popup when it has faded out.</summary>
+    public event Action<PopupInfo>? OnCompleted;
+
+    /// <summary>The layout used for <see cref="PopupType.Vertical"/>.</summary>
+    public PopupVariant? VerticalPopupVariant { get; set; }
+
+    /// <summary>The layout used for <see cref="PopupType.Horizontal"/>.</summary>
+    public PopupVariant? HorizontalPopupVariant { get; set; }
+
+    /// <summary>The group whose alpha the fades move.</summary>
+    public CanvasGroup? CanvasGroup { get; set; }
+
+    /// <summary>Seconds of the rise.</summary>
+    public float Duration { get; set; } = 0.8f;
+
+    /// <summary>How far the anchor rises, in world units (along +y, up the screen).</summary>
+    public float Height { get; set; } = 1.5f;
+
+    /// <summary>The text shown now.</summary>
+    public string Text { get; private set; } = "";
+
+    /// <summary>The icon shown now (null for none).</summary>
+    public Sprite? Icon { get; private set; }
+
+    /// <summary>The layout shown now.</summary>
+    public PopupType Type { get; private set; }
+
+    /// <summary>Where the popup stands in the world now (between its anchor and the top of its rise).</summary>
+    public Vector3 WorldPosition => Vector3.Lerp(originPosition, endPosition, Math.Clamp(progress, 0f, 1f));
+
+    /// <summary>True while it rises (before its fade-out).</summary>
+    public bool Rising => inProccessing;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        camera = Camera.Main;
+        rect = GameObject.GetComponent<RectTransform>();
+        if (CanvasGroup != null) CanvasGroup.Alpha = 0f;
+        fadedOut = () => OnCompleted?.Invoke(this);
+    }
+
+    /// <summary>Starts the popup (called by its manager only).</summary>
+    public void Show(string text, Vector3 position, PopupType popupType, Sprite? sprite)
+    {
+        if (fadeTween is { IsActive: true }) fadeTween.Complete();
+        if (CanvasGroup != null) CanvasGroup.Alpha = 0f;
+        var chosen = popupType == PopupType.Horizontal ? HorizontalPopupVariant : VerticalPopupVariant;
+        var other = popupType == PopupType.Horizontal ? VerticalPopupVariant : HorizontalPopupVariant;
+        other?.Container.SetActive(false);
+        Text = text;
+        Icon = sprite;
+        Type = popupType;
+        if (chosen != null)
+        {
+            chosen.Container.SetActive(true);
+            chosen.InfoText.Content = text;
+            chosen.IconImage.Enabled = sprite != null;
+            if (sprite != null) chosen.IconImage.Sprite = sprite;
+        }
+        originPosition = position;
+        endPosition = position + Vector3.UnitY * Height;
+        progress = 0f;
+        Place(originPosition);
+        inProccessing = true;
+        fadeTween = CanvasGroup?.FadeTo(1f, FADE_IN);
+    }
+
+    /// <summary>Advances the popup by one frame (called by its manager only).</summary>
+    public void Tick()
+    {
+        if (inProccessing)
+        {
+            progress += Duration > 0f ? Time.DeltaTime / Duration : 1f;
+            if (progress >= 1f)
+            {
+                inProccessing = false;
+                if (CanvasGroup != null) fadeTween = CanvasGroup.FadeTo(0f, FADE_OUT).OnComplete(fadedOut);
+                else fadedOut!();
+            }
+        }
+        Place(WorldPosition);
+    }
+
+    private void Place(Vector3 world)
+    {
+        var cam = camera ??= Camera.Main;
+        if (cam == null) return;
+        if (rect == null) return;
+        var screen = cam.WorldToScreenPoint(world);
+        rect.ScreenPosition = new Vector2(screen.X, screen.Y);
+    }
+}
