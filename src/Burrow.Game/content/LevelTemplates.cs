@@ -45,6 +45,8 @@ public static class LevelTemplates
         BuildLevelLabel(data, root.Transform, floor);
         BuildBounds(data, root.Transform, floor, ground);
         for (int i = 0; i < data.Obstacles.Count; i++) Templates.Rock(data.Obstacles[i], i, root.Transform);
+        for (int i = 0; i < data.Buildings.Count; i++)
+            level.AddBuilding(Templates.Building(data.Buildings[i].Type, data.Buildings[i].Position, data.Biome, floor, root.Transform, i));
 
         var digger = Templates.Digger(root.Transform, tuning);
         level.Setup(digger, spawns);

@@ -31,6 +31,7 @@ public sealed partial class Level
         RunReport.AddSection("digger", DiggerSection);
         RunReport.AddSection("wallet", WalletSection);
         RunReport.AddSection("terrain", TerrainSection);
+        RunReport.AddSection("buildings", () => Burrow.Game.Buildings.Building.ReportSection(buildings));
     }
 
     private static object? DiggerSection()

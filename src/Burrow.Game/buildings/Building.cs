@@ -1,0 +1,89 @@
+using Burrow.Platform;
+
+namespace Burrow.Game.Buildings;
+
+/// <summary>
+/// A building of the level that reacts when the digger walks into its trigger area: the armory opens its
+/// upgrade panel, the exchange turns crystals into coins. The base keeps the <see cref="Entered"/> flag and
+/// passes the trigger's entry and exit on as its own events.
+/// </summary>
+public class Building : Behaviour
+{
+    private Trigger? trigger;
+
+    /// <summary>Raised when the digger walks in.</summary>
+    public event Action? OnEnter;
+
+    /// <summary>Raised when the digger walks out.</summary>
+    public event Action? OnExit;
+
+    /// <summary>Which building this is.</summary>
+    public virtual Enums.BuildingType Type => Enums.BuildingType.None;
+
+    /// <summary>The area the digger walks into; authored by the building's template before creation hooks run.</summary>
+    public Trigger? Trigger
+    {
+        get => trigger;
+        set => trigger = value;
+    }
+
+    /// <summary>Whether the digger is inside.</summary>
+    public bool Entered { get; private set; }
+
+    /// <summary>Whether the digger has walked in at least once during this level (for the run report).</summary>
+    public bool EverEntered { get; private set; }
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        if (trigger == null) return;
+        trigger.OnEnter += Trigger_OnEnter;
+        trigger.OnExit += Trigger_OnExit;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (trigger == null) return;
+        trigger.OnEnter -= Trigger_OnEnter;
+        trigger.OnExit -= Trigger_OnExit;
+    }
+
+    private void Trigger_OnEnter() => EnterInTrigger();
+
+    private void Trigger_OnExit() => ExitFromTrigger();
+
+    /// <summary>The digger walked in: sets <see cref="Entered"/> and raises <see cref="OnEnter"/>.</summary>
+    protected virtual void EnterInTrigger()
+    {
+        Entered = true;
+        EverEntered = true;
+        OnEnter?.Invoke();
+    }
+
+    /// <summary>The digger walked out: clears <see cref="Entered"/> and raises <see cref="OnExit"/>.</summary>
+    protected virtual void ExitFromTrigger()
+    {
+        Entered = false;
+        OnExit?.Invoke();
+    }
+
+    /// <summary>The run report's list of buildings: their kind, position and whether the digger is inside.</summary>
+    public static List<Dictionary<string, object>> ReportSection(IEnumerable<Behaviour> buildings)
+    {
+        var list = new List<Dictionary<string, object>>();
+        foreach (var b in buildings)
+        {
+            if (b is not Building building || building.IsDestroyed) continue;
+            var p = building.Transform.Position;
+            list.Add(new Dictionary<string, object>
+            {
+                ["type"] = building.Type.ToString(),
+                ["x"] = Math.Round(p.X, 3),
+                ["y"] = Math.Round(p.Y, 3),
+                ["entered"] = building.Entered,
+            });
+        }
+        return list;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Burrow.Game.Buildings;
+using Burrow.Game.Resources;
+using Burrow.Platform.Physics;
+using static Burrow.Game.Tests.Buildings.BuildingRig;
+
+namespace Burrow.Game.Tests.Buildings;
+
+public class ExchangeTests
+{
+    private const Enums.ResourceType GREEN = Enums.ResourceType.CrystalGreen;
+    private const Enums.ResourceType PURPLE = Enums.ResourceType.CrystalPurple;
+    private const Enums.ResourceType COIN = Enums.ResourceType.Coin;
+
+    [Fact]
+    public void StandingInside_TakesThreeUnitsPerInterval_ThrowsEveryThird_AndShowsEveryCoinInPopups()
+    {
+        using var rig = Start();
+        var exchange = ExchangeOf(rig);
+        var shown = new List<int>();
+        exchange.OnCoinsShown += shown.Add;
+        ResourcesManager.AddResources(GREEN, 7);
+
+        WalkIntoExchange(rig, exchange);
+        Assert.Equal((4, 15, 1), (Amount(GREEN), Amount(COIN), exchange.ExchangeProcesses.Count));
+        rig.Host.StepSeconds(0.45f);
+        Assert.Equal(15, Amount(COIN));
+        rig.Host.StepSeconds(0.1f);
+        Assert.Equal(30, Amount(COIN));
+        rig.Host.StepSeconds(0.5f);
+        Assert.Equal((0, 35), (Amount(GREEN), Amount(COIN)));
+        rig.Host.StepSeconds(1f);
+
+        Assert.False(exchange.Exchanging);
+        Assert.Equal(2, exchange.Landings);
+        Assert.Empty(exchange.ExchangeProcesses);
+        Assert.Equal(35, shown.Sum());
+        Assert.True(exchange.Entered);
+    }
+
+    [Fact]
+    public void Kinds_AreServedInTheOrderOfTheRates_AndTheThrowCounterRunsAcrossThem()
+    {
+        using var rig = Start();
+        var exchange = ExchangeOf(rig);
+        ResourcesManager.AddResources(PURPLE, 2);
+        ResourcesManager.AddResources(GREEN, 2);
+
+        WalkIntoExchange(rig, exchange);
+
+        // Two greens (5 each) go first, then one purple (10) completes the first three and is thrown.
+        Assert.Equal((0, 1, 20), (Amount(GREEN), Amount(PURPLE), Amount(COIN)));
+        Assert.Equal(PURPLE, Assert.Single(exchange.ExchangeProcesses).Resource.Type);
+    }
+
+    [Fact]
+    public void Leaving_StopsTheExchange_CrystalsInTheAirStillLand_AndTheRestShowsInOnePopup()
+    {
+        using var rig = Start();
+        var exchange = ExchangeOf(rig);
+        var shown = new List<int>();
+        exchange.OnCoinsShown += shown.Add;
+        ResourcesManager.AddResources(GREEN, 20);
+
+        WalkIntoExchange(rig, exchange);
+        rig.Steer(new Vector2(-1f, 0f));
+        rig.Host.RunUntil(() => !exchange.Entered, 60);
+        int left = Amount(GREEN);
+        rig.Host.StepSeconds(2f);
+
+        Assert.Equal(17, left);
+        Assert.Equal((17, 15), (Amount(GREEN), Amount(COIN)));
+        Assert.Equal(1, exchange.Landings);
+        Assert.Equal(15, shown.Sum());
+        Assert.Equal(0, exchange.PendingCoins);
+    }
+
+    [Fact]
+    public void AnEmptyWallet_GivesNoCoins_NoThrow_NoPopup()
+    {
+        using var rig = Start();
+        var exchange = ExchangeOf(rig);
+        int popups = 0;
+        exchange.OnCoinsShown += _ => popups++;
+
+        WalkIntoExchange(rig, exchange);
+        rig.Host.StepSeconds(1f);
+
+        Assert.Equal((0, 0, 0, false), (Amount(COIN), exchange.Landings, popups, exchange.Exchanging));
+    }
+
+    [Fact]
+    public void ASecondColliderOfTheDigger_StartsNoSecondSequence_NorStopsTheFirstWhenItLeaves()
+    {
+        using var rig = Start();
+        var exchange = ExchangeOf(rig);
+        ResourcesManager.AddResources(GREEN, 9);
+
+        WalkIntoExchange(rig, exchange);
+        var capsule = rig.Player.GetComponent<CapsuleCollider>()!;
+        capsule.Enabled = true;
+        rig.Host.StepFrames(3);
+        Assert.Equal(15, Amount(COIN));
+        capsule.Enabled = false;
+        rig.Host.StepSeconds(0.55f);
+
+        Assert.True(exchange.Exchanging);
+        Assert.Equal(30, Amount(COIN));
+    }
+
+    [Fact]
+    public void Parabola_GoesStraightInThePlane_AndBulgesTowardTheCameraByItsHeightHalfway()
+    {
+        var a = new Vector3(0, 0, 1);
+        var b = new Vector3(4, 2, 1);
+
+        Assert.Equal(a, VectorExtensions.Parabola(a, b, 2f, 0f));
+        Assert.Equal(new Vector3(2, 1, -1), VectorExtensions.Parabola(a, b, 2f, 0.5f));
+        Assert.Equal(b, VectorExtensions.Parabola(a, b, 2f, 1f));
+        // Past the end the plane position stays, while the height term keeps running.
+        Assert.Equal(new Vector3(4, 2, 1 + 4 * 2 * 1.5f * 0.5f), VectorExtensions.Parabola(a, b, 2f, 1.5f));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.4f, 0f)]
+    [InlineData(0.9f, 1f)]
+    [InlineData(1.2f, 1f)]
+    public void ThrownCrystal_KeepsItsSizeUntilAboutHalfway_AndIsGoneAtNineTenths(float progress, float shrink)
+    {
+        Assert.Equal(shrink, ExchangeProcess.ShrinkAt(progress), 3);
+    }
+}
