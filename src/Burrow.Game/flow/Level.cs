@@ -74,6 +74,8 @@ public sealed partial class Level : Behaviour
     public void Setup(Player digger, IEnumerable<Transform> spawnPoints)
     {
         player = digger;
+        // The digger stands still until play begins (see StartGameProcess).
+        digger.AwaitingStart = true;
         playerSpawningPoints.Clear();
         playerSpawningPoints.AddRange(spawnPoints);
     }
@@ -164,6 +166,7 @@ public sealed partial class Level : Behaviour
         }
         if (player != null)
         {
+            player.AwaitingStart = false;
             player.OnDied += Player_OnDied;
             if (diggingZones.Count > 0) player.Movement.SetDiggingBlockStrength(diggingZones[0].DiggingBlockStrength);
         }

@@ -97,6 +97,9 @@ public sealed partial class MainController : Behaviour
         ui.GameWindow.TapToPlayAreaButton.GameObject.SetActive(true);
         ui.GameWindow.InteractableItemsManager?.Enable(true, -1, -1);
         Analytics.LevelStart(Levels.LoadedLevelNumber);
+        // A finger or key that went down while the level built and is still held starts it now, as a new
+        // touch would: the held direction then steers the digger, never before the level has started.
+        if (joystick is { Held: true }) StartLevel();
     }
 
     /// <summary>A touch on the joystick: starts a loaded level; during play it only closes the building panels.</summary>

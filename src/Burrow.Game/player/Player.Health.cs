@@ -44,6 +44,7 @@ public sealed partial class Player
         if (health <= 0)
         {
             died = true;
+            ApplyHolds();
             var animator = parts.Animator;
             animator?.SetBool(IS_DIGGING, false);
             animator?.SetBool(IS_ATTACKING_ON_RESOURCE, false);
@@ -101,7 +102,7 @@ public sealed partial class Player
         SetHitHandlers(enemy: false, deposit: false);
         parts.DiggingHandler.Enable(false);
         isKnockback = true;
-        parts.Movement.Locked = true;
+        ApplyHolds();
         if (parts.KnockbackCollider != null) parts.KnockbackCollider.Enabled = true;
         parts.Rigidbody.IsKinematic = false;
         parts.Controller.Enabled = false;
@@ -120,8 +121,9 @@ public sealed partial class Player
         animator?.SetBool(IS_DIGGING, false);
         if (parts.KnockbackCollider != null) parts.KnockbackCollider.Enabled = false;
         parts.Rigidbody.IsKinematic = true;
-        parts.Controller.Enabled = true;
+        parts.Controller.Enabled = !locked;
         isKnockback = false;
-        parts.Movement.Locked = false;
+        // Gives the movement back only if nothing else holds the digger (it may have died meanwhile).
+        ApplyHolds();
     }
 }

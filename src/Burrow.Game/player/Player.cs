@@ -78,7 +78,7 @@ public sealed partial class Player : Behaviour, IDamageable
 
     /// <summary>
     /// While set the digger neither moves, digs nor collects, and its character controller is off; its
-    /// activity choice, regeneration and layer fading go on.
+    /// activity choice, regeneration and layer fading go on. See also <see cref="Held"/>.
     /// </summary>
     public bool Locked
     {
@@ -86,9 +86,9 @@ public sealed partial class Player : Behaviour, IDamageable
         set
         {
             locked = value;
-            parts.Controller.Enabled = !value;
-            parts.DiggingHandler.Locked = value;
-            parts.Movement.Locked = value;
+            // During a knockback the body, not the controller, moves the digger; its end enables the controller.
+            if (!isKnockback) parts.Controller.Enabled = !value;
+            ApplyHolds();
             // The resource collector takes the same lock once the digger carries one.
         }
     }
@@ -126,7 +126,7 @@ public sealed partial class Player : Behaviour, IDamageable
         CheckRegeneration();
         UpdateToolLayer();
         var animator = parts.Animator;
-        if (locked)
+        if (locked || awaitingStart)
         {
             animator?.SetFloat(FORWARD, 0f);
             return;

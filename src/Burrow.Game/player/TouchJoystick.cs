@@ -30,6 +30,14 @@ public sealed class TouchJoystick : FloatingJoystick
     /// <summary>True while a finger (the mouse button) holds the joystick.</summary>
     public bool Touching => touching;
 
+    /// <summary>
+    /// True while a finger holds the joystick or the keyboard or gamepad steers through it, as this
+    /// frame's input says (a finger lifted or a key let go this frame no longer holds it, even before the
+    /// joystick has heard of it).
+    /// </summary>
+    public bool Held =>
+        (touching && Input.PointerHeld) || (steeringByKeys && KeyboardOrGamepadDirection() != Vector2.Zero);
+
     /// <inheritdoc/>
     public override void OnPointerDown(PointerEventData eventData)
     {

@@ -29,8 +29,22 @@ public sealed class DiggingController : Behaviour, IClip
     private readonly Path64 vertices = new(16);
     private bool isDigging;
 
-    /// <summary>Set by the player together with its other locks; digging itself does not consult it.</summary>
-    public bool Locked { get; set; }
+    private bool locked;
+
+    /// <summary>
+    /// Set by the player while it is held (locked, knocked back, dead, or its level not started): a held
+    /// digger does not dig. Setting it switches digging off; while it is set neither the player nor the
+    /// digging clip's start can switch digging on again.
+    /// </summary>
+    public bool Locked
+    {
+        get => locked;
+        set
+        {
+            locked = value;
+            if (value) Enable(false);
+        }
+    }
 
     /// <summary>Whether the digger is digging.</summary>
     public bool IsDigging => isDigging;
@@ -81,7 +95,10 @@ public sealed class DiggingController : Behaviour, IClip
         animatorEventsNotifier.OnDiggingEnded -= Notifier_OnDiggingEnded;
     }
 
-    private void Notifier_OnDiggingStarted() => isDigging = true;
+    private void Notifier_OnDiggingStarted()
+    {
+        if (!locked) isDigging = true;
+    }
 
     private void Notifier_OnDiggingEnded() => isDigging = false;
 
@@ -95,9 +112,10 @@ public sealed class DiggingController : Behaviour, IClip
         diggingParticleSystem.Play();
     }
 
-    /// <summary>Turns digging on or off; turning it off also stops the dust.</summary>
+    /// <summary>Turns digging on or off (on is refused while <see cref="Locked"/>); turning it off also stops the dust.</summary>
     public void Enable(bool enabled)
     {
+        if (enabled && locked) return;
         if (isDigging == enabled) return;
         isDigging = enabled;
         if (!enabled && diggingParticleSystem != null && diggingParticleSystem.IsPlaying) diggingParticleSystem.Stop();
@@ -106,7 +124,7 @@ public sealed class DiggingController : Behaviour, IClip
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (!isDigging || toolsManager == null) return;
+        if (!isDigging || locked || toolsManager == null) return;
         var p = digPoint.Position;
         Dig(new Vector2(p.X, p.Y), toolsManager.Shovel.Radius);
     }

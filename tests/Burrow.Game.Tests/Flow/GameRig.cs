@@ -21,13 +21,18 @@ internal sealed class TestContent : IDisposable
           "zones": [ { "position": [0, 0], "blocksX": 16, "blocksY": 16 } ] }
         """;
 
-    public TestContent(int levels = 5, bool randomizer = false, string interstitialId = "inter", string rewardedId = "reward", float firstTimer = 60f)
+    /// <param name="zoneBlocks">Blocks along each side of every level's zone; the zone builds 150 blocks a frame.</param>
+    public TestContent(int levels = 5, bool randomizer = false, string interstitialId = "inter", string rewardedId = "reward", float firstTimer = 60f,
+        int zoneBlocks = 16)
     {
+        string tinyLevel = zoneBlocks == 16 ? TinyLevel : TinyLevel
+            .Replace("\"blocksX\": 16, \"blocksY\": 16", $"\"blocksX\": {zoneBlocks}, \"blocksY\": {zoneBlocks}", StringComparison.Ordinal)
+            .Replace("\"max\": [5, 5]", $"\"max\": [{zoneBlocks}, {zoneBlocks}]", StringComparison.Ordinal);
         Dir = Path.Combine(Path.GetTempPath(), "burrow-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Dir, "levels"));
         Directory.CreateDirectory(Path.Combine(Dir, "config"));
         var names = Enumerable.Range(0, levels).Select(i => "L" + i).ToList();
-        foreach (var n in names.Append("tutorial")) File.WriteAllText(Path.Combine(Dir, "levels", n + ".json"), TinyLevel);
+        foreach (var n in names.Append("tutorial")) File.WriteAllText(Path.Combine(Dir, "levels", n + ".json"), tinyLevel);
         File.WriteAllText(Path.Combine(Dir, "catalogue.json"), $$"""
             { "tutorialLevel": "tutorial",
               "levelRandomizerAfterAllLevelsCompleted": {{(randomizer ? "true" : "false")}},

@@ -52,7 +52,8 @@ public class MainControllerTests
     [Fact]
     public void TouchWhileTheLevelBuilds_IsIgnored()
     {
-        using var content = new TestContent();
+        // A zone of 1,600 blocks builds over about eleven frames: the touch begins and ends within them.
+        using var content = new TestContent(zoneBlocks: 40);
         using var rig = new GameRig(content);
         Assert.Equal(LevelState.Building, rig.Level.State);
         var input = Burrow.Platform.Input.InputState.Current;
@@ -60,6 +61,8 @@ public class MainControllerTests
         rig.Host.Step();
         Assert.False(rig.Level.Started);
         input.SetPointer(new System.Numerics.Vector2(540, 1300), false);
+        rig.Host.Step();
+        Assert.Equal(LevelState.Building, rig.Level.State);
         rig.WaitLoaded();
         Assert.False(rig.Level.Started);
         Assert.True(rig.UI.GameWindow.TapToPlayAreaButton.GameObject.ActiveSelf);
