@@ -61,6 +61,9 @@ public sealed partial class Level : Behaviour
     /// <summary>Where the level is in its life.</summary>
     public LevelState State { get; private set; } = LevelState.Building;
 
+    /// <summary>True once the level is completed or lost: it ends once, and what happens later is ignored.</summary>
+    public bool Ended => State is LevelState.Completed or LevelState.Lost;
+
     /// <summary>The zones found among the level's descendants on its first frame, in hierarchy order.</summary>
     public IReadOnlyList<DiggingZone> DiggingZones => diggingZones;
 
@@ -192,6 +195,7 @@ public sealed partial class Level : Behaviour
     {
         var gate = cave!;
         gate.OnPlayerEnter -= Hatch_OnPlayerEnter;
+        if (Ended) return;
         if (player != null)
         {
             player.Locked = true;
@@ -204,6 +208,8 @@ public sealed partial class Level : Behaviour
 
     private void Player_OnDied()
     {
+        // The digger may still die in the cave (a bomb, an enemy's last blow): the level is won by then.
+        if (Ended) return;
         enemySpawner?.StopAllEnemies();
         State = LevelState.Lost;
         foreach (var part in parts) part.OnLevelEnded(this, false);

@@ -173,6 +173,8 @@ public sealed partial class MainController : Behaviour
     {
         var level = CurrentLevel;
         if (level == null || !level.Started) return;
+        // A won level waits for its continue: restarting it would skip the victory and count a restart.
+        if (awaitingContinue) return;
         UI.LosingWindow.Enable(false, -1, -1);
         ClearBuildingPanels();
         Analytics.LevelRestart(Levels.LoadedLevelNumber);

@@ -10,10 +10,10 @@ namespace Burrow.Game.UI;
 /// delay, and takes touches only once fully shown.
 /// <list type="bullet">
 /// <item>A shown panel lets touches through to what lies below until its fade-in has ended; a hidden panel
-/// keeps blocking touches until its fade-out has ended.</item>
-/// <item>One timed sequence is tracked at a time (a delayed show, or a pending interactability change);
-/// starting one stops the other, so a hide with a fade cancels a pending delayed show, while a hide
-/// without a fade does not.</item>
+/// keeps blocking touches until its fade-out has ended, but its buttons take no click from the moment the
+/// hide begins (a window on its way out answers nothing).</item>
+/// <item>The call made last wins, whatever the durations: a show or hide drops what an earlier one left
+/// running (a pending delayed show, a fade, a pending change of interactability).</item>
 /// </list>
 /// </summary>
 public class CanvasGroupBased : Behaviour
@@ -35,6 +35,7 @@ public class CanvasGroupBased : Behaviour
     protected WaitForSeconds? fadeOutDurationWPS;
 
     private Coroutine? trackedSequence;
+    private Tween? fadeTween;
 
     /// <summary>Raised with the new state by the show/hide step and by <see cref="DoEnable"/>.</summary>
     public event Action<bool>? OnEnableAll;
@@ -66,9 +67,10 @@ public class CanvasGroupBased : Behaviour
     {
         if (delay < 0) delay = showDelay;
         if (duration < 0) duration = value ? fadeInDuration : fadeOutDuration;
+        // This call replaces whatever an earlier one left pending.
+        StopTracked();
         if (delay > 0 && value)
         {
-            StopTracked();
             trackedSequence = StartCoroutine(DelayedShow(delay, duration));
             return;
         }
@@ -131,9 +133,13 @@ public class CanvasGroupBased : Behaviour
         IsShown = value;
         var group = Group;
         float target = value ? 1f : 0f;
-        // A running fade is left alone: the newer one wins from its first step on.
-        if (duration > 0) Tween.To(() => group.Alpha, a => group.Alpha = a, target, duration).SetTarget(group).SetLink(GameObject);
+        // An earlier fade still running would otherwise carry on past this one and end at its own alpha.
+        fadeTween?.Kill();
+        fadeTween = null;
+        if (duration > 0) fadeTween = Tween.To(() => group.Alpha, a => group.Alpha = a, target, duration).SetTarget(group).SetLink(GameObject);
         else group.Alpha = target;
+        // Still blocking touches while it fades out, but no button of a window on its way out takes a click.
+        if (!value) group.Interactable = false;
         OnEnableAll?.Invoke(value);
         EnableInteractable(value, duration);
     }

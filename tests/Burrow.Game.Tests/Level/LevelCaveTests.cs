@@ -144,6 +144,29 @@ public class LevelCaveTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALevelEndsOnce_LaterDeathOrCaveEntryIsIgnored(bool enterFirst)
+    {
+        var (rig, cave, spawner) = Build();
+        using (rig)
+        {
+            var ends = new List<string>();
+            rig.Level.OnLevelCompleted += () => ends.Add("completed");
+            rig.Level.OnLevelLosing += () => ends.Add("lost");
+
+            if (enterFirst) cave.Enter();
+            rig.Player.Damage(500);
+            if (!enterFirst) cave.Enter();
+            rig.Host.StepFrames(5);
+
+            Assert.Equal(new[] { enterFirst ? "completed" : "lost" }, ends);
+            Assert.Equal(enterFirst ? LevelState.Completed : LevelState.Lost, rig.Level.State);
+            Assert.Equal(enterFirst ? new[] { "generate" } : new[] { "generate", "stop" }, spawner.Calls);
+        }
+    }
+
     [Fact]
     public void Death_StopsTheEnemiesBeforeTheLevelIsLost()
     {

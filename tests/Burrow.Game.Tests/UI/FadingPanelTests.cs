@@ -62,6 +62,8 @@ public class FadingPanelTests
         var s = Run(host, panel, 70);
         Assert.InRange(s[5].Alpha, 0.01f, 0.99f);
         Assert.All(s.Where(x => x.Time < 0.98f), x => Assert.True(x.Blocks));
+        // Its buttons take no click from the moment it starts hiding: the window is on its way out.
+        Assert.All(s, x => Assert.False(x.Interactable));
         var endAt = s.First(x => !x.Blocks).Time;
         Assert.Equal(1f, endAt, 0.02f);
         Assert.Equal(0f, s.First(x => x.Time >= 1f).Alpha);
@@ -78,20 +80,30 @@ public class FadingPanelTests
         Assert.Equal((0f, false, false, false), (panel.Group.Alpha, panel.IsShown, panel.Group.Interactable, panel.Group.BlocksRaycasts));
     }
 
-    [Fact]
-    public void InstantHide_DuringPendingShow_LetsTheShowRunLater()
+    /// <summary>
+    /// Two calls in a row, the second made <paramref name="gap"/> seconds after the first: whatever the
+    /// first left running (its delay, its fade, its pending change of touches), the panel ends as the
+    /// second call says.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 0f, 0.3f, 0.1f, false, 0f, "an instant hide during a fade-in")]
+    [InlineData(true, 0f, 1f, 0.1f, false, 0.2f, "a short hide during a long fade-in")]
+    [InlineData(false, 0f, 1f, 0.1f, true, 0.2f, "a short show during a long fade-out")]
+    [InlineData(false, 0f, 0.3f, 0.1f, true, 0f, "an instant show during a fade-out")]
+    [InlineData(true, 0.5f, 0f, 0.2f, false, 0f, "an instant hide during a pending delayed show")]
+    [InlineData(true, 0.5f, 0.2f, 0.2f, false, 0.2f, "a fading hide during a pending delayed show")]
+    public void LastCallWins_WhateverTheDurations(bool first, float firstDelay, float firstFade, float gap, bool second, float secondFade, string what)
     {
         using var host = new HeadlessHost();
-        var panel = Panel(showDelay: 0.5f, fadeIn: 0f, fadeOut: 0f);
-        panel.Enable(true, 0, 0);
-        panel.Enable(false, 0, 0);
-        panel.Enable(true, -1, -1);
-        host.StepSeconds(0.2f);
-        panel.Enable(false, -1, -1);
-        Assert.Equal(0f, panel.Group.Alpha);
-        host.StepSeconds(0.4f);
-        Assert.True(panel.IsShown);
-        Assert.Equal(1f, panel.Group.Alpha);
+        var panel = Panel(0f, 0f, 0f);
+        panel.Enable(!first, 0, 0);
+        panel.Enable(first, firstDelay, firstFade);
+        host.StepSeconds(gap);
+        panel.Enable(second, 0, secondFade);
+        host.StepSeconds(2f);
+        var g = panel.Group;
+        Assert.True((second ? 1f : 0f, second, second, second) == (g.Alpha, panel.IsShown, g.Interactable, g.BlocksRaycasts),
+            $"after {what}: alpha {g.Alpha}, shown {panel.IsShown}, interactable {g.Interactable}, blocks {g.BlocksRaycasts}");
     }
 
     [Fact]
