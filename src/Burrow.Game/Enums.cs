@@ -51,4 +51,32 @@ public static class Enums
         Armory = 1,
         Exchange = 2,
     }
+
+    /// <summary>The game's sounds, by what makes them. <c>FootStep</c> keeps 0; the rest follow in any order.</summary>
+    public enum SoundName
+    {
+        FootStep = 0,
+        DigCrunch = 1,
+        PickaxeOnCrystal = 2,
+        SwordSwing = 3,
+        SwordHit = 4,
+        CrystalPickup = 5,
+        CoinPickup = 6,
+        Exchange = 7,
+        KeyPickup = 8,
+        ChainBurst = 9,
+        BombFuse = 10,
+        BombBlast = 11,
+        EnemyHurt = 12,
+        EnemyDeath = 13,
+        ButtonClick = 14,
+        VictoryJingle = 15,
+        DefeatJingle = 16,
+        AmbienceSand = 17,
+        AmbienceSwamp = 18,
+        AmbienceWinter = 19,
+        DiggerHurt = 20,
+        Upgrade = 21,
+        ChestOpen = 22,
+    }
 }

@@ -54,6 +54,7 @@ public static class GameApp
         var ads = AdService.Create(content.Ads);
         ads.AddComponent<PersistAcrossScenes>();
         AdOverlay.Build(ads.GetComponent<LocalAdNetwork>()!, ads.Transform);
+        Burrow.Game.Presentation.GameAudio.Create();
         new GameObject("Loader").AddComponent<Loader>();
     }
 
