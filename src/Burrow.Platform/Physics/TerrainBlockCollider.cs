@@ -21,7 +21,7 @@ public sealed partial class TerrainBlockCollider : Collider
     internal bool hasGeometry;
     internal double squareMinX, squareMinY, squareMaxX, squareMaxY;
     internal double offsetX, offsetY;
-    internal int gridMinX, gridMinY, gridMaxX, gridMaxY;
+    internal int gridLevel, gridMinX, gridMinY, gridMaxX, gridMaxY;
     internal bool inGrid;
 
     private Vector2 localBoxMin, localBoxMax;
