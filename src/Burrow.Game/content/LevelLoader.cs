@@ -96,6 +96,15 @@ public sealed class LevelLoader
         if (data.Key is Vector2 key && !Inside(key)) throw root.Error("key", Shown(key), OUTSIDE);
         for (int i = 0; i < data.Buildings.Count; i++)
             if (!Inside(data.Buildings[i].Position)) throw root.Error($"buildings[{i}].position", Shown(data.Buildings[i].Position), OUTSIDE);
+        // A zone that shares no ground with the level can never be reached, and one placed far away would
+        // stretch the level's grids over empty space.
+        for (int i = 0; i < data.Zones.Count; i++)
+        {
+            var z = data.Zones[i];
+            var end = z.Position + new Vector2(z.BlocksX * z.BlockSize, z.BlocksY * z.BlockSize);
+            if (!(z.Position.X < max.X && end.X > min.X && z.Position.Y < max.Y && end.Y > min.Y))
+                throw root.Error($"zones[{i}].position", Shown(z.Position), "puts the zone wholly outside bounds");
+        }
     }
 
     private static ZoneData ReadZone(JsonCheck z)

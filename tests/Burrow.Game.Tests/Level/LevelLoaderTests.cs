@@ -47,6 +47,9 @@ public class LevelLoaderTests
     [InlineData("lables", "[]", "lables", "[]")]
     [InlineData("key", "[40, 1]", "key", "[40, 1]")]
     [InlineData("spawnPoints", "[[5, -2], [-3, 0]]", "spawnPoints[1]", "[-3, 0]")]
+    [InlineData("zones", "[{ \"position\": [5000, -3000] }]", "zones[0].position", "[5000, -3000]")]
+    [InlineData("zones", "[{ \"position\": [0, 0] }, { \"position\": [12, 0], \"blocksY\": 2 }]", "zones[1].position", "[12, 0]")]
+    [InlineData("zones", "[{ \"position\": [-40, -40], \"blocksX\": 38, \"blocksY\": 2 }]", "zones[0].position", "[-40, -40]")]
     public void Parse_NamesFileFieldAndValue_WhenAFieldIsBad(string field, string json, string expectedPath, string expectedValue)
     {
         string text = field is "zones" or "biome" or "spawnPoints" ? Replace(field, json) : With(field, json);
