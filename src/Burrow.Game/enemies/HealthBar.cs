@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Burrow.Platform;
 using Burrow.Platform.Rendering;
@@ -20,7 +19,9 @@ public sealed class HealthBar : Behaviour
 {
     private const float SHOW_TIME = 0.15f;
     private const float HIDE_TIME = 0.25f;
-    private Coroutine? hideSequence;
+    // The hide wait and its fade, as one delayed tween: a timed sequence would stop (or never start) while
+    // the bar's object is inactive, and the bar would then stay up for good once it is active again.
+    private Tween? hideSequence;
     private Tween? fadeTween;
     private Tween? fillingTween;
     private Camera? mainCamera;
@@ -66,7 +67,8 @@ public sealed class HealthBar : Behaviour
     /// <summary>Shows <paramref name="amount"/> as the new health.</summary>
     public void ModifyHealth(int amount)
     {
-        if (hideSequence != null) StopCoroutine(hideSequence);
+        // A hide still waiting is dropped; one whose fade has begun is the fade tween by now (completed below).
+        hideSequence?.Kill();
         hideSequence = null;
         if (fillingTween is { IsActive: true }) fillingTween.Complete();
         if (fadeTween is { IsActive: true }) fadeTween.Complete();
@@ -82,14 +84,21 @@ public sealed class HealthBar : Behaviour
             return;
         }
         fillingTween = fill;
-        if (GameObject.ActiveInHierarchy) hideSequence = StartCoroutine(Hide());
+        StartHide();
     }
 
-    private IEnumerator Hide()
+    /// <summary>Waits the hide interval, then fades the bar out (the fade then becomes the fade tween).</summary>
+    private void StartHide()
     {
-        yield return new WaitForSeconds(Data.HideInterval);
-        hideSequence = null;
-        fadeTween = CanvasGroup?.FadeTo(0f, HIDE_TIME).SetLink(GameObject);
+        var group = CanvasGroup;
+        if (group == null) return;
+        Tween? hide = null;
+        hide = group.FadeTo(0f, HIDE_TIME).SetDelay(Data.HideInterval).SetLink(GameObject).OnStart(() =>
+        {
+            fadeTween = hide;
+            if (hideSequence == hide) hideSequence = null;
+        });
+        hideSequence = hide;
     }
 
     /// <inheritdoc/>

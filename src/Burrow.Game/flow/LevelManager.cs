@@ -72,6 +72,9 @@ public sealed class LevelManager : Behaviour
                 GameLog.LogWarning($"[LevelManager] Saved level index {currentLevelNumber.ToString(CultureInfo.InvariantCulture)} lies outside the catalogue of {container.Levels.Count.ToString(CultureInfo.InvariantCulture)} levels; loading the first catalogue level instead.");
                 currentLevelNumber = 0;
                 Statistics.CurrentLevelIndex = 0;
+                // A saved index other than 0 is only reached past the tutorial. Marking it done keeps the
+                // saved state saying what was loaded, so a defeat brings back this level, not the tutorial.
+                if (!Statistics.TutorialCompleted) Statistics.TutorialCompleted = true;
             }
             template = container.Levels[currentLevelNumber];
         }

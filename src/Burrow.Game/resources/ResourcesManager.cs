@@ -56,13 +56,22 @@ public static class ResourcesManager
         for (int i = 0; i < typeNames.Length; i++)
             s.Entries.Add(new Resource(types[i], Prefs.GetInt(KEY_PREFIX + typeNames[i], 0)));
         Recount(s);
+        s.Loaded = true;
         s.OnResourcesAmountChanged?.Invoke(null, EventArgs.Empty);
     }
 
-    /// <summary>Writes every kind's amount under its key and flushes the store. Expects a loaded wallet.</summary>
+    /// <summary>
+    /// Writes every kind's amount under its key and flushes the store. A wallet never loaded is not
+    /// written (a warning says so): its zeros would replace every saved amount.
+    /// </summary>
     public static void SaveResources()
     {
         var s = S;
+        if (!s.Loaded)
+        {
+            GameLog.LogWarning("[ResourcesManager] The wallet was saved before it was ever loaded; the saved wallet is kept as it is.");
+            return;
+        }
         for (int i = 0; i < typeNames.Length; i++)
         {
             var entry = Find(s, types[i]);

@@ -55,6 +55,25 @@ public class HitFeedbackTests
         Assert.Equal(0f, g.Alpha);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ChangeWhileInactive_StillHidesAfterTheInterval(bool inactiveAtTheChange)
+    {
+        using var host = new HeadlessHost();
+        var (bar, g, f) = Bar(hide: 1f, fill: 0.2f);
+        if (inactiveAtTheChange) bar.GameObject.SetActive(false);
+        bar.ModifyHealth(60);
+        host.StepSeconds(0.3f);
+        // Switched off during the wait (a pooled or hidden character), or off all along.
+        bar.GameObject.SetActive(false);
+        host.StepSeconds(1.5f);
+        bar.GameObject.SetActive(true);
+        host.StepFrames(2);
+
+        Assert.Equal((0f, 0.6f), (g.Alpha, MathF.Round(f.FillAmount, 4)));
+    }
+
     [Fact]
     public void ChangeToZero_FillsToEmpty_ThenFadesOutWithoutTheHideWait()
     {

@@ -132,16 +132,22 @@ public class LevelManagerTests
     }
 
     [Theory]
-    [InlineData(5)]
-    [InlineData(-2)]
-    [InlineData(99)]
-    public void SavedIndexOutsideCatalogue_LoadsFirstLevelWithWarning_AndPlayGoesOn(int saved)
+    [InlineData(5, true)]
+    [InlineData(-2, true)]
+    [InlineData(99, true)]
+    [InlineData(5, false)]
+    [InlineData(-2, false)]
+    public void SavedIndexOutsideCatalogue_LoadsFirstLevelWithWarning_AndPlayGoesOn(int saved, bool tutorialCompleted)
     {
         using var rig = new Rig(TinyLevels.Catalogue(3));
-        Statistics.TutorialCompleted = true;
+        Statistics.TutorialCompleted = tutorialCompleted;
         Statistics.CurrentLevelIndex = saved;
-        Assert.Equal("L0", rig.PlayAndComplete());
+        Assert.Equal("L0", rig.Load());
         Assert.Contains(rig.Host.Logs, l => l.Level == LogLevel.Warning && l.Text.Contains("outside the catalogue", StringComparison.Ordinal));
+        // The saved state now says what was loaded: a defeat brings back the same level, not the tutorial.
+        Assert.Equal((0, true), (Statistics.CurrentLevelIndex, Statistics.TutorialCompleted));
+        LevelDriver.Lose(rig.Manager.CurrentLevel!);
+        Assert.Equal("L0", rig.PlayAndComplete());
         Assert.Equal(1, Statistics.CurrentLevelIndex);
         Assert.False(Statistics.AllLevelsCompleted);
     }

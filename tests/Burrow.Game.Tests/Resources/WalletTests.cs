@@ -158,4 +158,26 @@ public class WalletTests
         Assert.Empty(ResourcesManager.Resources);
         Assert.Equal(0, ResourcesManager.Amount);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SaveResources_BeforeTheWalletWasLoaded_IsRefusedWithAWarning_AndKeepsTheSavedWallet(bool gainedBeforeLoad)
+    {
+        using var host = new HeadlessHost();
+        Prefs.SetInt("ResourceCoin", 7);
+        Prefs.SetInt("ResourceCrystalBlue", 3);
+        if (gainedBeforeLoad) ResourcesManager.AddResources(R.CrystalBlue, 2);
+
+        ResourcesManager.SaveResources();
+
+        Assert.Equal((7, 3), (Prefs.GetInt("ResourceCoin"), Prefs.GetInt("ResourceCrystalBlue")));
+        Assert.Contains(host.Logs, l => l.Level == LogLevel.Warning && l.Text.Contains("wallet", StringComparison.OrdinalIgnoreCase));
+
+        // Once loaded, the wallet saves as usual.
+        ResourcesManager.LoadResources();
+        ResourcesManager.AddResources(R.CrystalBlue, 1);
+        ResourcesManager.SaveResources();
+        Assert.Equal((7, 4), (Prefs.GetInt("ResourceCoin"), Prefs.GetInt("ResourceCrystalBlue")));
+    }
 }
