@@ -1,4 +1,5 @@
 using System.Numerics;
+using Burrow.Game.UI;
 using Burrow.Platform;
 
 namespace Burrow.Game.Buildings;
@@ -12,5 +13,11 @@ public sealed partial class Exchange
 
     private void ReturnVisual(Enums.ResourceType kind, Transform visual) { }
 
-    private void ShowCoins(int amount) => OnCoinsShown?.Invoke(amount);
+    /// <summary>The "+N" popup of coins earned, over the building.</summary>
+    private void ShowCoins(int amount)
+    {
+        if (PopupsManager.IsInitialized)
+            PopupsManager.Instance.Show(amount, Enums.ResourceType.Coin, (PopupPoint ?? Transform).Position);
+        OnCoinsShown?.Invoke(amount);
+    }
 }

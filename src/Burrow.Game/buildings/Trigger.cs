@@ -26,8 +26,15 @@ public sealed class Trigger : Behaviour
     /// <summary>While set, coming in is not reported (going out still is); the tutorial locks the armory so.</summary>
     public bool Locked { get; set; }
 
-    /// <summary>How many colliders of the chosen layers are inside now.</summary>
-    public int Count => inside.Count;
+    /// <summary>How many colliders of the chosen layers are inside now (switched-off ones no longer count).</summary>
+    public int Count
+    {
+        get
+        {
+            inside.RemoveAll(c => !c.IsLive);
+            return inside.Count;
+        }
+    }
 
     /// <inheritdoc/>
     protected override void OnTriggerEnter(Collider other)

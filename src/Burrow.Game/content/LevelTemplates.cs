@@ -47,6 +47,8 @@ public static class LevelTemplates
         for (int i = 0; i < data.Obstacles.Count; i++) Templates.Rock(data.Obstacles[i], i, root.Transform);
         for (int i = 0; i < data.Buildings.Count; i++)
             level.AddBuilding(Templates.Building(data.Buildings[i].Type, data.Buildings[i].Position, data.Biome, floor, root.Transform, i));
+        if (data.Key is Vector2 key) Templates.KeyItem(key, floor, root.Transform);
+        if (data.Cave != null) level.Cave = Templates.Cave(data.Cave, data.Biome, floor, root.Transform);
 
         var digger = Templates.Digger(root.Transform, tuning);
         level.Setup(digger, spawns);

@@ -93,6 +93,9 @@ public static partial class Templates
             DefaultMaterial = look.DefaultMaterial,
             BoostedMaterial = look.BoostedMaterial,
         }, tuning ?? settings.Tuning);
+        // The hands that pick up uncovered keys and set off the bombs the digger walks up to.
+        obj.AddComponent<Resources.ResourceCollector>();
+        obj.AddComponent<Resources.FunItemCollector>();
         return player;
     }
 

@@ -31,6 +31,8 @@ public sealed partial class Level
         RunReport.AddSection("digger", DiggerSection);
         RunReport.AddSection("wallet", WalletSection);
         RunReport.AddSection("terrain", TerrainSection);
+        RunReport.AddSection("items", Resources.ResourceItemKey.ReportSection);
+        RunReport.AddSection("cave", () => (cave as Burrow.Game.Buildings.Cave)?.ReportSection());
         RunReport.AddSection("buildings", () => Burrow.Game.Buildings.Building.ReportSection(buildings));
     }
 

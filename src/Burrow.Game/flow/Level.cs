@@ -116,6 +116,8 @@ public sealed partial class Level : Behaviour
         ResourceItem.List.Clear();
         FunItem.List.Clear();
         Enemies.Enemy.List.Clear();
+        ResourceItemKey.All.Clear();
+        PickupItemsManager.ClearIfPresent();
     }
 
     /// <inheritdoc/>

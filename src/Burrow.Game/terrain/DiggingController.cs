@@ -148,8 +148,9 @@ public sealed class DiggingController : Behaviour, IClip
             CircleClipper.FillCircleVertices(vertices, currentTouchPoint, radius, segmentCount);
             zone.ExecuteClip(this);
             CutCount++;
-            // Buried resource items within the radius wake here once zones carry a resources generator.
         }
+        // Buried items the cut comes near wake up.
+        Resources.BuriedItems.ActivateWithin(centre, radius);
     }
 
 
