@@ -133,6 +133,7 @@ public static class Statistics
         s.ShovelStageTemp = Store.GetInt(Constants.StoreKeyNames.PLAYER_SHOVEL_TOOL_STAGE, 0);
         s.PickaxeStageTemp = Store.GetInt(Constants.StoreKeyNames.PLAYER_PICKAXE_TOOL_STAGE, 0);
         s.SwordStageTemp = Store.GetInt(Constants.StoreKeyNames.PLAYER_SWORD_TOOL_STAGE, 0);
+        s.StagesRead = true;
         s.RaiseShovel();
         s.RaisePickAxe();
         s.RaiseSword();
@@ -140,11 +141,18 @@ public static class Statistics
 
     /// <summary>
     /// Writes the temporary stages to the store (shovel, pickaxe, sword) without flushing: they reach the
-    /// disk with the next flush, which the level manager's writes at completion cause.
+    /// disk with the next flush, which the level manager's writes at completion cause. Stages never read
+    /// from the store (<see cref="InitializeToolsStages"/> not called in this run) are not written (a
+    /// warning says so): their zeros would replace the saved stages.
     /// </summary>
     public static void SaveToolsStages()
     {
         var s = S;
+        if (!s.StagesRead)
+        {
+            GameLog.LogWarning("[Statistics] The tool stages were saved before they were ever read; the saved stages are kept as they are.");
+            return;
+        }
         Store.SetInt(Constants.StoreKeyNames.PLAYER_SHOVEL_TOOL_STAGE, s.ShovelStageTemp);
         Store.SetInt(Constants.StoreKeyNames.PLAYER_PICKAXE_TOOL_STAGE, s.PickaxeStageTemp);
         Store.SetInt(Constants.StoreKeyNames.PLAYER_SWORD_TOOL_STAGE, s.SwordStageTemp);
@@ -179,6 +187,8 @@ public sealed class StatisticsState
     public int PickaxeStageTemp { get; set; }
     /// <summary>Temporary sword stage.</summary>
     public int SwordStageTemp { get; set; }
+    /// <summary>True once the temporary stages were read from the store: only then may they be written back.</summary>
+    public bool StagesRead { get; set; }
 
     internal EventHandler? ShovelStageChanged;
     internal EventHandler? PickAxeStageChanged;

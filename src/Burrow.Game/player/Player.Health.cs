@@ -45,6 +45,8 @@ public sealed partial class Player
         {
             died = true;
             ApplyHolds();
+            // A swing clip still fading out must hit nothing for a dead digger.
+            SetHitHandlers(enemy: false, deposit: false);
             var animator = parts.Animator;
             animator?.SetBool(IS_DIGGING, false);
             animator?.SetBool(IS_ATTACKING_ON_RESOURCE, false);

@@ -147,6 +147,22 @@ public class StatisticsTests
     }
 
     [Fact]
+    public void SaveToolsStages_BeforeTheStagesWereRead_IsRefusedWithAWarning_AndKeepsTheSavedStages()
+    {
+        using var host = new HeadlessHost();
+        var store = host.Context.Store;
+        store.SetInt("PlayerShovelToolStage", 2);
+        store.SetInt("PlayerPickAxeToolStage", 1);
+        store.SetInt("PlayerSwordToolStage", 3);
+        // No InitializeToolsStages in this run: the temporary stages are still 0.
+
+        Statistics.SaveToolsStages();
+
+        Assert.Equal((2, 1, 3), (store.GetInt("PlayerShovelToolStage"), store.GetInt("PlayerPickAxeToolStage"), store.GetInt("PlayerSwordToolStage")));
+        Assert.Contains(host.Logs, l => l.Level == LogLevel.Warning && l.Text.Contains("tool stages", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void StageState_StartsClean_InEachNewHost()
     {
         string dir = Path.Combine(Path.GetTempPath(), "burrow-stats-" + Guid.NewGuid().ToString("N"));

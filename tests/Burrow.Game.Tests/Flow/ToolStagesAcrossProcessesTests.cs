@@ -22,6 +22,7 @@ public class ToolStagesAcrossProcessesTests
                 Statistics.SwordToolStage = 3;
                 LevelDriver.Complete(first.Level);
                 first.Host.StepSeconds(1f);
+                AssertNoRefusedSave(first);
             }
             // Second run: the stages are in force from the start; win again without buying anything.
             using (var second = new GameRig(content, data))
@@ -31,6 +32,7 @@ public class ToolStagesAcrossProcessesTests
                 second.StartLevel();
                 LevelDriver.Complete(second.Level);
                 second.Host.StepSeconds(1f);
+                AssertNoRefusedSave(second);
             }
             // Third run: the second victory wrote the same stages back.
             using var third = new GameRig(content, data);
@@ -46,4 +48,9 @@ public class ToolStagesAcrossProcessesTests
             Directory.Delete(data, recursive: true);
         }
     }
+
+    /// <summary>No save of the run was refused for want of a read first.</summary>
+    private static void AssertNoRefusedSave(GameRig rig) =>
+        Assert.DoesNotContain(rig.Host.Logs, l => l.Level != LogLevel.Info
+            && (l.Text.StartsWith("[Statistics]", StringComparison.Ordinal) || l.Text.StartsWith("[ResourcesManager]", StringComparison.Ordinal)));
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Burrow.Game.Flow;
+using Burrow.Platform;
+using Burrow.Platform.Physics;
 
 namespace Burrow.Game.Tests.Player;
 
@@ -61,5 +63,25 @@ public class DiggerHoldTests
         Assert.Equal(LevelState.Lost, rig.Level.State);
         Assert.True(Vector2.Distance(at, rig.Position2) < 1e-4f, $"the dead digger walked from {at} to {rig.Position2}");
         Assert.False(rig.Player.DiggingHandler.IsDigging);
+    }
+
+    [Theory]
+    [InlineData(Constants.LayersIds.ENEMY_ID)]
+    [InlineData(Constants.LayersIds.RESOURCE_SOURCE_ID)]
+    public void DeadDigger_SwitchesItsHitHandlersOff(int layer)
+    {
+        // Killed while fighting an enemy or mining a deposit: the swing clip fading out must hit nothing.
+        using var rig = DiggerRig.OnOpenGround();
+        var target = new GameObject("target") { Layer = layer };
+        var p = rig.Player.Transform.Position;
+        target.Transform.Position = new Vector3(p.X, p.Y + 0.9f, 0.5f);
+        target.AddComponent<SphereCollider>().Radius = 0.25f;
+        rig.Host.StepFrames(3);
+        Assert.True(rig.Player.EnemyHitHandlerOn || rig.Player.DepositHitHandlerOn);
+
+        rig.Player.Damage(rig.Player.Health);
+        rig.Host.StepFrames(3);
+
+        Assert.Equal((false, false), (rig.Player.EnemyHitHandlerOn, rig.Player.DepositHitHandlerOn));
     }
 }
