@@ -23,6 +23,9 @@ public abstract class Behaviour : Component
     internal bool awoken;
     internal bool started;
     internal bool enabledHookCalled;
+    internal bool queuedForStart;
+    // The per-frame steps this behaviour's type overrides (the frame loop visits it only for those).
+    internal StepKinds steps;
 
     /// <summary>Whether the behaviour takes part in the frame. Changing it runs the enable or disable hook.</summary>
     public bool Enabled

@@ -16,7 +16,7 @@ public abstract class Component
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>True when a destruction of this component or its object is pending or done.</summary>
-    public bool IsDestroyRequested => destroyRequested || GameObject.IsDestroyRequested;
+    public bool IsDestroyRequested => destroyRequested || GameObject.doomed;
 
     internal bool destroyRequested;
 

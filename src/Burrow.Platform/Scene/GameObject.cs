@@ -58,9 +58,22 @@ public sealed class GameObject
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>True when a destruction is pending or done, for this object or an ancestor.</summary>
-    public bool IsDestroyRequested => destroyRequested || (Transform.Parent?.GameObject.IsDestroyRequested ?? false);
+    public bool IsDestroyRequested => doomed;
 
     internal bool destroyRequested;
+
+    // This object's or an ancestor's destruction is pending or done: kept up to date on destroy requests and
+    // on parent changes, so the frame loop asks it of every behaviour without walking up the tree.
+    internal bool doomed;
+
+    /// <summary>Recomputes the doomed flag of this object and its descendants (after a destroy request or a new parent).</summary>
+    internal void RefreshDoomed()
+    {
+        bool now = destroyRequested || (Transform.Parent?.GameObject.doomed ?? false);
+        if (now == doomed) return;
+        doomed = now;
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshDoomed();
+    }
 
     /// <summary>The scene the object lives in (its root's).</summary>
     public SceneHandle Scene { get; internal set; }
@@ -183,6 +196,7 @@ public sealed class GameObject
             return;
         }
         destroyRequested = true;
+        RefreshDoomed();
         Context.Scenes.RequestDestroy(this);
     }
 

@@ -12,6 +12,7 @@ public sealed partial class SceneManager
             var batch = pendingStart.ToArray();
             pendingStart.Clear();
             Array.Sort(batch, (a, b) => a.CreationIndex.CompareTo(b.CreationIndex));
+            foreach (var b in batch) b.queuedForStart = false;
             foreach (var b in batch)
             {
                 if (b.started || b.IsDestroyed) continue;
@@ -26,10 +27,12 @@ public sealed partial class SceneManager
     /// <summary>Every started, enabled behaviour's per-frame step, in creation order.</summary>
     internal void RunUpdates()
     {
-        int count = behaviours.Count;
+        // Behaviours added during the loop join the list's end and step from the next frame on.
+        var list = updaters;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = behaviours[i];
+            var b = list[i];
             if (!Steps(b)) continue;
             try { b.Update(); }
             catch (Exception e) when (context.ContainBehaviourFaults) { context.ReportFault(b, nameof(Behaviour.Update), e); }
@@ -39,10 +42,11 @@ public sealed partial class SceneManager
     /// <summary>Every started, enabled behaviour's late step, in creation order.</summary>
     internal void RunLateUpdates()
     {
-        int count = behaviours.Count;
+        var list = lateUpdaters;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = behaviours[i];
+            var b = list[i];
             if (!Steps(b)) continue;
             try { b.LateUpdate(); }
             catch (Exception e) when (context.ContainBehaviourFaults) { context.ReportFault(b, nameof(Behaviour.LateUpdate), e); }
@@ -91,8 +95,10 @@ public sealed partial class SceneManager
         }
         if (anyDestroyed)
         {
-            objects.RemoveAll(o => o.IsDestroyed);
-            behaviours.RemoveAll(b => b.IsDestroyed);
+            objects.RemoveAll(static o => o.IsDestroyed);
+            behaviours.RemoveAll(static b => b.IsDestroyed);
+            updaters.RemoveAll(static b => b.IsDestroyed);
+            lateUpdaters.RemoveAll(static b => b.IsDestroyed);
             anyDestroyed = false;
         }
     }

@@ -22,6 +22,10 @@ public sealed partial class SceneManager
     private readonly Dictionary<int, (string Name, Action Build)> sceneBuilders = new();
     private readonly List<GameObject> objects = new();
     private readonly List<Behaviour> behaviours = new();
+    // The behaviours whose type has a per-frame step, and those with a late step, in creation order: the
+    // frame visits only these, however many stepless behaviours (ground blocks, markers) the level holds.
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> lateUpdaters = new();
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<object> destroyQueue = new();
     private readonly List<(GameObject Obj, double At)> delayedDestroys = new();
@@ -157,7 +161,13 @@ public sealed partial class SceneManager
     internal void OnComponentAdded(Component c)
     {
         c.CreationIndex = ++creationCounter;
-        if (c is Behaviour b) behaviours.Add(b);
+        if (c is Behaviour b)
+        {
+            behaviours.Add(b);
+            b.steps = BehaviourSteps.Of(b.GetType());
+            if ((b.steps & StepKinds.Update) != 0) updaters.Add(b);
+            if ((b.steps & StepKinds.LateUpdate) != 0) lateUpdaters.Add(b);
+        }
         if (c.GameObject.UnderConstruction) return;
         if (c.GameObject.ActiveInHierarchy)
         {
@@ -169,6 +179,8 @@ public sealed partial class SceneManager
     internal void OnParentChanged(GameObject o)
     {
         var parent = o.Transform.Parent?.GameObject;
+        // Moving under a doomed parent dooms the object; moving out of one spares it.
+        o.RefreshDoomed();
         if (parent != null) SetSceneRecursive(o, parent.Scene);
         if (o.UnderConstruction) return;
         if (parent != null && parent.UnderConstruction)
@@ -232,7 +244,11 @@ public sealed partial class SceneManager
     internal void RunEnable(Behaviour b)
     {
         b.enabledHookCalled = true;
-        if (!b.started && !pendingStart.Contains(b)) pendingStart.Add(b);
+        if (!b.started && !b.queuedForStart)
+        {
+            b.queuedForStart = true;
+            pendingStart.Add(b);
+        }
         b.OnEnable();
     }
 
