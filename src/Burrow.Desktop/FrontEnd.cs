@@ -19,7 +19,11 @@ internal sealed class FrontEnd : IDisposable
         Scene = new SceneDrawer(session.ContentDir);
         Ui = new UiDrawer(Fonts, session.ContentDir);
         Sound = audio == Audio.On ? new AudioOutput() : null;
-        RunReport.AddSection("render", Summary);
+        if (options.ReportFile != null)
+        {
+            drawNanos = new FrameStatistics();
+            RunReport.AddSection("render", Summary);
+        }
         // Layouts measure texts with the font that draws them.
         Burrow.Platform.UI.TextMetrics.Current.Measure = (text, size, bold) => Fonts.MeasureBlock(text, size, bold);
     }
@@ -35,14 +39,11 @@ internal sealed class FrontEnd : IDisposable
         ["chunkRebuilds"] = Scene.ChunkRebuilds,
         ["uiGraphics"] = Ui.Drawn,
         ["font"] = Fonts.Path ?? "raylib default",
-        ["drawMicros"] = new Dictionary<string, double>
-        {
-            ["median"] = Math.Round(RunReportWriter.Percentile(drawMicros, 0.5), 1),
-            ["p99"] = Math.Round(RunReportWriter.Percentile(drawMicros, 0.99), 1),
-        },
+        ["drawMicros"] = RunReportWriter.Micros(drawNanos!),
     };
 
-    private readonly List<double> drawMicros = new();
+    // Only when a report was asked for, and in fixed memory: a window played for hours keeps no list per frame.
+    private readonly FrameStatistics? drawNanos;
 
     public Fonts Fonts { get; }
 
@@ -60,7 +61,7 @@ internal sealed class FrontEnd : IDisposable
         Ui.Draw(width, height);
         // Finish the GPU work so the time counts the drawing, not just the queueing.
         Rlgl.DrawRenderBatchActive();
-        drawMicros.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+        drawNanos?.Add(RunReportWriter.ToNanos(System.Diagnostics.Stopwatch.GetTimestamp() - start));
     }
 
     public void Dispose()

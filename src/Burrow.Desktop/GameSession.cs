@@ -16,7 +16,8 @@ internal sealed class GameSession : IDisposable
 
     private readonly RunOptions options;
     private readonly InputScript? script;
-    private readonly RunReportWriter report = new();
+    // Frame figures are gathered only when a report was asked for.
+    private readonly RunReportWriter? report;
     private readonly bool ownsDataDir;
     private int frameIndex;
     private bool ended;
@@ -25,6 +26,7 @@ internal sealed class GameSession : IDisposable
     public GameSession(RunOptions options, IReadOnlyList<string> args)
     {
         this.options = options;
+        if (options.ReportFile != null) report = new RunReportWriter();
         script = options.InputScript != null ? InputScript.Load(options.InputScript) : null;
         if (options.DataDir != null) DataDir = Path.GetFullPath(options.DataDir);
         else if (options.Scripted)
@@ -55,6 +57,9 @@ internal sealed class GameSession : IDisposable
 
     public int FrameIndex => frameIndex;
 
+    /// <summary>The run report's writer, when a report was asked for.</summary>
+    internal RunReportWriter? Report => report;
+
     /// <summary>Loads the first scene: the demo asked for, or the game.</summary>
     public void Boot()
     {
@@ -66,9 +71,9 @@ internal sealed class GameSession : IDisposable
     public void Step(float delta)
     {
         script?.Apply(frameIndex * (double)FIXED_DELTA, InputState.Current, ScriptToScreen);
-        report.BeginFrame();
+        report?.BeginFrame();
         Context.Loop.RunFrame(delta);
-        report.EndFrame();
+        report?.EndFrame();
         frameIndex++;
     }
 
@@ -88,7 +93,7 @@ internal sealed class GameSession : IDisposable
     {
         if (ended) return;
         ended = true;
-        if (booted && options.ReportFile != null) report.Write(Context, options.ReportFile);
+        if (booted && report != null) report.Write(Context, options.ReportFile!);
         Context.Quit();
     }
 

@@ -6,16 +6,24 @@ namespace Burrow.Desktop;
 /// <summary>
 /// Measures each frame's logic (time and bytes allocated on the main thread, from the input phase to the
 /// end of the frame's steps) and writes the run report: frames, seconds, objects, store, frameMicros,
-/// frameBytes and the sections game code added (<see cref="RunReport.AddSection"/>).
+/// frameBytes and the sections game code added (<see cref="RunReport.AddSection"/>). The frame figures are
+/// kept in fixed memory (<see cref="FrameStatistics"/>), so a report of hours of play costs no more than one of a minute.
 /// </summary>
 internal sealed class RunReportWriter
 {
-    private readonly List<double> micros = new();
-    private readonly List<long> bytes = new();
+    private readonly FrameStatistics nanos = new();
+    private readonly FrameStatistics bytes = new();
     private long startTicks;
     private long startBytes;
 
-    public int Frames => micros.Count;
+    /// <summary>Frames measured.</summary>
+    public long Frames => nanos.Count;
+
+    /// <summary>The frames' logic time, in nanoseconds.</summary>
+    public FrameStatistics FrameNanos => nanos;
+
+    /// <summary>The bytes each frame allocated.</summary>
+    public FrameStatistics FrameBytes => bytes;
 
     public void BeginFrame()
     {
@@ -27,8 +35,20 @@ internal sealed class RunReportWriter
     {
         long ticks = System.Diagnostics.Stopwatch.GetTimestamp() - startTicks;
         bytes.Add(GC.GetAllocatedBytesForCurrentThread() - startBytes);
-        micros.Add(ticks * 1_000_000.0 / System.Diagnostics.Stopwatch.Frequency);
+        nanos.Add(ToNanos(ticks));
     }
+
+    /// <summary>Stopwatch ticks to nanoseconds.</summary>
+    public static long ToNanos(long ticks) => (long)(ticks * (1_000_000_000.0 / System.Diagnostics.Stopwatch.Frequency));
+
+    /// <summary>Median, p99, max and mean of nanosecond figures, in microseconds to a tenth.</summary>
+    public static Dictionary<string, double> Micros(FrameStatistics ns) => new()
+    {
+        ["median"] = Math.Round(ns.Percentile(0.5) / 1000.0, 1),
+        ["p99"] = Math.Round(ns.Percentile(0.99) / 1000.0, 1),
+        ["max"] = Math.Round(ns.Max / 1000.0, 1),
+        ["mean"] = Math.Round(ns.Mean / 1000.0, 1),
+    };
 
     public Dictionary<string, object?> Build(ProcessContext context)
     {
@@ -38,16 +58,13 @@ internal sealed class RunReportWriter
             ["seconds"] = Math.Round(context.Clock.Time, 6),
             ["objects"] = context.Scenes.ObjectCount,
             ["store"] = Store(context),
-            ["frameMicros"] = new Dictionary<string, double>
-            {
-                ["median"] = Math.Round(Percentile(micros, 0.5), 1),
-                ["p99"] = Math.Round(Percentile(micros, 0.99), 1),
-                ["max"] = Math.Round(micros.Count == 0 ? 0 : micros.Max(), 1),
-            },
+            ["frameMicros"] = Micros(nanos),
             ["frameBytes"] = new Dictionary<string, long>
             {
-                ["median"] = (long)Percentile(bytes.Select(b => (double)b).ToList(), 0.5),
-                ["max"] = bytes.Count == 0 ? 0 : bytes.Max(),
+                ["median"] = (long)Math.Round(bytes.Percentile(0.5)),
+                ["p99"] = (long)Math.Round(bytes.Percentile(0.99)),
+                ["max"] = bytes.Max,
+                ["mean"] = (long)Math.Round(bytes.Mean),
             },
         };
         if (context.TryService<RunReportSections>() is { } sections)
@@ -77,15 +94,5 @@ internal sealed class RunReportWriter
             result[key] = ReferenceEquals(s, NOT_TEXT) ? store.GetInt(key) : s;
         }
         return result;
-    }
-
-    /// <summary>The value below which a share <paramref name="q"/> of the samples lie (nearest rank).</summary>
-    internal static double Percentile(List<double> values, double q)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        int rank = (int)Math.Ceiling(q * sorted.Length) - 1;
-        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
     }
 }

@@ -56,10 +56,15 @@ public sealed class HeadlessRunTests
         Assert.Equal(0.2, report.GetProperty("seconds").GetDouble(), 4);
         Assert.True(report.GetProperty("objects").GetInt32() > 10);
         Assert.Equal(JsonValueKind.Object, report.GetProperty("store").ValueKind);
-        foreach (var f in new[] { "median", "p99", "max" })
+        foreach (var f in new[] { "median", "p99", "max", "mean" })
             Assert.True(report.GetProperty("frameMicros").GetProperty(f).GetDouble() > 0, $"frameMicros.{f}");
+        var micros = report.GetProperty("frameMicros");
+        Assert.True(micros.GetProperty("max").GetDouble() >= micros.GetProperty("mean").GetDouble());
         var bytes = report.GetProperty("frameBytes");
-        Assert.True(bytes.GetProperty("max").GetInt64() >= bytes.GetProperty("median").GetInt64());
+        long Bytes(string f) => bytes.GetProperty(f).GetInt64();
+        Assert.True(Bytes("max") >= Bytes("p99") && Bytes("p99") >= Bytes("median"), "frameBytes: max >= p99 >= median");
+        // The level builds in the first frames, so some frames allocate.
+        Assert.True(Bytes("mean") > 0 && Bytes("mean") <= Bytes("max"), "frameBytes.mean");
     }
 
     [Theory]
