@@ -9,6 +9,8 @@ namespace Burrow.Bench;
 /// The front end's per-frame work before drawing a level: the world box of every renderer and its test
 /// against the camera's view, for a 40 x 40 field of ground blocks (about 190 vertices each) with the view
 /// of play (a few dozen blocks) or of the whole level.
+/// Default job: the field and the view stay the same from call to call, so the job's warm-up brings the
+/// code to its optimised form and many calls are measured per iteration.
 /// </summary>
 [MemoryDiagnoser]
 public class CullingBench

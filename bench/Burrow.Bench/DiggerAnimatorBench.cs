@@ -8,6 +8,8 @@ namespace Burrow.Bench;
 /// <summary>
 /// Cost of one frame of the digger's animator: standing (idle, tool layer off) and digging while walking
 /// (both layers, four strokes a second raising their events on the relay).
+/// Default job: the animator loops its clips, so every call does the same work; the job's warm-up brings the
+/// code to its optimised form before measuring.
 /// </summary>
 [MemoryDiagnoser]
 public class DiggerAnimatorBench

@@ -1,5 +1,5 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
 using Burrow.Game.Content;
 using Burrow.Game.Flow;
 using Burrow.Game.Players;
@@ -8,42 +8,117 @@ using Burrow.Platform.Input;
 
 namespace Burrow.Bench;
 
+/// <summary>The levels a whole-frame benchmark plays: the first sand level, or one zone of ground of a given size.</summary>
+public enum FrameLevel
+{
+    /// <summary>The shipped first level (three zones, rocks, crystals, buildings).</summary>
+    FirstLevel,
+    /// <summary>One zone of 40 x 40 blocks, the digger just below it.</summary>
+    Zone40x40,
+    /// <summary>One zone of 200 x 200 blocks (40,000 ground blocks), the digger just below it.</summary>
+    Zone200x200,
+}
+
+/// <summary>A headless game with the camera rig, the joystick and one level, loaded and started.</summary>
+internal static class FrameRig
+{
+    public static (HeadlessHost Host, Level Level) Start(FrameLevel which)
+    {
+        var host = new HeadlessHost();
+        Templates.CameraRig();
+        TouchJoystick.Build();
+        Level level;
+        if (which == FrameLevel.FirstLevel)
+        {
+            var loader = new LevelLoader(Path.Combine(LevelLoader.FindContentDirectory(), "levels"));
+            level = loader.LoadTemplate("sand-01").Instantiate().GetComponent<Level>()!;
+        }
+        else
+        {
+            int side = which == FrameLevel.Zone40x40 ? 40 : 200;
+            var data = new LevelData
+            {
+                Id = "bench-zone",
+                Name = "Bench zone",
+                Zones = new[] { new ZoneData { BlocksX = side, BlocksY = side } },
+                // On open floor just below the middle of the zone's bottom edge, facing up into it.
+                SpawnPoints = new[] { new Vector2(side / 2f, -1.5f) },
+                Bounds = (new Vector2(-5, -5), new Vector2(side + 5, side + 5)),
+            };
+            level = new Template(data.Id, () => LevelTemplates.Build(data)).Instantiate().GetComponent<Level>()!;
+        }
+        host.RunUntil(() => level.State == LevelState.Loaded, 2000);
+        level.StartGameProcess();
+        CameraController.Instance.SetPlayer(level.Player);
+        return (host, level);
+    }
+}
+
 /// <summary>
-/// One whole frame of the first sand level with the digger, its camera rig and the joystick: standing
-/// still (targets: well under 1 ms, 0 bytes) and digging through fresh ground to the right (targets:
-/// under 1 ms, under 20 KB, most of it the polygon library's). Each iteration starts from a freshly
-/// built level, so every measured frame of the digging case cuts new ground.
+/// One whole frame with the digger standing still: on the first level (target under 30 µs) and on a zone of
+/// 200 x 200 blocks (target under 100 µs: the cost must follow what moves, not how much ground the level holds).
+/// Nothing changes from frame to frame, so one level serves every iteration and BenchmarkDotNet's default job
+/// applies: it warms the code up until the runtime has optimised it, then measures many frames per iteration.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, iterationCount: 20, invocationCount: 120)]
-public class LevelFrameBench
+public class StandingFrameBench
 {
     private HeadlessHost? host;
 
-    [Params(false, true)]
-    public bool Digging;
+    [Params(FrameLevel.FirstLevel, FrameLevel.Zone200x200)]
+    public FrameLevel Level;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        (host, _) = FrameRig.Start(Level);
+        host.StepSeconds(1f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host?.Dispose();
+
+    [Benchmark]
+    public void Frame() => host!.Step();
+}
+
+/// <summary>
+/// One whole frame with the digger walking into fresh ground and digging: on the first level (up from the
+/// clearing, then right along a row of sand) and on a 40 x 40 zone (target under 60 µs; straight up through it).
+/// Every measured frame must cut new ground, so each iteration starts from a freshly built level and plays
+/// <see cref="FRAMES"/> frames: the job fixes the invocations per iteration (one frame each, no unrolling),
+/// and keeps BenchmarkDotNet's default warm-up, so the frames measured run optimised code, not the first tier.
+/// </summary>
+[MemoryDiagnoser]
+[InvocationCount(FRAMES, unrollFactor: 1)]
+public class DiggingFrameBench
+{
+    /// <summary>Frames per iteration: four seconds of walking at 60 frames a second, well inside the zone.</summary>
+    public const int FRAMES = 240;
+
+    private HeadlessHost? host;
+
+    [Params(FrameLevel.FirstLevel, FrameLevel.Zone40x40)]
+    public FrameLevel Level;
 
     [IterationSetup]
     public void Setup()
     {
         host?.Dispose();
-        host = new HeadlessHost();
-        Templates.CameraRig();
-        TouchJoystick.Build();
-        var loader = new LevelLoader(Path.Combine(LevelLoader.FindContentDirectory(), "levels"));
-        var level = loader.LoadTemplate("sand-01").Instantiate().GetComponent<Level>()!;
-        host.RunUntil(() => level.State == LevelState.Loaded, 120);
-        level.StartGameProcess();
-        CameraController.Instance.SetPlayer(level.Player);
-        // From the clearing at the bottom up into the sand, then right along a fresh row.
-        if (Digging)
+        (host, var level) = FrameRig.Start(Level);
+        var input = InputState.Current;
+        if (Level == FrameLevel.FirstLevel)
         {
-            InputState.Current.SetKey(Key.W, true);
+            // From the clearing at the bottom up into the sand, then right along a fresh row.
+            input.SetKey(Key.W, true);
             host.StepSeconds(2f);
-            InputState.Current.SetKey(Key.W, false);
-            InputState.Current.SetKey(Key.D, true);
+            input.SetKey(Key.W, false);
+            input.SetKey(Key.D, true);
         }
+        else input.SetKey(Key.W, true);
+        // Into the ground, so the first measured frame already digs.
         host.StepSeconds(0.5f);
+        if (!level.Player.DiggingHandler.IsDigging) throw new InvalidOperationException($"The digger should be digging on {Level}.");
     }
 
     [GlobalCleanup]

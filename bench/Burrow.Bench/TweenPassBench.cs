@@ -5,7 +5,10 @@ using Burrow.Platform.Tweening;
 
 namespace Burrow.Bench;
 
-/// <summary>Cost of one frame's tween pass with many live tweens (pickups flying, shakes, UI fades).</summary>
+/// <summary>
+/// Cost of one frame's tween pass with many live tweens (pickups flying, shakes, UI fades). Default job: the
+/// tweens loop for ever, so every call advances the same number; measured warm after the job's warm-up.
+/// </summary>
 [MemoryDiagnoser]
 public class TweenPassBench
 {

@@ -9,6 +9,7 @@ namespace Burrow.Bench;
 /// <summary>
 /// Cost of the user interface in one frame (layouts, hit test, pointer dispatch) with a game screen's worth
 /// of widgets: panels with groups and column layouts of buttons and labels, and a floating joystick being dragged.
+/// Default job: every call does the same layout, hit test and dispatch; measured warm after the job's warm-up.
 /// </summary>
 [MemoryDiagnoser]
 public class UiFrameBench

@@ -8,6 +8,8 @@ namespace Burrow.Bench.Physics;
 /// <summary>
 /// A 40 x 40-block level (block side 1, depth 1) crossed by dug corridors every fifth row and column, with
 /// 10 characters walking the corridors, 40 bodies bouncing in them and 20 triggers along them.
+/// Default job: the level keeps its shape and every call does comparable work; measured warm after the
+/// job's warm-up.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
