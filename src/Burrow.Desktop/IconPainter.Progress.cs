@@ -4,9 +4,9 @@ using PColor = Burrow.Platform.Rendering.Color;
 
 namespace Burrow.Desktop;
 
-// The biome badges of the progress bar (a sand dune under the sun, a swamp reed over water, a snowflake)
-// and its level marks (a ticked disc for a level passed, a bright ringed disc for the current one, a hollow
-// ring for one to come).
+// The biome badges of the progress bar (a sand dune under the sun, a swamp reed over water, a snowflake),
+// its level marks (a ticked disc for a level passed, a bright ringed disc for the current one, a hollow
+// ring for one to come), and the settings' switches and fold arrow.
 internal static partial class IconPainter
 {
     private static readonly PColor SAND_LIGHT = PColor.FromHex("#F2D27A"), SAND_DARK = PColor.FromHex("#C99A3C");
@@ -26,6 +26,10 @@ internal static partial class IconPainter
             case "progress/Passed": Passed(p); return true;
             case "progress/Current": Current(p); return true;
             case "progress/Coming": Coming(p); return true;
+            case "switch/On": Switch(p, on: true); return true;
+            case "switch/Off": Switch(p, on: false); return true;
+            case "arrow/Down": Arrow(p, down: true); return true;
+            case "arrow/Up": Arrow(p, down: false); return true;
             default: return false;
         }
     }
@@ -103,5 +107,24 @@ internal static partial class IconPainter
     {
         Raylib.DrawCircleV(p.Centre, p.Radius * 0.8f, p.Of(PColor.FromHex("#2A3A4C")));
         Raylib.DrawRing(p.Centre, p.Radius * 0.66f, p.Radius * 0.82f, 0f, 360f, 32, p.Of(PColor.FromHex("#9FB2C4")));
+    }
+
+    // A pill with its knob: green with the knob right when on, grey with the knob left when off.
+    private static void Switch(Pen p, bool on)
+    {
+        var track = on ? MARK_GREEN : PColor.FromHex("#5B6B7B");
+        var left = p.At(-0.5f, 0f);
+        var right = p.At(0.5f, 0f);
+        float r = p.Radius * 0.45f;
+        Raylib.DrawCircleV(left, r, p.Of(track));
+        Raylib.DrawCircleV(right, r, p.Of(track));
+        Raylib.DrawRectangleV(new Vector2(left.X, left.Y - r), new Vector2(right.X - left.X, 2 * r), p.Of(track));
+        Raylib.DrawCircleV(on ? right : left, r * 0.8f, p.Of(PColor.White));
+    }
+
+    private static void Arrow(Pen p, bool down)
+    {
+        float s = down ? 1f : -1f;
+        p.Polygon(PColor.White, p.At(-0.7f, -0.3f * s), p.At(0.7f, -0.3f * s), p.At(0f, 0.45f * s));
     }
 }

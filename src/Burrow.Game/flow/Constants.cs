@@ -28,6 +28,10 @@ public static class Constants
         public const string PLAYER_SWORD_TOOL_STAGE = "PlayerSwordToolStage";
         /// <summary>The vibration switch (1 on, 0 off).</summary>
         public const string VIBRATION = "Vibration";
+        /// <summary>The sound switch: 1 on (the default), 0 off.</summary>
+        public const string SOUND = "Sound";
+        /// <summary>The sound volume in percent, 0 to 100 (80 when absent).</summary>
+        public const string SOUND_VOLUME = "SoundVolume";
 
         /// <summary>Completed levels counted towards the next rating prompt.</summary>
         public const string NUMBER_OF_SESSIONS = "NumberOfSessions";

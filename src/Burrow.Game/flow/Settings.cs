@@ -14,4 +14,41 @@ public static class Settings
         get => ProcessContext.Current.Store.GetInt(Constants.StoreKeyNames.VIBRATION, 1) == 1;
         set => ProcessContext.Current.Store.SetInt(Constants.StoreKeyNames.VIBRATION, value ? 1 : 0);
     }
+
+    /// <summary>The volume when nothing is saved, in percent.</summary>
+    public const int DEFAULT_VOLUME = 80;
+
+    /// <summary>
+    /// The sound switch ("Sound": 1 on, 0 off; on when absent). Like the vibration switch it is written
+    /// without a flush. Setting it mutes or unmutes the game's mixer at once.
+    /// </summary>
+    public static bool SoundEnabled
+    {
+        get => ProcessContext.Current.Store.GetInt(Constants.StoreKeyNames.SOUND, 1) != 0;
+        set
+        {
+            ProcessContext.Current.Store.SetInt(Constants.StoreKeyNames.SOUND, value ? 1 : 0);
+            ApplySound();
+        }
+    }
+
+    /// <summary>The sound volume in percent ("SoundVolume", 0 to 100; a saved value outside is clamped).</summary>
+    public static int SoundVolume
+    {
+        get => Math.Clamp(ProcessContext.Current.Store.GetInt(Constants.StoreKeyNames.SOUND_VOLUME, DEFAULT_VOLUME), 0, 100);
+        set
+        {
+            ProcessContext.Current.Store.SetInt(Constants.StoreKeyNames.SOUND_VOLUME, Math.Clamp(value, 0, 100));
+            ApplySound();
+        }
+    }
+
+    /// <summary>Brings the game's mixer in line with the saved switch and volume.</summary>
+    public static void ApplySound()
+    {
+        var mixer = Presentation.GlobalAudioManager.Instance?.Mixer;
+        if (mixer == null) return;
+        mixer.Muted = !SoundEnabled;
+        mixer.Volume = SoundVolume / 100f;
+    }
 }

@@ -47,7 +47,8 @@ public static class GameWindows
         w.currentLevelText = text;
 
         w.restartButton = Widgets.Button("RestartButton", t, "RETRY", Widgets.BUTTON_SMALL, new Vector2(1f, 1f), new Vector2(-130, -250), new Vector2(210, 110), 48f, Color.White);
-        w.settingsButton = Widgets.Button("SettingsButton", t, "", Widgets.BUTTON_SMALL, new Vector2(0f, 1f), new Vector2(100, -250), new Vector2(130, 110));
+        var settings = Widgets.Button<SettingButton>("SettingsButton", t, "", Widgets.BUTTON_SMALL, new Vector2(0f, 1f), new Vector2(100, -250), new Vector2(130, 110));
+        w.settingsButton = settings;
         // Three bars: the menu sign.
         for (int i = -1; i <= 1; i++)
         {
@@ -64,6 +65,11 @@ public static class GameWindows
         armoryRect.AnchoredPosition = new Vector2(0, 260);
         armoryRect.SizeDelta = new Vector2(1000, 380);
         w.interactableItemsManager = armory;
+
+        // Last, so the open settings area lies over everything else of the window.
+        var settingsArea = SettingsView.Build(t, new Vector2(40, -320));
+        settings.childCanvas = settingsArea.Area;
+        settings._settingsButton = settingsArea.Close;
         return w;
     }
 

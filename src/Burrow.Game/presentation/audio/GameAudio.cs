@@ -15,6 +15,7 @@ public static class GameAudio
         ProcessContext.Current.Scenes.DontDestroyOnLoad(go);
         var manager = go.AddComponent<GlobalAudioManager>();
         manager.SetSoundStorage(GameSounds.Storage());
+        Flow.Settings.ApplySound();
         return manager;
     }
 
