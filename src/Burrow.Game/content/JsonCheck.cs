@@ -220,6 +220,26 @@ public readonly struct JsonCheck
         return list;
     }
 
+    /// <summary>
+    /// An optional list field of strings, each checked with its index in its path (none allows ""); null
+    /// when the field is absent, so a caller can tell an empty list from a missing one.
+    /// </summary>
+    public IReadOnlyList<string>? OptionalStrings(string name)
+    {
+        if (!TryGet(name, out var v)) return null;
+        if (v.ValueKind != JsonValueKind.Array) throw Error(name, Shown(v), "must be a list");
+        var list = new List<string>();
+        int i = 0;
+        foreach (var item in v.EnumerateArray())
+        {
+            string itemPath = $"{PathOf(name)}[{(i++).ToString(CultureInfo.InvariantCulture)}]";
+            if (item.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(item.GetString()))
+                throw new ContentFormatException(File, itemPath, Shown(item), "must be a non-empty string");
+            list.Add(item.GetString()!);
+        }
+        return list;
+    }
+
     /// <summary>An optional array field of objects: none when the field is absent.</summary>
     public IReadOnlyList<JsonCheck> OptionalObjects(string name) => Has(name) ? Objects(name) : Array.Empty<JsonCheck>();
 

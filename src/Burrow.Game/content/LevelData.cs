@@ -35,6 +35,15 @@ public sealed class LevelData
     /// <summary>Rocks that cannot be dug; deposits and enemies keep away from them.</summary>
     public IReadOnlyList<ObstacleData> Obstacles { get; init; } = Array.Empty<ObstacleData>();
 
+    /// <summary>Chests lying in the ground: they open at the digger's touch and offer coins or a tool boost.</summary>
+    public IReadOnlyList<ChestPlacement> Chests { get; init; } = Array.Empty<ChestPlacement>();
+
+    /// <summary>Tool boosters hidden in the ground: they pop out once the digger has passed over them.</summary>
+    public IReadOnlyList<ToolBoosterPlacement> ToolBoosters { get; init; } = Array.Empty<ToolBoosterPlacement>();
+
+    /// <summary>Spots that show a text once, when the digger first walks onto them.</summary>
+    public IReadOnlyList<LabelPlacement> Labels { get; init; } = Array.Empty<LabelPlacement>();
+
     /// <summary>The walkable rectangle of the level (lower-left and upper-right corners); walls stand on its edges.</summary>
     public required (Vector2 Min, Vector2 Max) Bounds { get; init; }
 }

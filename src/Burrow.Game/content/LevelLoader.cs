@@ -9,7 +9,7 @@ namespace Burrow.Game.Content;
 /// that does not parse or breaks the format throws a <see cref="ContentFormatException"/> naming the file,
 /// the field and the value, so the game never starts with a half-read level.
 /// </summary>
-public sealed class LevelLoader
+public sealed partial class LevelLoader
 {
     private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
 
@@ -75,9 +75,13 @@ public sealed class LevelLoader
             Enemies = root.Object("enemies") is JsonCheck enemies ? ReadEnemies(enemies) : null,
             Obstacles = root.OptionalObjects("obstacles").Select(ReadObstacle).ToList(),
             Bounds = ReadBounds(root),
+            Chests = root.OptionalObjects("chests").Select(ReadChest).ToList(),
+            ToolBoosters = root.OptionalObjects("toolBoosters").Select(ReadToolBooster).ToList(),
+            Labels = root.OptionalObjects("labels").Select(ReadLabel).ToList(),
         };
         root.RejectUnknown();
         CheckInsideBounds(root, data);
+        CheckBoostersInsideBounds(root, data);
         return data;
     }
 

@@ -50,6 +50,10 @@ public static class LevelTemplates
         if (data.Key is Vector2 key) Templates.KeyItem(key, floor, root.Transform);
         if (data.Cave != null) level.Cave = Templates.Cave(data.Cave, data.Biome, floor, root.Transform);
 
+        for (int i = 0; i < data.Chests.Count; i++) Templates.Chest(data.Chests[i], i, root.Transform, floor);
+        for (int i = 0; i < data.ToolBoosters.Count; i++) Templates.ToolBooster(data.ToolBoosters[i], i, root.Transform, floor);
+        for (int i = 0; i < data.Labels.Count; i++) Templates.Label(data.Labels[i], i, root.Transform, floor);
+
         var digger = Templates.Digger(root.Transform, tuning);
         level.Setup(digger, spawns);
         return root;

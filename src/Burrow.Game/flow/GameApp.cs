@@ -35,6 +35,8 @@ public static class GameApp
     {
         ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(options);
+        // Level files name their boosts from this file, so it is read before the levels.
+        Progression.BoostsConfig.Use(Progression.BoostsConfig.Load(options.ContentDir));
         var catalogue = CatalogueLoader.Load(options.ContentDir, new LevelFileSource(options.ContentDir));
         var ads = AdsConfigLoader.Load(options.ContentDir);
         ToolsConfig.Use(ToolsConfigLoader.Load(options.ContentDir));
@@ -45,6 +47,8 @@ public static class GameApp
         context.SetService(content);
         context.Scenes.RegisterScene(LOADER_SCENE, "Loader", () => BuildLoaderScene(content));
         context.Scenes.RegisterScene(GAME_SCENE, "Game", () => BuildGameScene(content));
+        UiReport.Register();
+        Progression.ToolsReport.Register();
         Analytics.StartSession();
         context.Scenes.LoadSceneNow(LOADER_SCENE);
     }
@@ -91,6 +95,7 @@ public static class GameApp
         controller.levelManager = manager;
         controller.fireworksParticleSystem = fireworks;
         controller.joystick = joystick;
+        controller.boosterController = Progression.RewardPanelTemplates.Controller(manager);
 
         if (content.Options.DevMode) new GameObject("DeveloperPanel").AddComponent<DeveloperPanel>().levelManager = manager;
     }

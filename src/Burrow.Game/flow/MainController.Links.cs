@@ -4,6 +4,9 @@ namespace Burrow.Game.Flow;
 // the armory panel and the boosters. Each stays a no-op until its part is in the scene.
 public sealed partial class MainController
 {
+    /// <summary>The booster controller, whose reward panels close when a level is lost.</summary>
+    public Progression.BoosterController? boosterController;
+
     private void SetCameraPlayer(Level level)
     {
         if (CameraController.IsInitialized) CameraController.Instance.SetPlayer(level.Player);
@@ -23,7 +26,7 @@ public sealed partial class MainController
 
     private void ClearBuildingPanels() { }
 
-    private void HideBoosterPanels() { }
+    private void HideBoosterPanels() => boosterController?.HideAllPanels();
 
     private void ResetArmoryRewardLevel() { }
 }

@@ -36,6 +36,8 @@ public sealed class GameWindow : CanvasGroupBased
     public RectTransform? resourcesInfoSlot;
     /// <summary>Where the tool boost timer sits.</summary>
     public RectTransform? toolBoosterTimerSlot;
+    /// <summary>The tool boost timer, hidden on every show or hide of the window.</summary>
+    public Progression.ToolBoosterTimer? toolBoosterTimer;
 
     private Tween? levelTextTween;
 
@@ -50,6 +52,7 @@ public sealed class GameWindow : CanvasGroupBased
     public override void Enable(bool value, float delay, float duration)
     {
         base.Enable(value, delay, duration);
+        toolBoosterTimer?.Disable();
         settingsButton?.Show(value);
         restartButton?.Show(value);
         if (Enabled)

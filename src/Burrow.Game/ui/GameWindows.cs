@@ -41,6 +41,7 @@ public static class GameWindows
 
         w.resourcesInfoSlot = Widgets.Box("ResourcesInfoSlot", t, Top, new Vector2(0, -90), new Vector2(1000, 120));
         w.toolBoosterTimerSlot = Widgets.Box("ToolBoosterTimerSlot", t, Top, new Vector2(0, -380), new Vector2(420, 90));
+        w.toolBoosterTimer = Progression.ToolBoosterTimerTemplate.Build(w.toolBoosterTimerSlot);
 
         var text = Widgets.Label("LevelText", t, string.Format(System.Globalization.CultureInfo.InvariantCulture, GameWindow.LEVEL_TEXT, 1), 96f, Top, new Vector2(0, -250), new Vector2(900, 130));
         text.Color = text.Color.WithAlpha(0f);

@@ -51,6 +51,12 @@ public sealed class ToolsManager : Behaviour
     /// <summary>The running boost, or null.</summary>
     public ToolModifier? CurrentModifier { get; private set; }
 
+    // Game time at which the running boost ends (its wait counts scaled time, as this does).
+    private double boostEndsAt;
+
+    /// <summary>Seconds left of the running boost; 0 when none runs.</summary>
+    public float BoostSecondsLeft => CurrentModifier == null || !ToolsBoosted ? 0f : (float)Math.Max(0.0, boostEndsAt - ProcessContext.Current.Clock.Time);
+
     /// <summary>The shovel in force: the golden one while boosted.</summary>
     public Shovel Shovel => (ToolsBoosted ? GoldenShovel : OrdinaryShovel) ?? OrdinaryShovel ?? Missing<Shovel>("shovel");
 
@@ -136,6 +142,7 @@ public sealed class ToolsManager : Behaviour
         GoldenPickaxe?.Show(CurrentToolType == Enums.ToolType.Pickaxe);
         ProcessContext.Current.Service<ToolsState>().OnToolBoosterUsed?.Invoke(toolModifier);
         boostSequenceStarted = true;
+        boostEndsAt = ProcessContext.Current.Clock.Time + toolModifier.Duration;
         boostSequence = StartCoroutine(BoostSequence(toolModifier.Duration));
     }
 

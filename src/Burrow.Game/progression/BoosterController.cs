@@ -1,0 +1,160 @@
+using Burrow.Game.Flow;
+using Burrow.Game.Players;
+using Burrow.Game.Players.Tools;
+using Burrow.Game.Resources;
+using Burrow.Platform;
+
+namespace Burrow.Game.Progression;
+
+/// <summary>
+/// Answers the boosters' offers with a reward panel over the level and holds the digger still until the
+/// player has chosen: coins on the money panel, a tool boost on the free panel until one was once taken
+/// there, then on the panel that asks for an ad. Panels are made on first use and kept for the whole game.
+/// <list type="bullet">
+/// <item>Each panel waits for one choice at a time: a second offer while it is open replaces what it shows
+/// and still pays once.</item>
+/// <item><see cref="HideAllPanels"/> (a lost level) hides the panels and drops their pending choices, so the
+/// next offer pays once too. The lost level's digger stays locked; the next level brings a new one.</item>
+/// </list>
+/// </summary>
+public sealed class BoosterController : Behaviour
+{
+    /// <summary>The level manager whose current level's digger is locked, unlocked and rewarded.</summary>
+    public LevelManager? levelManager;
+    /// <summary>Where the panels are made.</summary>
+    public Transform? panelsContainer;
+    /// <summary>Builds the free boost panel.</summary>
+    public Func<Transform, ToolModifierNoRewardPanel>? toolModifierNoRewardPanel;
+    /// <summary>Builds the boost panel with an ad.</summary>
+    public Func<Transform, ToolModifierRewardPanel>? toolModifierRewardPanel;
+    /// <summary>Builds the money panel.</summary>
+    public Func<Transform, MoneyRewardPanel>? moneyRewardPanel;
+
+    private ToolModifierNoRewardPanel? tempModifierNoRewardPanel;
+    private ToolModifierRewardPanel? tempModifierRewardPanel;
+    private MoneyRewardPanel? tempMoneyRewardPanel;
+
+    /// <summary>The money panel, once made.</summary>
+    public MoneyRewardPanel? MoneyPanel => tempMoneyRewardPanel;
+    /// <summary>The boost panel with an ad, once made.</summary>
+    public ToolModifierRewardPanel? RewardPanel => tempModifierRewardPanel;
+    /// <summary>The free boost panel, once made.</summary>
+    public ToolModifierNoRewardPanel? NoRewardPanel => tempModifierNoRewardPanel;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        Booster.OnMoneyRaised += MoneyRaised;
+        Booster.OnToolModifierRaised += ToolModifierRaised;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        Booster.OnMoneyRaised -= MoneyRaised;
+        Booster.OnToolModifierRaised -= ToolModifierRaised;
+    }
+
+    /// <summary>Hides every panel made so far and drops the choices they wait for.</summary>
+    public void HideAllPanels()
+    {
+        if (tempModifierRewardPanel != null)
+        {
+            tempModifierRewardPanel.OnReward -= ToolModifierReward;
+            tempModifierRewardPanel.Enable(false, -1, -1);
+        }
+        if (tempModifierNoRewardPanel != null)
+        {
+            tempModifierNoRewardPanel.OnReward -= ToolModifierReward;
+            tempModifierNoRewardPanel.Enable(false, -1, -1);
+        }
+        if (tempMoneyRewardPanel != null)
+        {
+            tempMoneyRewardPanel.OnReward -= MoneyReward;
+            tempMoneyRewardPanel.Enable(false, -1, -1);
+        }
+    }
+
+    private Player? Digger => levelManager?.CurrentLevel is { IsDestroyed: false } level ? level.Player : null;
+
+    private void SetDiggerLocked(bool value)
+    {
+        var digger = Digger;
+        if (digger != null && !digger.IsDestroyed) digger.Locked = value;
+    }
+
+    private void MoneyRaised(int coinsAmount)
+    {
+        var panel = tempMoneyRewardPanel ??= Make(moneyRewardPanel, "money");
+        // One pending choice: an offer made while the panel is open replaces the earlier one.
+        panel.OnReward -= MoneyReward;
+        panel.OnReward += MoneyReward;
+        panel.Setup(coinsAmount);
+        panel.Enable(true, -1, -1);
+        SetDiggerLocked(true);
+    }
+
+    private void MoneyReward(bool rewarded, int awardAmount)
+    {
+        SetDiggerLocked(false);
+        var panel = tempMoneyRewardPanel!;
+        panel.OnReward -= MoneyReward;
+        panel.Enable(false, -1, -1);
+        ResourcesManager.AddResources(Enums.ResourceType.Coin, awardAmount);
+        if (Digger is { } digger) RewardPopups.Coins(awardAmount, digger.CachedTransform.Position);
+    }
+
+    private void ToolModifierRaised(ToolModifier toolModifier)
+    {
+        if (Statistics.ToolModifierTutorialCompleted)
+        {
+            var panel = tempModifierRewardPanel ??= Make(toolModifierRewardPanel, "boost");
+            panel.Setup(toolModifier);
+            panel.OnReward -= ToolModifierReward;
+            panel.OnReward += ToolModifierReward;
+            panel.Enable(true, -1, -1);
+        }
+        else
+        {
+            var panel = tempModifierNoRewardPanel ??= Make(toolModifierNoRewardPanel, "free boost");
+            panel.Setup(toolModifier);
+            panel.OnReward -= ToolModifierReward;
+            panel.OnReward += ToolModifierReward;
+            panel.Enable(true, -1, -1);
+        }
+        SetDiggerLocked(true);
+    }
+
+    private void ToolModifierReward(bool rewarded, ToolModifier toolModifier)
+    {
+        SetDiggerLocked(false);
+        var panel = tempModifierRewardPanel!;
+        panel.OnReward -= ToolModifierReward;
+        panel.Enable(false, -1, -1);
+        if (rewarded) Grant(toolModifier);
+    }
+
+    private void ToolModifierReward(ToolModifier toolModifier)
+    {
+        Statistics.ToolModifierTutorialCompleted = true;
+        var panel = tempModifierNoRewardPanel!;
+        panel.OnReward -= ToolModifierReward;
+        panel.Enable(false, -1, -1);
+        SetDiggerLocked(false);
+        Grant(toolModifier);
+    }
+
+    private void Grant(ToolModifier toolModifier)
+    {
+        var digger = Digger;
+        if (digger == null || digger.IsDestroyed) return;
+        digger.AddToolModifier(toolModifier);
+        RewardPopups.Vertical("", digger.CachedTransform.Position, toolModifier.ToolIcon);
+    }
+
+    private T Make<T>(Func<Transform, T>? template, string what) where T : Behaviour
+    {
+        if (template == null) throw new InvalidOperationException($"The booster controller has no {what} panel to show.");
+        return template(panelsContainer ?? Transform);
+    }
+}

@@ -1,0 +1,60 @@
+using Burrow.Game.Players.Tools;
+using Burrow.Game.UI;
+using Burrow.Platform.UI;
+
+namespace Burrow.Game.Progression;
+
+/// <summary>
+/// The free tool boost offer, shown instead of the one with an ad until the player has once taken a boost:
+/// the boost's header, icon and description and one button that grants it.
+/// </summary>
+public sealed class ToolModifierNoRewardPanel : CanvasGroupBased
+{
+    /// <summary>The boost's header.</summary>
+    public Text? header;
+    /// <summary>What the boost does.</summary>
+    public Text? modifierDescription;
+    /// <summary>The boost's icon.</summary>
+    public Image? iconImage;
+    /// <summary>Takes the boost.</summary>
+    public MyButton? rewardButton;
+
+    private ToolModifier? toolModifier;
+
+    /// <summary>The player took the boost.</summary>
+    public event Action<ToolModifier>? OnReward;
+
+    /// <summary>The boost offered.</summary>
+    public ToolModifier? ToolModifier => toolModifier;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        base.Awake();
+        if (rewardButton != null)
+        {
+            rewardButton.OnClick += RewardButtonOnOnClick;
+            rewardButton.SetInteractable(true);
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (rewardButton != null) rewardButton.OnClick -= RewardButtonOnOnClick;
+    }
+
+    /// <summary>Offers <paramref name="modifier"/>.</summary>
+    public void Setup(ToolModifier modifier)
+    {
+        toolModifier = modifier;
+        RewardPanelTemplates.Describe(modifier, header, modifierDescription, iconImage);
+    }
+
+    private void RewardButtonOnOnClick()
+    {
+        rewardButton?.SetInteractable(false);
+        if (toolModifier != null) OnReward?.Invoke(toolModifier);
+        Enable(false, -1, -1);
+    }
+}

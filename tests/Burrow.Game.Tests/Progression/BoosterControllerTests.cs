@@ -1,0 +1,206 @@
+using Burrow.Game.Flow;
+using Burrow.Game.Players.Tools;
+using Burrow.Game.Progression;
+using Burrow.Game.Resources;
+using Burrow.Game.Tests.Flow;
+using Burrow.Game.UI;
+using Burrow.Platform.UI;
+
+namespace Burrow.Game.Tests.Progression;
+
+public class BoosterControllerTests
+{
+    private static readonly ToolModifier GOLD = new("GOLDEN TOOLS", "Golden shovel and pickaxe", new Sprite("golden"), 20f);
+
+    private static int Coins => ResourcesManager.Resources.First(r => r.Type == Enums.ResourceType.Coin).Amount;
+
+    private sealed class Rig : IDisposable
+    {
+        public readonly TestContent Content = new(levels: 2);
+        public readonly GameRig Game;
+
+        public Rig(string? dataDir = null)
+        {
+            Game = new GameRig(Content, dataDir);
+            Game.StartLevel();
+            // The rewarded ad of the local network has loaded.
+            Game.Host.StepSeconds(1f);
+        }
+
+        public BoosterController Controller => Game.Controller.boosterController!;
+
+        public void Settle() => Game.Host.StepSeconds(0.5f);
+
+        /// <summary>Plays the rewarded ad that is on screen for <paramref name="seconds"/>, then closes it.</summary>
+        public void WatchAd(float seconds)
+        {
+            Assert.NotNull(Game.Network.Current);
+            Game.Host.StepSeconds(seconds);
+            Assert.True(Game.Network.CloseCurrent());
+            Game.Host.Step();
+        }
+
+        public void Dispose()
+        {
+            Game.Dispose();
+            Content.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData("get", 0f, 200)]
+    [InlineData("ad", 5f, 1000)]
+    [InlineData("ad", 1f, 200)]
+    public void MoneyPanel_PaysTheAmount_OrFiveTimesItForAnAdWatchedToTheEnd(string choice, float watchSeconds, int paid)
+    {
+        using var rig = new Rig();
+        int before = Coins;
+
+        Booster.NotifyAboutMoneyRaised(200);
+        rig.Settle();
+        var panel = rig.Controller.MoneyPanel!;
+        Assert.True(panel.IsShown);
+        Assert.Equal("+200", panel.awardAmountText!.Content);
+        Assert.True(rig.Game.Level.Player.Locked);
+
+        if (choice == "get") rig.Game.Tap(panel.getButton!);
+        else
+        {
+            Assert.True(panel.rewardButton!.IsInteractable);
+            rig.Game.Tap(panel.rewardButton);
+            rig.WatchAd(watchSeconds);
+        }
+        rig.Settle();
+
+        Assert.Equal(before + paid, Coins);
+        Assert.False(panel.IsShown);
+        Assert.False(rig.Game.Level.Player.Locked);
+    }
+
+    [Fact]
+    public void BoostOffer_GoesToTheFreePanelUntilOneIsTaken_ThenNeedsAnAd_EvenAfterARestart()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "burrow-boost-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var rig = new Rig(data))
+            {
+                Booster.NotifyAboutToolModifierRaised(GOLD);
+                rig.Settle();
+                var free = rig.Controller.NoRewardPanel!;
+                Assert.True(free.IsShown);
+                Assert.Null(rig.Controller.RewardPanel);
+                Assert.Equal("GOLDEN TOOLS", free.header!.Content);
+
+                rig.Game.Tap(free.rewardButton!);
+                rig.Settle();
+
+                Assert.True(ToolsManager.ToolsBoosted);
+                Assert.True(Statistics.ToolModifierTutorialCompleted);
+                Assert.False(rig.Game.Level.Player.Locked);
+
+                Booster.NotifyAboutToolModifierRaised(GOLD);
+                rig.Settle();
+                Assert.False(free.IsShown);
+                Assert.True(rig.Controller.RewardPanel!.IsShown);
+            }
+            // A new start of the game remembers that the free boost was taken.
+            using (var again = new Rig(data))
+            {
+                Booster.NotifyAboutToolModifierRaised(GOLD);
+                again.Settle();
+                Assert.Null(again.Controller.NoRewardPanel);
+                Assert.True(again.Controller.RewardPanel!.IsShown);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
+    public void BoostPanelWithAnAd_GrantsOnlyAWatchedAd_AndNoThanksUnlocksTheDigger()
+    {
+        using var rig = new Rig();
+        Statistics.ToolModifierTutorialCompleted = true;
+
+        Booster.NotifyAboutToolModifierRaised(GOLD);
+        rig.Settle();
+        var panel = rig.Controller.RewardPanel!;
+        rig.Game.Tap(panel.noThanksButton!);
+        rig.Settle();
+        Assert.False(ToolsManager.ToolsBoosted);
+        Assert.False(panel.IsShown);
+        Assert.False(rig.Game.Level.Player.Locked);
+
+        Booster.NotifyAboutToolModifierRaised(GOLD);
+        rig.Settle();
+        rig.Game.Tap(panel.rewardButton!);
+        rig.WatchAd(1f);
+        rig.Settle();
+        Assert.False(ToolsManager.ToolsBoosted);
+        Assert.False(rig.Game.Level.Player.Locked);
+
+        rig.Game.Host.StepSeconds(2f);
+        Booster.NotifyAboutToolModifierRaised(GOLD);
+        rig.Settle();
+        rig.Game.Tap(panel.rewardButton!);
+        rig.WatchAd(5f);
+        rig.Settle();
+        Assert.True(ToolsManager.ToolsBoosted);
+    }
+
+    [Fact]
+    public void ASecondOfferWhileThePanelIsOpen_ReplacesTheFirst_AndPaysOnce()
+    {
+        using var rig = new Rig();
+        int before = Coins;
+
+        Booster.NotifyAboutMoneyRaised(200);
+        Booster.NotifyAboutMoneyRaised(300);
+        rig.Settle();
+        var panel = rig.Controller.MoneyPanel!;
+        Assert.Equal("+300", panel.awardAmountText!.Content);
+        rig.Game.Tap(panel.getButton!);
+        rig.Settle();
+
+        Assert.Equal(before + 300, Coins);
+    }
+
+    [Fact]
+    public void HideAllPanels_DropsThePendingChoice_SoTheNextOfferPaysOnce()
+    {
+        using var rig = new Rig();
+        Booster.NotifyAboutMoneyRaised(200);
+        rig.Settle();
+
+        // The level is lost while the panel waits: the controller hides every panel.
+        rig.Controller.HideAllPanels();
+        rig.Settle();
+        var panel = rig.Controller.MoneyPanel!;
+        Assert.False(panel.IsShown);
+        int before = Coins;
+
+        Booster.NotifyAboutMoneyRaised(200);
+        rig.Settle();
+        rig.Game.Tap(panel.getButton!);
+        rig.Settle();
+
+        Assert.Equal(before + 200, Coins);
+    }
+
+    [Fact]
+    public void LosingTheLevel_HidesAnOpenRewardPanel()
+    {
+        using var rig = new Rig();
+        Booster.NotifyAboutMoneyRaised(200);
+        rig.Settle();
+
+        LevelDriver.Lose(rig.Game.Level);
+        rig.Settle();
+
+        Assert.False(rig.Controller.MoneyPanel!.IsShown);
+        Assert.DoesNotContain("MoneyRewardPanel", UiReport.Panels());
+    }
+}
