@@ -19,6 +19,24 @@ public static class BlockSimplification
         public Point64 Lower;
         public Point64 Upper;
         public int[] Remove = new int[64];
+        public int[] Masks = new int[64];
+
+        // Polylines handed out to the blocks' edge lists; a rebuild gives its old ones back.
+        private readonly Stack<List<Vector2>> spare = new();
+
+        public List<Vector2> NewPolyline() => spare.Count > 0 ? spare.Pop() : new List<Vector2>(16);
+
+        public void Recycle(List<Vector2> polyline)
+        {
+            polyline.Clear();
+            spare.Push(polyline);
+        }
+
+        public void Recycle(List<List<Vector2>> polylines)
+        {
+            foreach (var p in polylines) Recycle(p);
+            polylines.Clear();
+        }
     }
 
     internal static State Current => ProcessContext.Current.Service<State>();
@@ -65,36 +83,39 @@ public static class BlockSimplification
         int n = inPolygon.Count;
         if (n < 2) return false;
         if (s.Remove.Length < n) s.Remove = new int[Math.Max(n, s.Remove.Length * 2)];
+        if (s.Masks.Length < n) s.Masks = new int[Math.Max(n, s.Masks.Length * 2)];
         var remove = s.Remove;
+        var masks = s.Masks;
         Array.Clear(remove, 0, n);
+        for (int i = 0; i < n; i++) masks[i] = GetMask(s, inPolygon[i]);
         int removeCount = 0;
-        if (s.Epsilon >= 1) RamerDouglasPeucker(s, inPolygon, remove, 0, n - 1, ref removeCount);
+        if (s.Epsilon >= 1) RamerDouglasPeucker(s, inPolygon, masks, remove, 0, n - 1, ref removeCount);
 
         int m = n - removeCount;
-        Span<int> masks = m <= 256 ? stackalloc int[m] : new int[m];
         for (int i = 0, k = 0; i < n; i++)
         {
             if (remove[i] == 1) continue;
             result.Add(inPolygon[i]);
-            masks[k] = GetMask(s, inPolygon[i]);
+            masks[k] = masks[i];
             k++;
         }
 
-        var edge = new List<Vector2>();
+        var edge = s.NewPolyline();
         for (int j = 0; j < m; j++)
         {
             int prev = (m + j - 1) % m;
-            if ((masks[j] & masks[prev]) != 0) edge = EndPolyline(edge, outEdges);
+            if ((masks[j] & masks[prev]) != 0) edge = EndPolyline(s, edge, outEdges);
             edge.Add(VectorEx.ToVector2f(result[j]));
         }
-        if ((masks[0] & masks[m - 1]) != 0) edge = EndPolyline(edge, outEdges);
+        if ((masks[0] & masks[m - 1]) != 0) edge = EndPolyline(s, edge, outEdges);
         edge.Add(VectorEx.ToVector2f(result[0]));
         if (edge.Count >= 2) outEdges.Add(edge);
+        else s.Recycle(edge);
         return true;
     }
 
     // Ends the current polyline at a seam segment: a polyline of one point is dropped, a longer one is kept.
-    private static List<Vector2> EndPolyline(List<Vector2> edge, List<List<Vector2>> outEdges)
+    private static List<Vector2> EndPolyline(State s, List<Vector2> edge, List<List<Vector2>> outEdges)
     {
         if (edge.Count < 2)
         {
@@ -102,7 +123,7 @@ public static class BlockSimplification
             return edge;
         }
         outEdges.Add(edge);
-        return new List<Vector2>();
+        return s.NewPolyline();
     }
 
     /// <summary>
@@ -121,7 +142,10 @@ public static class BlockSimplification
         return mask;
     }
 
-    /// <summary>True when the point lies more than the tolerance inside the block bounds on all four sides.</summary>
+    /// <summary>
+    /// True when the point lies more than the tolerance inside the block bounds on all four sides. The
+    /// simplification itself keeps only points lying exactly on a bound line.
+    /// </summary>
     public static bool PointNotLieOnEdges(Point64 p) => PointNotLieOnEdges(Current, p);
 
     internal static bool PointNotLieOnEdges(State s, Point64 p)
@@ -130,32 +154,61 @@ public static class BlockSimplification
         return p.X - s.Lower.X > e && p.Y - s.Lower.Y > e && s.Upper.X - p.X > e && s.Upper.Y - p.Y > e;
     }
 
-    private static void RamerDouglasPeucker(State s, List<Point64> poly, int[] remove, int a, int b, ref int removeCount)
+    // Points are measured against the segment between the two ends (not the endless line through them), and
+    // a point that stays splits the stretch it lies in, so no dropped point lies further than the tolerance
+    // from the outline that is kept. Points lying exactly on a bound line stay, so both blocks of a seam keep
+    // the same seam points; and a stretch between two points on the same bound line is never straightened
+    // onto it unless it already ran along it: that would fill a notch in this block's ground that the
+    // neighbour has dug, leaving the seam open.
+    private static void RamerDouglasPeucker(State s, List<Point64> poly, int[] masks, int[] remove, int a, int b, ref int removeCount)
     {
         if (b - a < 2) return;
-        var line = new VectorEx.Line(poly[a], poly[b]);
-        float maxDistance = 0f;
-        int index = a;
+        var pa = poly[a];
+        var pb = poly[b];
+        double maxDistance = 0;
+        int index = a + 1;
         for (int i = a + 1; i < b; i++)
         {
-            float d = line.GetDistance(poly[i]);
+            double d = SegmentDistance(pa, pb, poly[i]);
             if (d > maxDistance)
             {
                 maxDistance = d;
                 index = i;
             }
         }
-        if (maxDistance > s.Epsilon)
+        // A point that must stay splits the stretch: the points beside it are judged against the outline
+        // that is really kept, not a chord that passes it by.
+        if (maxDistance <= s.Epsilon)
         {
-            RamerDouglasPeucker(s, poly, remove, a, index, ref removeCount);
-            RamerDouglasPeucker(s, poly, remove, index, b, ref removeCount);
+            for (int i = a + 1; i < b; i++)
+            {
+                if (masks[i] == 0) continue;
+                index = i;
+                maxDistance = double.MaxValue;
+                break;
+            }
+        }
+        if (maxDistance > s.Epsilon || maxDistance > 0 && (masks[a] & masks[b]) != 0)
+        {
+            RamerDouglasPeucker(s, poly, masks, remove, a, index, ref removeCount);
+            RamerDouglasPeucker(s, poly, masks, remove, index, b, ref removeCount);
             return;
         }
         for (int i = a + 1; i < b; i++)
         {
-            if (!PointNotLieOnEdges(s, poly[i])) continue;
             remove[i] = 1;
             removeCount++;
         }
+    }
+
+    /// <summary>Distance of <paramref name="p"/> from the segment a-b, in integer units.</summary>
+    internal static double SegmentDistance(Point64 a, Point64 b, Point64 p)
+    {
+        double dx = b.X - a.X, dy = b.Y - a.Y;
+        double px = p.X - a.X, py = p.Y - a.Y;
+        double len2 = dx * dx + dy * dy;
+        double t = len2 > 0 ? Math.Clamp((px * dx + py * dy) / len2, 0, 1) : 0;
+        double ex = px - t * dx, ey = py - t * dy;
+        return Math.Sqrt(ex * ex + ey * ey);
     }
 }

@@ -52,7 +52,7 @@ public sealed partial class DiggingBlock : Behaviour
     {
         polygons ??= new Paths64();
         polygons.Clear();
-        edgesList.Clear();
+        BlockSimplification.Current.Recycle(edgesList);
         Simplify(inPolygons, polygons, edgesList);
         Rebuild(width, height, depth);
     }

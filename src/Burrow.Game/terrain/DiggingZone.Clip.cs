@@ -49,13 +49,17 @@ public sealed partial class DiggingZone
                 // Ground that lies wholly beside the polygon comes out of the difference unchanged.
                 if (block == null || !block.GroundMayOverlap(clipBox) || !GroundOverlap.MayOverlap(clipPolygon, block.Polygons)) continue;
                 var result = Difference(state, block.Polygons, clipPolygon);
-                if (result == null || SamePolygons(result, block.Polygons)) continue;
+                if (result == null) continue;
+                long s = blockSizeScaled;
+                BlockSeams.Snap(result, i * s, j * s, (i + 1) * s, (j + 1) * s);
+                if (SamePolygons(result, block.Polygons)) continue;
                 UpdateBlockBounds(i, j);
                 // What the block would keep after simplification decides whether anything changed.
                 state.Simplified.Clear();
-                state.Edges.Clear();
+                BlockSimplification.Current.Recycle(state.Edges);
                 DiggingBlock.Simplify(result, state.Simplified, state.Edges);
-                if (SamePolygons(state.Simplified, block.Polygons) || OnlyCreeps(state.Simplified, block.Polygons)) continue;
+                if (SamePolygons(state.Simplified, block.Polygons)) continue;
+                if (OnlyCreeps(state.Simplified, block.Polygons) && BlockSeams.SameSeamPoints(state.Simplified, block.Polygons)) continue;
                 block.TakeSimplified(ref state.Simplified, ref state.Edges, width, height, Depth);
             }
         }
@@ -79,7 +83,8 @@ public sealed partial class DiggingZone
     /// True when a cut changed next to nothing. Cutting the same circle again re-cuts what the simplification
     /// gave back and moves a truncated intersection point by a unit, adding a vertex near the block bounds
     /// each time: a digger digging on the spot would rebuild blocks every frame and grow their outlines
-    /// without end. Such a result is dropped and the block keeps its ground.
+    /// without end. Such a result is dropped and the block keeps its ground, unless it moves where the ground
+    /// meets a seam: the neighbour takes the same cut, and both must agree along their shared side.
     /// </summary>
     internal bool OnlyCreeps(Paths64 result, Paths64 current)
     {

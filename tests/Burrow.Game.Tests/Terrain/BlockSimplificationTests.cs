@@ -20,9 +20,10 @@ public class BlockSimplificationTests
     [InlineData(2000, 350000, 2)]  // within tolerance, far from the bounds: removed
     [InlineData(4000, 350000, 3)]  // beyond tolerance: kept
     [InlineData(3020, 350000, 2)]  // exactly ε away is not more than ε: removed
-    [InlineData(2000, 301000, 3)]  // within tolerance but within ε of the block's lower bound: kept
+    [InlineData(2000, 301000, 2)]  // within tolerance and near the block's lower bound, but not on it: removed
+    [InlineData(2000, 298000, 3)]  // within tolerance but on the block's lower bound: kept
     [InlineData(2000, 305000, 2)]  // 7000 above the lower bound: removed
-    public void Execute_RemovesOnlyPointsWithinToleranceAwayFromBounds(long offset, long baseY, int kept)
+    public void Execute_RemovesOnlyPointsWithinToleranceOffTheBounds(long offset, long baseY, int kept)
     {
         using var host = new HeadlessHost();
         SetInnerBlock();

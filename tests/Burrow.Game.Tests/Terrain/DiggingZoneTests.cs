@@ -118,7 +118,10 @@ public class DiggingZoneTests
             for (int y = 0; y < 2; y++)
             {
                 var square = new Paths64 { new Path64 { new(x * 400000, (y + 1) * 400000), new(x * 400000, y * 400000), new((x + 1) * 400000, y * 400000), new((x + 1) * 400000, (y + 1) * 400000) } };
-                unsimplified += Clipper.Difference(square, new Paths64 { circle }, FillRule.NonZero).Sum(p => p.Count);
+                // Corners one unit beside a seam are put onto it first, as every cut does.
+                var difference = Clipper.Difference(square, new Paths64 { circle }, FillRule.NonZero);
+                BlockSeams.Snap(difference, x * 400000, y * 400000, (x + 1) * 400000, (y + 1) * 400000);
+                unsimplified += difference.Sum(p => p.Count);
             }
         Assert.Equal(unsimplified, Corners(fine));
         Assert.True(Corners(coarse) < unsimplified - 20, $"coarse zone kept {Corners(coarse)} of {unsimplified} corners");

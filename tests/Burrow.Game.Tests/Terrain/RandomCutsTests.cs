@@ -43,6 +43,8 @@ public class RandomCutsTests
                     int bx = index % zone.Width, by = index / zone.Width;
                     var fault = MeshChecks.FindFault(block, bx, by, zone.BlockSize, zone.Depth, sampler);
                     Assert.True(fault == null, $"round {round} cut {cut} at ({x}, {y}) r {radius} n {segments}, block ({bx}, {by}): {fault}");
+                    var seam = SeamChecks.FindFault(zone, bx, by, BlockSimplification.epsilon);
+                    Assert.True(seam == null, $"round {round} cut {cut} at ({x}, {y}) r {radius} n {segments}: {seam}");
                 }
             }
             bridged += host.Context.Service<DiggingBlock.MeshScratch>().Face.Bridged;
