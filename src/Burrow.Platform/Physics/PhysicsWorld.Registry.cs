@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld
         {
             InsertSorted(blocks, block);
             if (block.hasGeometry) AddToGrid(block);
+            AnnounceBlock(block);
             return;
         }
         InsertSorted(colliders, c);
@@ -53,6 +54,7 @@ public sealed partial class PhysicsWorld
         {
             RemoveSorted(blocks, block);
             RemoveFromGrid(block);
+            AnnounceBlock(block);
             return;
         }
         RemoveSorted(colliders, c);
@@ -77,7 +79,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A collider was enabled, disabled or turned into or out of a trigger.</summary>
-    internal void OnColliderChanged(Collider c) => collidersVersion++;
+    internal void OnColliderChanged(Collider c)
+    {
+        collidersVersion++;
+        if (c is TerrainBlockCollider block && block.inWorld) AnnounceBlock(block);
+    }
 
     /// <summary>
     /// Rebuilds the derived lists (moving colliders, triggers, each body's colliders) when anything they depend

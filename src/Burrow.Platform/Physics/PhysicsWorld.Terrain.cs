@@ -100,6 +100,7 @@ public sealed partial class PhysicsWorld
     internal void OnBlockGeometryChanged(TerrainBlockCollider b)
     {
         if (!b.inWorld) return;
+        AnnounceBlock(b);
         if (b.inGrid && b.gridLevel == LevelFor(b))
         {
             var g = GridLevel(b.gridLevel);

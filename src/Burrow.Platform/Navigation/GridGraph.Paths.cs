@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Burrow.Platform.Navigation;
+
+public sealed partial class GridGraph
+{
+    /// <summary>How many rings of cells around a point are searched for a walkable cell when the point's own cell is blocked.</summary>
+    public const int SNAP_RINGS = 3;
+
+    private readonly PathSearch search;
+    private readonly List<int> pathCells = new();
+    private readonly List<Vector2> rawPoints = new();
+
+    /// <summary>Cells expanded by the last search.</summary>
+    public int LastSearchExpanded => search.LastExpanded;
+
+    /// <summary>True when the two walkable cells can reach each other.</summary>
+    public bool Connected(int ax, int ay, int bx, int by) =>
+        IsWalkable(ax, ay) && IsWalkable(bx, by) && search.RegionOf(ay * Width + ax) == search.RegionOf(by * Width + bx);
+
+    /// <summary>
+    /// The shortest way from <paramref name="from"/> to <paramref name="to"/> over walkable cells, written into
+    /// <paramref name="path"/> as points (the start first, the end last). A point in a blocked cell starts or ends
+    /// at the nearest walkable cell within <see cref="SNAP_RINGS"/> rings. With <paramref name="smooth"/> the
+    /// corners a character can walk straight past are dropped, so only the turns that matter stay. Returns false
+    /// (and leaves <paramref name="path"/> empty) when there is no way.
+    /// </summary>
+    public bool FindPath(Vector2 from, Vector2 to, List<Vector2> path, bool smooth = true)
+    {
+        path.Clear();
+        if (!NearestWalkable(from, SNAP_RINGS, out int sx, out int sy) || !NearestWalkable(to, SNAP_RINGS, out int gx, out int gy)) return false;
+        if (!search.Find(sy * Width + sx, gy * Width + gx, pathCells)) return false;
+
+        // The ends are the points themselves when they stand in their own walkable cells, else the cells snapped to.
+        var first = CellOf(from) == (sx, sy) ? from : CellCenter(sx, sy);
+        var last = CellOf(to) == (gx, gy) ? to : CellCenter(gx, gy);
+        rawPoints.Clear();
+        if (first != from) rawPoints.Add(from);
+        rawPoints.Add(first);
+        for (int i = 1; i < pathCells.Count - 1; i++) rawPoints.Add(CellCenter(pathCells[i] % Width, pathCells[i] / Width));
+        if (pathCells.Count > 1 || last != first) rawPoints.Add(last);
+        if (!smooth)
+        {
+            path.AddRange(rawPoints);
+            return true;
+        }
+
+        // String pulling: from each kept point walk on while the straight line to the point after next stays on
+        // walkable cells; keep the point where it stops.
+        int startAt = first != from ? 1 : 0;
+        for (int i = 0; i <= startAt; i++) path.Add(rawPoints[i]);
+        var anchor = rawPoints[startAt];
+        for (int i = startAt + 1; i < rawPoints.Count - 1; i++)
+        {
+            if (LineWalkable(anchor, rawPoints[i + 1])) continue;
+            path.Add(rawPoints[i]);
+            anchor = rawPoints[i];
+        }
+        if (rawPoints.Count - 1 > startAt) path.Add(rawPoints[^1]);
+        return true;
+    }
+
+    /// <summary>
+    /// True when every cell the segment crosses is walkable; where it passes exactly through a cell corner,
+    /// both cells beside the corner must be walkable too (a character does not squeeze between two blocked cells).
+    /// </summary>
+    public bool LineWalkable(Vector2 a, Vector2 b)
+    {
+        double ox = Origin.X, oy = Origin.Y, cs = CellSize;
+        double ax = (a.X - ox) / cs, ay = (a.Y - oy) / cs, bx = (b.X - ox) / cs, by = (b.Y - oy) / cs;
+        int x = (int)Math.Floor(ax), y = (int)Math.Floor(ay);
+        int ex = (int)Math.Floor(bx), ey = (int)Math.Floor(by);
+        if (!IsWalkable(x, y)) return false;
+        double dx = bx - ax, dy = by - ay;
+        int stepX = dx > 0 ? 1 : dx < 0 ? -1 : 0, stepY = dy > 0 ? 1 : dy < 0 ? -1 : 0;
+        double tDeltaX = stepX != 0 ? Math.Abs(1 / dx) : double.PositiveInfinity;
+        double tDeltaY = stepY != 0 ? Math.Abs(1 / dy) : double.PositiveInfinity;
+        double tMaxX = stepX > 0 ? (x + 1 - ax) * tDeltaX : stepX < 0 ? (ax - x) * tDeltaX : double.PositiveInfinity;
+        double tMaxY = stepY > 0 ? (y + 1 - ay) * tDeltaY : stepY < 0 ? (ay - y) * tDeltaY : double.PositiveInfinity;
+        int guard = Width + Depth + 4;
+        while ((x != ex || y != ey) && guard-- > 0)
+        {
+            if (Math.Abs(tMaxX - tMaxY) < 1e-9)
+            {
+                if (tMaxX > 1) break;
+                // Through a corner: the two cells beside it and the one across.
+                if (!IsWalkable(x + stepX, y) || !IsWalkable(x, y + stepY)) return false;
+                x += stepX; y += stepY;
+                tMaxX += tDeltaX; tMaxY += tDeltaY;
+            }
+            else if (tMaxX < tMaxY)
+            {
+                if (tMaxX > 1) break;
+                x += stepX; tMaxX += tDeltaX;
+            }
+            else
+            {
+                if (tMaxY > 1) break;
+                y += stepY; tMaxY += tDeltaY;
+            }
+            if (!IsWalkable(x, y)) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+
+namespace Burrow.Platform.Navigation;
+
+/// <summary>
+/// A* over a <see cref="GridGraph"/> with 8-neighbour moves (straight steps cost one cell, diagonal ones √2
+/// cells). A diagonal step is taken only when both straight cells beside it are walkable, so a path never
+/// cuts a blocked corner. All working memory is allocated once per graph, so searches allocate nothing.
+/// Cells that cannot reach each other are told apart by a labelling of the walkable regions, redone lazily
+/// after the graph changed, so a search for an unreachable goal costs nothing.
+/// </summary>
+internal sealed class PathSearch
+{
+    private const float SQRT2 = 1.41421356f;
+
+    private readonly GridGraph graph;
+    private readonly float[] g;
+    private readonly int[] parent;
+    private readonly int[] seen;     // search stamp at which the cell's g became valid
+    private readonly int[] closed;   // search stamp at which the cell was expanded
+    private readonly int[] heap;
+    private readonly int[] heapIndex;
+    private readonly float[] f;
+    private readonly int[] region;
+    private readonly int[] stack;
+    private int heapCount;
+    private int stamp;
+    private int regionVersion = -1;
+
+    public PathSearch(GridGraph graph)
+    {
+        this.graph = graph;
+        int n = graph.CellCount;
+        g = new float[n];
+        f = new float[n];
+        parent = new int[n];
+        seen = new int[n];
+        closed = new int[n];
+        heap = new int[n];
+        heapIndex = new int[n];
+        region = new int[n];
+        stack = new int[n];
+    }
+
+    /// <summary>Cells expanded by the last search.</summary>
+    public int LastExpanded { get; private set; }
+
+    /// <summary>The region label of a walkable cell (cells of one label reach each other); 0 for blocked cells.</summary>
+    public int RegionOf(int index)
+    {
+        EnsureRegions();
+        return region[index];
+    }
+
+    /// <summary>
+    /// Finds the shortest path from cell <paramref name="start"/> to cell <paramref name="goal"/> (indices
+    /// y × width + x) and writes its cells, start first, into <paramref name="cells"/>. Returns false (and
+    /// writes nothing) when either cell is blocked or no way joins them.
+    /// </summary>
+    public bool Find(int start, int goal, List<int> cells)
+    {
+        cells.Clear();
+        LastExpanded = 0;
+        if (!graph.WalkableAt(start) || !graph.WalkableAt(goal)) return false;
+        EnsureRegions();
+        if (region[start] != region[goal]) return false;
+        if (start == goal)
+        {
+            cells.Add(start);
+            return true;
+        }
+        if (++stamp == int.MaxValue)
+        {
+            Array.Clear(seen);
+            Array.Clear(closed);
+            stamp = 1;
+        }
+        int w = graph.Width;
+        int gx = goal % w, gy = goal / w;
+        heapCount = 0;
+        g[start] = 0;
+        parent[start] = -1;
+        seen[start] = stamp;
+        Push(start, Estimate(start % w, start / w, gx, gy));
+        while (heapCount > 0)
+        {
+            int cur = Pop();
+            if (cur == goal) break;
+            closed[cur] = stamp;
+            LastExpanded++;
+            int cx = cur % w, cy = cur / w;
+            for (int dy = -1; dy <= 1; dy++)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dy == 0) continue;
+                    int nx = cx + dx, ny = cy + dy;
+                    if (!graph.IsWalkable(nx, ny)) continue;
+                    bool diagonal = dx != 0 && dy != 0;
+                    // Never across a corner: both straight neighbours of a diagonal step must be open.
+                    if (diagonal && (!graph.IsWalkable(cx + dx, cy) || !graph.IsWalkable(cx, cy + dy))) continue;
+                    int next = ny * w + nx;
+                    if (closed[next] == stamp) continue;
+                    float cost = g[cur] + (diagonal ? SQRT2 : 1f);
+                    if (seen[next] == stamp && cost >= g[next]) continue;
+                    g[next] = cost;
+                    parent[next] = cur;
+                    float fn = cost + Estimate(nx, ny, gx, gy);
+                    if (seen[next] == stamp && heapIndex[next] >= 0) Decrease(next, fn);
+                    else
+                    {
+                        seen[next] = stamp;
+                        Push(next, fn);
+                    }
+                }
+            }
+        }
+        if (seen[goal] != stamp) return false;
+        for (int c = goal; c >= 0; c = parent[c]) cells.Add(c);
+        cells.Reverse();
+        return true;
+    }
+
+    /// <summary>Octile distance in cells: never more than the true length, so the path found is a shortest one.</summary>
+    private static float Estimate(int x, int y, int gx, int gy)
+    {
+        int ax = Math.Abs(x - gx), ay = Math.Abs(y - gy);
+        int lo = Math.Min(ax, ay), hi = Math.Max(ax, ay);
+        return hi - lo + lo * SQRT2;
+    }
+
+    private void EnsureRegions()
+    {
+        if (regionVersion == graph.Version) return;
+        regionVersion = graph.Version;
+        Array.Clear(region);
+        int w = graph.Width, n = graph.CellCount, label = 0;
+        for (int s = 0; s < n; s++)
+        {
+            if (region[s] != 0 || !graph.WalkableAt(s)) continue;
+            label++;
+            int top = 0;
+            stack[top++] = s;
+            region[s] = label;
+            while (top > 0)
+            {
+                int cur = stack[--top];
+                int cx = cur % w, cy = cur / w;
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        if (dx == 0 && dy == 0) continue;
+                        int nx = cx + dx, ny = cy + dy;
+                        if (!graph.IsWalkable(nx, ny)) continue;
+                        if (dx != 0 && dy != 0 && (!graph.IsWalkable(cx + dx, cy) || !graph.IsWalkable(cx, cy + dy))) continue;
+                        int next = ny * w + nx;
+                        if (region[next] != 0) continue;
+                        region[next] = label;
+                        stack[top++] = next;
+                    }
+                }
+            }
+        }
+    }
+
+    private void Push(int cell, float priority)
+    {
+        f[cell] = priority;
+        int i = heapCount++;
+        heap[i] = cell;
+        heapIndex[cell] = i;
+        Up(i);
+    }
+
+    private void Decrease(int cell, float priority)
+    {
+        f[cell] = priority;
+        Up(heapIndex[cell]);
+    }
+
+    private int Pop()
+    {
+        int top = heap[0];
+        heapIndex[top] = -1;
+        heapCount--;
+        if (heapCount > 0)
+        {
+            heap[0] = heap[heapCount];
+            heapIndex[heap[0]] = 0;
+            Down(0);
+        }
+        return top;
+    }
+
+    private bool Less(int a, int b) => f[a] < f[b] || (f[a] == f[b] && g[a] > g[b]);
+
+    private void Up(int i)
+    {
+        int cell = heap[i];
+        while (i > 0)
+        {
+            int p = (i - 1) >> 1;
+            if (!Less(cell, heap[p])) break;
+            heap[i] = heap[p];
+            heapIndex[heap[i]] = i;
+            i = p;
+        }
+        heap[i] = cell;
+        heapIndex[cell] = i;
+    }
+
+    private void Down(int i)
+    {
+        int cell = heap[i];
+        while (true)
+        {
+            int l = 2 * i + 1;
+            if (l >= heapCount) break;
+            int r = l + 1;
+            int m = r < heapCount && Less(heap[r], heap[l]) ? r : l;
+            if (!Less(heap[m], cell)) break;
+            heap[i] = heap[m];
+            heapIndex[heap[i]] = i;
+            i = m;
+        }
+        heap[i] = cell;
+        heapIndex[cell] = i;
+    }
+}
