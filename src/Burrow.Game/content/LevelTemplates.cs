@@ -56,6 +56,7 @@ public static class LevelTemplates
 
         var digger = Templates.Digger(root.Transform, tuning);
         level.Setup(digger, spawns);
+        Templates.LevelEnemies(data, root.Transform, level, floor);
         return root;
     }
 

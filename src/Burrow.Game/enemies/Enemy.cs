@@ -24,6 +24,9 @@ public abstract class Enemy : Behaviour, IDamageable
 
     private bool listed;
 
+    /// <summary>The fighting record read on creation (health, damage, cooldown).</summary>
+    protected EnemyBaseData enemyBaseData = new();
+
     /// <summary>The level's registered enemies. The level empties it when it is created.</summary>
     public static List<Enemy> List => SharedList<Enemy>.Current;
 
@@ -35,6 +38,57 @@ public abstract class Enemy : Behaviour, IDamageable
 
     /// <summary>Health left.</summary>
     public int Health => health;
+
+    /// <summary>
+    /// Every enemy of the level, goblins and mini-spiders too, alive or dead, from its creation until it is
+    /// destroyed, in creation order. The run report and the navigation refresh read it; the level empties it
+    /// when it is created.
+    /// </summary>
+    public static List<Enemy> All => ProcessContext.Current.Service<Roster>().Items;
+
+    private sealed class Roster
+    {
+        public readonly List<Enemy> Items = new();
+    }
+
+    /// <summary>The fighting record; set while the template is built, read on creation.</summary>
+    public EnemyBaseData EnemyBaseData
+    {
+        get => enemyBaseData;
+        set => enemyBaseData = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Damage of one of its blows.</summary>
+    public int AttackDamage => attackDamage;
+
+    /// <summary>What kind of enemy it is (each kind says so).</summary>
+    public virtual EnemyKind Kind => EnemyKind.Goblin;
+
+    /// <summary>Where it is in its life, as the run report tells it (each kind tells it in more detail).</summary>
+    public virtual EnemyState State => died ? EnemyState.Dead : activated ? EnemyState.Idle : EnemyState.Buried;
+
+    /// <summary>
+    /// True while it is awake, alive and may walk the tunnels: the navigation grid follows the digging only while
+    /// some enemy hunts. Spiders hunt once they broke out; goblins from the start.
+    /// </summary>
+    public virtual bool IsHunting => activated && !died;
+
+    /// <summary>True while some enemy of the level hunts (see <see cref="IsHunting"/>).</summary>
+    public static bool AnyHunting()
+    {
+        var all = All;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsActiveAndEnabled && all[i].IsHunting) return true;
+        return false;
+    }
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        health = enemyBaseData.Health;
+        attackDamage = enemyBaseData.AttackDamage;
+        All.Add(this);
+    }
 
     /// <summary>Whether enemies of this kind stand in <see cref="List"/> (spiders do, goblins do not).</summary>
     protected virtual bool JoinsList => false;
@@ -59,7 +113,11 @@ public abstract class Enemy : Behaviour, IDamageable
     protected override void OnDisable() => LeaveList();
 
     /// <inheritdoc/>
-    protected override void OnDestroy() => LeaveList();
+    protected override void OnDestroy()
+    {
+        LeaveList();
+        All.Remove(this);
+    }
 
     /// <summary>Leaves <see cref="List"/> (an enemy that dies calls it after setting <see cref="died"/>).</summary>
     protected void LeaveList()

@@ -41,6 +41,7 @@ public static class GameApp
         var ads = AdsConfigLoader.Load(options.ContentDir);
         ToolsConfig.Use(ToolsConfigLoader.Load(options.ContentDir));
         DiggerSettings.Use(DiggerSettings.Load(options.ContentDir));
+        Enemies.EnemySettings.Use(Enemies.EnemySettings.Load(options.ContentDir));
         Buildings.ExchangeSettings.Use(Buildings.ExchangeSettings.Load(options.ContentDir));
         var content = new GameContent(options, catalogue, ads);
         DeveloperMode.SetFromCommandLine(options.DevMode);

@@ -118,6 +118,7 @@ public sealed partial class Level : Behaviour
         Enemies.Enemy.List.Clear();
         ResourceItemKey.All.Clear();
         PickupItemsManager.ClearIfPresent();
+        Enemies.Enemy.All.Clear();
     }
 
     /// <inheritdoc/>

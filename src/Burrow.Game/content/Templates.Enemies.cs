@@ -1,0 +1,200 @@
+using System.Numerics;
+using Burrow.Game.Enemies;
+using Burrow.Game.Enemies.Look;
+using Burrow.Game.Flow;
+using Burrow.Game.Terrain;
+using Burrow.Platform;
+using Burrow.Platform.Navigation;
+using Burrow.Platform.Physics;
+using Burrow.Platform.Rendering;
+
+namespace Burrow.Game.Content;
+
+public static partial class Templates
+{
+    /// <summary>Height of a goblin's body.</summary>
+    public const float GOBLIN_HEIGHT = 0.8f;
+
+    /// <summary>Diameter of the pocket of open floor a goblin is placed in.</summary>
+    public const float GOBLIN_DEN_DIAMETER = 2.2f;
+
+    /// <summary>Height of a spider's body.</summary>
+    public const float SPIDER_HEIGHT = 0.5f;
+
+    /// <summary>
+    /// The level's enemy side: the navigation grid updater (always there, so the report always has its
+    /// sections) and, when the level file names enemies, the spawner the level calls once its terrain is ready.
+    /// </summary>
+    public static void LevelEnemies(LevelData data, Transform root, Level level, float floor)
+    {
+        var nav = new GameObject("Navigation");
+        nav.Transform.SetParent(root, false);
+        var updater = nav.AddComponent<GridUpdater>();
+        updater.Bounds = data.Bounds;
+        updater.Floor = floor;
+        if (data.Enemies is not EnemiesData e) return;
+
+        var settings = EnemySettings.Current;
+        var kind = Enum.Parse<EnemyKind>(e.Kind);
+        updater.CharacterRadius = kind == EnemyKind.Goblin ? settings.Goblin.Radius : Math.Max(settings.Spider.Radius, settings.MiniSpider.Radius);
+        var obj = new GameObject("EnemySpawner");
+        obj.Transform.SetParent(root, false);
+        var spawner = obj.AddComponent<EnemySpawner>();
+        spawner.Level = level;
+        spawner.EnemiesAmount = e.Amount;
+        spawner.OffsetAtObstacles = e.OffsetAtObstacles;
+        spawner.EnemyTemplate = EnemyTemplate(kind, settings);
+        spawner.CavePosition = data.Cave?.Position;
+        spawner.KeyPosition = data.Key;
+        spawner.SpawnPoints.AddRange(data.SpawnPoints);
+        foreach (var rock in data.Obstacles) spawner.Obstacles.Add(rock.Position);
+        foreach (var b in data.Buildings) spawner.Obstacles.Add(new Vector3(b.Position, 0f));
+        level.EnemySpawner = spawner;
+    }
+
+    /// <summary>The template of one enemy of <paramref name="kind"/>, tuned by <paramref name="settings"/> (the settings in force when null).</summary>
+    public static Template EnemyTemplate(EnemyKind kind, EnemySettings? settings = null)
+    {
+        var s = settings ?? EnemySettings.Current;
+        return kind switch
+        {
+            EnemyKind.Goblin => new Template("Goblin", () => Goblin(null, s.Goblin).GameObject),
+            EnemyKind.Spider => new Template("Spider", () => Spider(null, s).GameObject),
+            _ => new Template("MiniSpider", () => MiniSpider(null, s.MiniSpider).GameObject),
+        };
+    }
+
+    /// <summary>The character's walking parts: its body, a follow-target and a path-following agent at its speed.</summary>
+    private static (CharacterController Body, FollowTarget Follow, PathAgent Agent) Walker(GameObject obj, EnemyKindSettings k, float height)
+    {
+        var body = obj.AddComponent<CharacterController>();
+        body.Radius = k.Radius;
+        body.Height = height;
+        body.Center = new Vector3(0, 0, -height / 2f);
+        var follow = obj.AddComponent<FollowTarget>();
+        var agent = obj.AddComponent<PathAgent>();
+        agent.MaxSpeed = k.Speed;
+        agent.RotationSpeed = 540f;
+        agent.SlowdownDistance = 0.3f;
+        agent.EndReachedDistance = 0.15f;
+        agent.RepathRate = 0.4f;
+        return (body, follow, agent);
+    }
+
+    private static CapsuleCollider HitBody(GameObject obj, float radius, float height)
+    {
+        var hit = obj.AddComponent<CapsuleCollider>();
+        hit.Radius = radius;
+        hit.Height = height;
+        hit.Center = new Vector3(0, 0, -height / 2f);
+        return hit;
+    }
+
+    /// <summary>A goblin with its club, awake, on the enemy layer.</summary>
+    public static GoblinEnemy Goblin(Transform? parent, EnemyKindSettings k)
+    {
+        var obj = new GameObject("Goblin") { Layer = Constants.LayersIds.ENEMY_ID };
+        if (parent != null) obj.Transform.SetParent(parent, false);
+        var (body, follow, _) = Walker(obj, k, GOBLIN_HEIGHT);
+        var hit = HitBody(obj, k.Radius, GOBLIN_HEIGHT);
+        var look = GoblinLook.Build(obj);
+        var flash = obj.AddComponent<OneTimeHighlighting>();
+        flash.Renderers = look.Parts;
+        var fade = obj.AddComponent<EnemyFade>();
+        fade.Renderers = look.Parts;
+        fade.Figure = look.Model;
+        var goblin = obj.AddComponent<GoblinEnemy>();
+        goblin.EnemyBaseData = k.Base;
+        goblin.DetectionDistance = k.DetectionDistance;
+        goblin.AttackRange = k.AttackRange;
+        goblin.Controller = body;
+        goblin.DestinationSetter = follow;
+        goblin.Animator = look.Animator;
+        goblin.AnimatorEventsNotifier = look.Notifier;
+        goblin.Highlighting = flash;
+        goblin.BaseCollider = hit;
+        goblin.Fade = fade;
+        var den = Point(obj.Transform, "Den", Vector3.Zero).GameObject.AddComponent<CircleClipper>();
+        den.Diameter = GOBLIN_DEN_DIAMETER;
+        den.SegmentCount = 14;
+        goblin.Den = den;
+        return goblin;
+    }
+
+    /// <summary>A buried spider with its wake-up trigger, releasing mini-spiders of <paramref name="s"/> when it dies.</summary>
+    public static SpiderEnemy Spider(Transform? parent, EnemySettings s)
+    {
+        var k = s.Spider;
+        var (obj, spider) = Burrowing<SpiderEnemy>("Spider", parent, k, mini: false);
+        var wake = obj.AddComponent<SphereCollider>();
+        wake.Radius = k.WakeRadius;
+        wake.Center = new Vector3(0, 0, 0.5f);
+        wake.IsTrigger = true;
+        spider.WakeTrigger = wake;
+        spider.MiniSpidersAmount = k.MiniSpidersAmount;
+        var miniSettings = s.MiniSpider;
+        spider.MiniSpiderEnemyTemplate = at => (MiniSpiderEnemy)Template.Create(() => MiniSpider(null, miniSettings).GameObject, at)
+            .GetComponent<MiniSpiderEnemy>()!;
+        return spider;
+    }
+
+    /// <summary>A mini-spider, buried until its dying spider wakes it.</summary>
+    public static MiniSpiderEnemy MiniSpider(Transform? parent, EnemyKindSettings k) => Burrowing<MiniSpiderEnemy>("MiniSpider", parent, k, mini: true).Enemy;
+
+    private static (GameObject Obj, T Enemy) Burrowing<T>(string name, Transform? parent, EnemyKindSettings k, bool mini) where T : BurrowingEnemy, new()
+    {
+        var obj = new GameObject(name) { Layer = Constants.LayersIds.ENEMY_ID };
+        if (parent != null) obj.Transform.SetParent(parent, false);
+        var t = obj.Transform;
+        var (body, follow, _) = Walker(obj, k, SPIDER_HEIGHT * (mini ? 0.6f : 1f));
+        var hit = HitBody(obj, k.Radius, SPIDER_HEIGHT * (mini ? 0.6f : 1f));
+
+        var container = Point(t, "Graphic", Vector3.Zero);
+        var look = SpiderLook.Build(container, mini);
+        var flash = obj.AddComponent<OneTimeHighlighting>();
+        flash.Renderers = look.Parts;
+        var fade = obj.AddComponent<EnemyFade>();
+        fade.Renderers = look.Parts;
+
+        var clipper = Point(t, "GroundClipper", Vector3.Zero).GameObject.AddComponent<CircleClipper>();
+        clipper.Diameter = k.HoleDiameter;
+        clipper.SegmentCount = mini ? 10 : 14;
+        var breakout = obj.AddComponent<GroundBreakout>();
+        breakout.HoleRadius = k.HoleDiameter / 2f;
+        var dust = Point(t, "BreakoutDust", new Vector3(0, 0, -0.1f)).GameObject.AddComponent<ParticleEffect>();
+        dust.Style = ParticleStyle.Dust;
+        dust.Loop = true;
+        dust.Radius = k.HoleDiameter / 2f;
+        dust.StartColor = new Color(0.72f, 0.56f, 0.34f, 0.9f);
+        dust.EndColor = new Color(0.72f, 0.56f, 0.34f, 0f);
+        var burst = Point(t, "DeathBurst", new Vector3(0, 0, -0.3f)).GameObject.AddComponent<ParticleEffect>();
+        burst.Style = ParticleStyle.Burst;
+        burst.StartColor = new Color(0.55f, 0.9f, 0.35f, 1f);
+        burst.EndColor = new Color(0.3f, 0.5f, 0.2f, 0f);
+        var bar = HealthBarFor(t);
+        bar.Height = mini ? 0.6f : 0.9f;
+        bar.OffsetY = mini ? 0.3f : 0.5f;
+
+        var enemy = obj.AddComponent<T>();
+        enemy.EnemyBaseData = k.Base;
+        enemy.DetectionDistance = k.DetectionDistance;
+        enemy.AttackRange = k.AttackRange;
+        enemy.ActivationInterval = k.ActivationInterval;
+        enemy.GraphicContainer = container;
+        enemy.MaxResourcesAmount = k.MaxResourcesAmount;
+        enemy.ResourcesSpawnPoint = Point(t, "ResourcesSpawn", new Vector3(0, 0, -0.4f));
+        enemy.Controller = body;
+        enemy.DestinationSetter = follow;
+        enemy.Animator = look.Animator;
+        enemy.AnimatorEventsNotifier = look.Notifier;
+        enemy.Highlighting = flash;
+        enemy.GroundClipper = clipper;
+        enemy.HealthBar = bar;
+        enemy.Colliders.Add(hit);
+        enemy.ActivationEffects = dust;
+        enemy.DestroyingEffects = burst;
+        enemy.Breakout = breakout;
+        enemy.Fade = fade;
+        return (obj, enemy);
+    }
+}
