@@ -28,7 +28,7 @@ public static class LevelTemplates
         PhysicsWorld.Current.FloorDepth = floor;
 
         var ground = TerrainMaterials.Ground(data.Biome);
-        for (int i = 0; i < data.Zones.Count; i++) BuildZone(data.Zones[i], i, root.Transform, ground);
+        for (int i = 0; i < data.Zones.Count; i++) Templates.DepositsGenerator(BuildZone(data.Zones[i], i, root.Transform, ground), data.Zones[i], data);
         BuildLevelFloor(data, root.Transform, floor, ground);
 
         var spawnParent = new GameObject("SpawnPoints");

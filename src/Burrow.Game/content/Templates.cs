@@ -72,6 +72,13 @@ public static partial class Templates
         flash.Renderers = look.FlashRenderers;
         var bar = HealthBarFor(obj.Transform);
 
+        var enemyHits = obj.AddComponent<PlayerAttackOnEnemyHandler>();
+        enemyHits.AnimatorEventsNotifier = look.Notifier;
+        enemyHits.ToolsManager = look.Tools;
+        var depositHits = obj.AddComponent<PlayerAttackOnResourceSourcesHandler>();
+        depositHits.AnimatorEventsNotifier = look.Notifier;
+        depositHits.ToolsManager = look.Tools;
+
         var player = obj.AddComponent<Players.Player>();
         player.Setup(new PlayerParts
         {
@@ -85,6 +92,8 @@ public static partial class Templates
             HealthBar = bar,
             OneTimeHighlighting = flash,
             DiggingHandler = digging,
+            EnemyHitHandler = enemyHits,
+            DepositHitHandler = depositHits,
             ToolsManager = look.Tools,
             GroundCheckPoint = Point(t, "GroundCheck", new Vector3(0, GROUND_CHECK_AHEAD, -0.5f)),
             EnemyCheckPoint = Point(t, "EnemyCheck", new Vector3(0, 0.5f, -0.5f)),

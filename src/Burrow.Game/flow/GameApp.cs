@@ -40,6 +40,7 @@ public static class GameApp
         var catalogue = CatalogueLoader.Load(options.ContentDir, new LevelFileSource(options.ContentDir));
         var ads = AdsConfigLoader.Load(options.ContentDir);
         ToolsConfig.Use(ToolsConfigLoader.Load(options.ContentDir));
+        Resources.DepositsConfig.Use(Resources.DepositsConfigLoader.Load(options.ContentDir));
         DiggerSettings.Use(DiggerSettings.Load(options.ContentDir));
         Enemies.EnemySettings.Use(Enemies.EnemySettings.Load(options.ContentDir));
         Buildings.ExchangeSettings.Use(Buildings.ExchangeSettings.Load(options.ContentDir));
@@ -89,6 +90,7 @@ public static class GameApp
         var joystick = TouchJoystick.Build();
         var sceneUI = GameWindows.Build();
         PopupsManager.Build();
+        Resources.ResourcePickupVisualizer.Build(Templates.Resources);
         RateUsPanel.Build();
 
         var controller = new GameObject("MainController").AddComponent<MainController>();

@@ -138,7 +138,8 @@ public sealed partial class Player
     {
         EnemyHitHandlerOn = enemy;
         DepositHitHandlerOn = deposit;
-        // The sword and pickaxe hit handlers take these two switches once the digger carries them.
+        parts.EnemyHitHandler?.Enable(enemy);
+        parts.DepositHitHandler?.Enable(deposit);
     }
 
     /// <summary>Whether the sword's hit handler is switched on this frame.</summary>

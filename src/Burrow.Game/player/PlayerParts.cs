@@ -42,6 +42,10 @@ public sealed class PlayerParts
     public required Transform ResourceCheckPoint { get; init; }
     /// <summary>Where collected resources fly to.</summary>
     public required Transform ResourceReceivingTransform { get; init; }
+    /// <summary>Turns sword contacts with enemies into damage.</summary>
+    public PlayerAttackOnEnemyHandler? EnemyHitHandler { get; init; }
+    /// <summary>Turns pickaxe contacts with deposits into damage.</summary>
+    public PlayerAttackOnResourceSourcesHandler? DepositHitHandler { get; init; }
     /// <summary>Body material without a boost.</summary>
     public Material? DefaultMaterial { get; init; }
     /// <summary>Body material during a boost.</summary>

@@ -21,6 +21,9 @@ public sealed class PopupsManager : Singleton<PopupsManager>
     private readonly List<PopupInfo> activatedPopups = new();
     private int created;
 
+    /// <summary>Raised with a popup right after it was shown.</summary>
+    public event Action<PopupInfo>? OnPopupShown;
+
     /// <summary>Kind to icon.</summary>
     public ResourcesData ResourcesData { get; set; } = ResourcesData.CreateDefault();
 
@@ -65,6 +68,7 @@ public sealed class PopupsManager : Singleton<PopupsManager>
         popup.GameObject.SetActive(true);
         popup.Show(text, worldPosition, popupType, sprite);
         activatedPopups.Add(popup);
+        OnPopupShown?.Invoke(popup);
     }
 
     /// <summary>Shows "+{amount}" with the icon of <paramref name="resourceType"/>, beside each other.</summary>

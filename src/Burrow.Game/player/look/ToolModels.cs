@@ -29,7 +29,9 @@ internal static class ToolModels
         ModelPart.Create(tool, "Head", PrimitiveShape.Box, head, new Vector3(0, 0, 0.48f), new Vector3(0.07f, 0.22f, 0.08f));
         ModelPart.Create(tool, "PointFront", PrimitiveShape.Cone, head, new Vector3(0, 0.2f, 0.48f), new Vector3(0.07f, 0.08f, 0.2f), new Vector3(90, 0, 0));
         ModelPart.Create(tool, "PointBack", PrimitiveShape.Cone, head, new Vector3(0, -0.2f, 0.48f), new Vector3(0.07f, 0.08f, 0.2f), new Vector3(-90, 0, 0));
-        HitZone(tool, new Vector3(0, 0, 0.45f), new Vector3(0.4f, 0.55f, 0.4f));
+        // Wider than the head: a swing at a deposit in the ground must reach it from where the digger stopped
+        // digging (it stops as soon as it finds the deposit, a little short of it).
+        HitZone(tool, new Vector3(0, 0, 0.5f), new Vector3(0.5f, 0.8f, 0.6f));
     }
 
     // The trigger through which a swing's contacts are reported: around the part that strikes.
