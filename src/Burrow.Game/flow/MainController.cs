@@ -54,6 +54,7 @@ public sealed partial class MainController : Behaviour
         levels.OnLevelCompleted += LevelManager_OnLevelCompleted;
         levels.OnLevelNotPassed += LevelManager_OnLevelNotPassed;
         BindJoystick();
+        ui.GameWindow.ResourcesInfo?.Init();
         levels.LoadLevel();
     }
 
@@ -96,6 +97,7 @@ public sealed partial class MainController : Behaviour
         ui.GameWindow.ShowProgressionBar();
         ui.GameWindow.TapToPlayAreaButton.GameObject.SetActive(true);
         ui.GameWindow.InteractableItemsManager?.Enable(true, -1, -1);
+        ui.GameWindow.ResourcesInfo?.UpdateResources();
         Analytics.LevelStart(Levels.LoadedLevelNumber);
         // A finger or key that went down while the level built and is still held starts it now, as a new
         // touch would: the held direction then steers the digger, never before the level has started.

@@ -82,6 +82,7 @@ public sealed class ResourcePickupVisualizer : Singleton<ResourcePickupVisualize
     protected override void Awake()
     {
         base.Awake();
+        ResourceReports.RegisterPickups();
         onPicked = Process_OnPicked;
         foreach (var type in Enum.GetValues<Enums.ResourceType>())
         {

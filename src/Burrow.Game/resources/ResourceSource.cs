@@ -102,6 +102,15 @@ public sealed partial class ResourceSource : Behaviour, IDamageable
     /// <summary>True from breaking until its regrowth has finished; blows are ignored meanwhile.</summary>
     public bool IsBroken => destroyed;
 
+    /// <summary>The deposits of the process that are enabled now, in the order they came alive (for the run report and the bot).</summary>
+    public static IReadOnlyList<ResourceSource> Live => SharedList<ResourceSource>.Current;
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => SharedList<ResourceSource>.Current.Add(this);
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => SharedList<ResourceSource>.Current.Remove(this);
+
     /// <inheritdoc/>
     protected override void Awake()
     {

@@ -54,6 +54,9 @@ public sealed class ResourcesGeneratorInDiggingZone : Behaviour, ILevelPart
     /// <inheritdoc/>
     public int LoadOrder => LevelPartOrder.GROUND_CONTENT;
 
+    /// <inheritdoc/>
+    protected override void Awake() => ResourceReports.RegisterDeposits();
+
     /// <summary>The zone's size in blocks; called by the zone (or read from it on placement).</summary>
     public void Setup(int width, int length)
     {

@@ -34,6 +34,8 @@ public sealed class GameWindow : CanvasGroupBased
     public CanvasGroupBased? interactableItemsManager;
     /// <summary>Where the resource HUD sits (top of the screen).</summary>
     public RectTransform? resourcesInfoSlot;
+    /// <summary>The resource HUD in its slot.</summary>
+    public Resources.ResourcesInfo? resourcesInfo;
     /// <summary>Where the tool boost timer sits.</summary>
     public RectTransform? toolBoosterTimerSlot;
     /// <summary>The tool boost timer, hidden on every show or hide of the window.</summary>
@@ -47,6 +49,25 @@ public sealed class GameWindow : CanvasGroupBased
     public MyButton TapToPlayAreaButton => tapToPlayAreaButton ?? throw new InvalidOperationException("The game window has no tap-to-play area.");
     /// <summary>The armory panel's holder.</summary>
     public CanvasGroupBased? InteractableItemsManager => interactableItemsManager;
+
+    /// <summary>The resource HUD, if the window has one.</summary>
+    public Resources.ResourcesInfo? ResourcesInfo => resourcesInfo;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        base.Awake();
+        Resources.ResourcesManager.OnResourcesAmountChanged += ResourcesManager_OnResourcesAmountChanged;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        Resources.ResourcesManager.OnResourcesAmountChanged -= ResourcesManager_OnResourcesAmountChanged;
+        base.OnDestroy();
+    }
+
+    private void ResourcesManager_OnResourcesAmountChanged(object? sender, EventArgs e) => resourcesInfo?.UpdateResources();
 
     /// <inheritdoc/>
     public override void Enable(bool value, float delay, float duration)

@@ -40,6 +40,7 @@ public static class GameWindows
         w.tapToPlayAreaButton = area;
 
         w.resourcesInfoSlot = Widgets.Box("ResourcesInfoSlot", t, Top, new Vector2(0, -90), new Vector2(1000, 120));
+        w.resourcesInfo = Resources.ResourcesInfoBuilder.Build(w.resourcesInfoSlot.Transform);
         w.toolBoosterTimerSlot = Widgets.Box("ToolBoosterTimerSlot", t, Top, new Vector2(0, -380), new Vector2(420, 90));
         w.toolBoosterTimer = Progression.ToolBoosterTimerTemplate.Build(w.toolBoosterTimerSlot);
 

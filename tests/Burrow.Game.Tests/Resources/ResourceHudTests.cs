@@ -1,0 +1,106 @@
+using Burrow.Game.Resources;
+using Burrow.Platform;
+using Burrow.Platform.UI;
+using R = Burrow.Game.Enums.ResourceType;
+
+namespace Burrow.Game.Tests.Resources;
+
+public sealed class ResourceHudTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly ResourcesInfo hud;
+
+    public ResourceHudTests()
+    {
+        ResourcesManager.LoadResources();
+        var canvas = Canvas.Create("Hud");
+        hud = ResourcesInfoBuilder.Build(canvas.Transform);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private (bool Key, bool Coin, bool Crystals, bool Background) Shown() =>
+        (hud.ResourceKeyElement!.Shown, hud.CoinElement!.Shown, hud.ResourceCrystalsElement!.Shown, hud.BackgroundShown);
+
+    private void Add(R type, int amount)
+    {
+        ResourcesManager.AddResources(type, amount);
+        hud.UpdateResources();
+    }
+
+    [Fact]
+    public void EmptyWallet_ShowsNoSlotAndNoBackground()
+    {
+        hud.Init();
+        hud.UpdateResources();
+        Assert.Equal((false, false, false, false), Shown());
+    }
+
+    [Fact]
+    public void LoneKey_ShowsTheKeyIconWithoutANumberOrBackground_AndAnythingMoreBringsTheBackground()
+    {
+        hud.Init();
+        Add(R.Key, 1);
+        Assert.Equal((true, false, false, false), Shown());
+        Assert.Equal("resource/Key", hud.ResourceKeyElement!.ResourceTypeImage!.Sprite?.Name);
+        Assert.Null(hud.ResourceKeyElement.ResourceAmountText);
+
+        Add(R.Key, 1);
+        Assert.Equal((true, false, false, true), Shown());
+    }
+
+    [Fact]
+    public void Crystals_ShowOneCountUnderTheGreenIcon()
+    {
+        hud.Init();
+        ResourcesManager.AddResources(R.CrystalGreen, 3);
+        Add(R.CrystalBlue, 4);
+
+        var slot = hud.ResourceCrystalsElement!;
+        Assert.Equal((false, false, true, true), Shown());
+        Assert.Equal(("7", "resource/CrystalGreen", 7), (slot.ResourceAmountText!.Content, slot.ResourceTypeImage!.Sprite?.Name, hud.CrystalsAmount));
+    }
+
+    [Fact]
+    public void Coins_ShakeWhenTheyGoUp_NotWhenTheyGoDown_AndHideAtZero()
+    {
+        ResourcesManager.AddResources(R.Coin, 10);
+        hud.Init();
+        var coin = hud.CoinElement!;
+        Assert.True(coin.Shown);
+        Assert.Equal((10, "10"), (coin.CurrentAmount, coin.ResourceAmountText!.Content));
+
+        Add(R.Coin, 5);
+        Assert.True(coin.Shaking);
+        host.StepSeconds(0.5f);
+        Assert.False(coin.Shaking);
+
+        ResourcesManager.RemoveResources(new[] { new Resource(R.Coin, 3) });
+        hud.UpdateResources();
+        Assert.False(coin.Shaking);
+        Assert.Equal("12", coin.ResourceAmountText.Content);
+
+        ResourcesManager.RemoveResources(new[] { new Resource(R.Coin, 12) });
+        hud.UpdateResources();
+        Assert.False(coin.Shown);
+    }
+
+    [Fact]
+    public void ShownSlots_SitSideBySide_KeyCoinCrystals_WithoutOverlapping()
+    {
+        hud.Init();
+        ResourcesManager.AddResources(R.Key, 1);
+        ResourcesManager.AddResources(R.Coin, 250);
+        Add(R.CrystalPink, 31);
+
+        var rects = new[] { hud.ResourceKeyElement!, hud.CoinElement!, hud.ResourceCrystalsElement! }
+            .Select(e => e.GameObject.RectTransform()).ToArray();
+        for (int i = 1; i < rects.Length; i++)
+        {
+            float rightOfPrevious = rects[i - 1].AnchoredPosition.X + rects[i - 1].SizeDelta.X / 2f;
+            float leftOfThis = rects[i].AnchoredPosition.X - rects[i].SizeDelta.X / 2f;
+            Assert.True(leftOfThis >= rightOfPrevious, $"slot {i} overlaps slot {i - 1}");
+        }
+        Assert.Equal(0f, rects[0].AnchoredPosition.X - rects[0].SizeDelta.X / 2f + (rects[2].AnchoredPosition.X + rects[2].SizeDelta.X / 2f), 2);
+    }
+}
