@@ -16,11 +16,14 @@ public static partial class Templates
     /// <summary>Half the side of the chain's solid square around the mouth.</summary>
     public const float CAVE_CHAIN_HALF = 0.95f;
 
+    /// <summary>Where the padlock hangs, relative to the cave: in front of the mouth, high on its post.</summary>
+    public static readonly Vector3 CAVE_LOCK = new(0, -CAVE_CHAIN_HALF + 0.05f, -1.3f);
+
     /// <summary>Half the side of the entrance area; it reaches past the chain, so a digger pressing against the chain stands in it.</summary>
     public const float CAVE_ENTER_HALF = 1.3f;
 
-    /// <summary>Half the side of the approach area.</summary>
-    public const float CAVE_NEARBY_HALF = 1.6f;
+    /// <summary>Half the side of the approach area: touching any of the boulders counts as reaching the cave.</summary>
+    public const float CAVE_NEARBY_HALF = 2.4f;
 
     private static Color CaveRock(Enums.BiomeType biome) => biome switch
     {
@@ -59,7 +62,7 @@ public static partial class Templates
 
         var look = new GameObject("Look " + biome);
         look.Transform.SetParent(obj.Transform, worldPositionStays: false);
-        CaveMouthLook(look.Transform, biome);
+        CaveMouthLook(look.Transform, biome, obj.Transform);
 
         var chain = new GameObject("Chain");
         chain.Transform.SetParent(obj.Transform, worldPositionStays: false);
@@ -68,15 +71,17 @@ public static partial class Templates
         chainCollider.Center = new Vector3(0, 0, -1f);
         ChainLook(chain.Transform);
 
-        var keyEnd = Point(obj.Transform, "KeyEndPoint", new Vector3(0, -CAVE_CHAIN_HALF - 0.12f, -0.55f));
+        var keyEnd = Point(obj.Transform, "KeyEndPoint", CAVE_LOCK + new Vector3(0, -0.3f, 0.05f));
         keyEnd.LocalEulerAngles = new Vector3(90, 0, 0);
-        var key = KeyModel(obj.Transform, "CaveKey");
+        var key = new GameObject("CaveKey").Transform;
+        key.SetParent(obj.Transform, worldPositionStays: false);
+        KeyModel(key, "Model").LocalScale = new Vector3(1.5f);
         key.LocalScale = Vector3.Zero;
         key.GameObject.SetActive(false);
 
-        var burst = Point(obj.Transform, "ChainBurst", new Vector3(0, -CAVE_CHAIN_HALF, -0.4f)).GameObject.AddComponent<ParticleEffect>();
+        var burst = Point(obj.Transform, "ChainBurst", CAVE_LOCK).GameObject.AddComponent<ParticleEffect>();
         burst.Style = ParticleStyle.Burst;
-        burst.BurstCount = 36;
+        burst.BurstCount = 48;
         burst.Speed = 5f;
         burst.Lifetime = 0.7f;
         burst.Size = 0.14f;
@@ -111,7 +116,7 @@ public static partial class Templates
     }
 
     /// <summary>The dark mouth under a horseshoe of boulders open toward the front (−y), snow-capped in the winter.</summary>
-    private static void CaveMouthLook(Transform root, Enums.BiomeType biome)
+    private static void CaveMouthLook(Transform root, Enums.BiomeType biome, Transform solid)
     {
         var rock = CaveRock(biome);
         var dark = Color.FromHex("#1A1410");
@@ -128,6 +133,13 @@ public static partial class Templates
             var at = new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r + 0.15f, -size * 0.35f);
             var shade = Color.Lerp(rock, Color.White, 0.08f * (i % 3));
             ModelPart.Create(root, "Boulder " + i, PrimitiveShape.Sphere, shade, at, new Vector3(size, size * 0.9f, size * 0.8f), new Vector3(0, 0, i * 41f)).IsStatic = true;
+            // The boulders are solid: the way in is through the front, past the chain.
+            var body = new GameObject("BoulderBody " + i);
+            body.Transform.SetParent(solid, worldPositionStays: false);
+            body.Transform.LocalPosition = new Vector3(at.X, at.Y, 0f);
+            var capsule = body.AddComponent<CapsuleCollider>();
+            capsule.Radius = size * 0.42f;
+            capsule.Height = 6f;
             if (biome == Enums.BiomeType.Winter)
                 ModelPart.Create(root, "Snow " + i, PrimitiveShape.Sphere, Color.FromHex("#F4F8FB"), at + new Vector3(0, 0, -size * 0.3f),
                     new Vector3(size * 0.7f, size * 0.6f, size * 0.35f)).IsStatic = true;
@@ -153,9 +165,11 @@ public static partial class Templates
             var size = i % 2 == 0 ? new Vector3(0.34f, 0.18f, 0.07f) : new Vector3(0.34f, 0.07f, 0.18f);
             ModelPart.Create(chain, "Link " + i, PrimitiveShape.Capsule, i % 2 == 0 ? steel : steelDark, at, size, new Vector3(0, 0, heading));
         }
-        var lockAt = new Vector3(0, -CAVE_CHAIN_HALF - 0.05f, -0.45f);
-        ModelPart.Create(chain, "Shackle", PrimitiveShape.Cylinder, steelDark, lockAt + new Vector3(0, 0, -0.2f), new Vector3(0.26f, 0.26f, 0.08f), new Vector3(90, 0, 0));
-        ModelPart.Create(chain, "Padlock", PrimitiveShape.Box, Color.FromHex("#E2A93A"), lockAt, new Vector3(0.42f, 0.18f, 0.36f));
-        ModelPart.Create(chain, "Keyhole", PrimitiveShape.Box, Color.FromHex("#3B2A22"), lockAt + new Vector3(0, -0.1f, 0.02f), new Vector3(0.07f, 0.02f, 0.14f));
+        // The padlock hangs high on a post at the front, so it shows over the head of a digger standing at the chain.
+        var lockAt = CAVE_LOCK;
+        ModelPart.Create(chain, "Post", PrimitiveShape.Cylinder, steelDark, new Vector3(lockAt.X, lockAt.Y + 0.1f, lockAt.Z / 2f), new Vector3(0.12f, 0.12f, -lockAt.Z));
+        ModelPart.Create(chain, "Shackle", PrimitiveShape.Cylinder, steelDark, lockAt + new Vector3(0, 0, -0.28f), new Vector3(0.36f, 0.36f, 0.1f), new Vector3(90, 0, 0));
+        ModelPart.Create(chain, "Padlock", PrimitiveShape.Box, Color.FromHex("#E2A93A"), lockAt, new Vector3(0.6f, 0.24f, 0.5f));
+        ModelPart.Create(chain, "Keyhole", PrimitiveShape.Box, Color.FromHex("#3B2A22"), lockAt + new Vector3(0, -0.13f, 0.03f), new Vector3(0.09f, 0.02f, 0.2f));
     }
 }

@@ -29,7 +29,7 @@ public static partial class Templates
 
     /// <summary>
     /// The level's buried key, lying on the tunnel floor under the ground at <paramref name="position"/>:
-    /// inert (kinematic, collider off) until a dig comes near; then it bursts into sparkles, glints where it
+    /// inert until a dig comes near; then it bursts into sparkles, glints where it
     /// lies and slowly turns, waiting for the digger.
     /// </summary>
     public static ResourceItemKey KeyItem(Vector2 position, float floor, Transform parent)
@@ -37,10 +37,8 @@ public static partial class Templates
         var obj = new GameObject("Key");
         obj.Transform.SetParent(parent, worldPositionStays: false);
         obj.Transform.LocalPosition = new Vector3(position, floor - 0.06f);
-        var body = obj.AddComponent<Rigidbody>();
-        var collider = obj.AddComponent<SphereCollider>();
-        collider.Radius = 0.25f;
-        collider.Center = new Vector3(0, 0, -0.05f);
+        // No body or collider: the key already lies on the tunnel floor, and a body woken inside ground the dig
+        // only grazed would be thrown out of it by the walls, far from where the player saw it.
         var model = KeyModel(obj.Transform, "Model");
         model.LocalScale = new Vector3(1.3f);
         model.LocalEulerAngles = new Vector3(0, 0, 30f);
@@ -69,7 +67,7 @@ public static partial class Templates
         glint.EndColor = gold.WithAlpha(0f);
 
         var key = obj.AddComponent<ResourceItemKey>();
-        key.Setup(Enums.ResourceType.Key, body, collider);
+        key.Setup(Enums.ResourceType.Key, null, null);
         key.ActivationEffects = burst;
         key.Glint = glint;
         return key;

@@ -109,6 +109,38 @@ public class ExchangeTests
     }
 
     [Fact]
+    public void AnExchangeWithNothingToThrow_StillExchangesAtItsRhythm()
+    {
+        using var rig = Start();
+        var exchange = BareExchange(new System.Numerics.Vector3(0f, 2.5f, 1f));
+        ResourcesManager.AddResources(GREEN, 4);
+
+        rig.Steer(new Vector2(0f, 1f));
+        rig.Host.RunUntil(() => exchange.Entered, 60);
+        rig.Release();
+        rig.Host.StepSeconds(1.2f);
+
+        Assert.Equal((0, 20), (Amount(GREEN), Amount(COIN)));
+        // The third unit's arc ran without a picture and landed.
+        Assert.Equal(1, exchange.Landings);
+        Assert.Empty(exchange.ExchangeProcesses);
+    }
+
+    /// <summary>An exchange with a trigger and a landing point, and no look and no pools.</summary>
+    private static Exchange BareExchange(System.Numerics.Vector3 at) => Burrow.Platform.Template.Create(() =>
+    {
+        var go = new Burrow.Platform.GameObject("Bare exchange");
+        go.Transform.Position = at;
+        var area = go.AddComponent<BoxCollider>();
+        area.IsTrigger = true;
+        area.Size = new System.Numerics.Vector3(2f, 2f, 4f);
+        var exchange = go.AddComponent<Exchange>();
+        exchange.Trigger = go.AddComponent<Trigger>();
+        exchange.ExchangePoint = go.Transform;
+        return go;
+    }).GetComponent<Exchange>()!;
+
+    [Fact]
     public void Parabola_GoesStraightInThePlane_AndBulgesTowardTheCameraByItsHeightHalfway()
     {
         var a = new Vector3(0, 0, 1);

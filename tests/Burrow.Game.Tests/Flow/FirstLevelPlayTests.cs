@@ -60,7 +60,8 @@ public class FirstLevelPlayTests
         // Down the clearing below the key's field, then straight up through the sand to the key.
         Walk(rig, hand, new Vector2(keyAt.X, -1.5f));
         Walk(rig, hand, keyAt, until: () => Keys == 1);
-        Assert.Equal(1, Keys);
+        // Standing on the key, the digger has it a quarter second after it was dug free.
+        rig.Host.RunUntil(() => Keys == 1, 30);
 
         // Up to the corridor, along it to below the cave, and up through the sand into the cave.
         Walk(rig, hand, new Vector2(keyAt.X, 15f));
