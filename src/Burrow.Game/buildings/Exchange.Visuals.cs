@@ -33,12 +33,23 @@ public sealed partial class Exchange
     {
         if (!pools.TryGetValue(kind, out var pool)) return null;
         var turn = MathEx.Euler(new Vector3(Rand.Range(-360, 360), Rand.Range(-360, 360), Rand.Range(-360, 360)));
-        return pool.InstantiateObject(at, turn)?.Transform;
+        var copy = pool.InstantiateObject(at, turn);
+        if (copy is Resources.PickupObject pickup)
+        {
+            // The arc moves it: no falling, no bumping into the building on the way.
+            pickup.Reset();
+            pickup.Rigidbody.IsKinematic = true;
+            pickup.Collider.Enabled = false;
+            pickup.EnableTrail(true);
+        }
+        return copy?.Transform;
     }
 
     private void ReturnVisual(Enums.ResourceType kind, Transform visual)
     {
-        if (visual.GameObject.GetComponent<PoolObject>() is PoolObject copy) copy.Destroy();
+        var copy = visual.GameObject.GetComponent<PoolObject>();
+        if (copy is Resources.PickupObject pickup) pickup.EnableTrail(false);
+        copy?.Destroy();
     }
 
     /// <summary>The "+N" popup of coins earned, over the building.</summary>

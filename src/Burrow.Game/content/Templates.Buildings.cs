@@ -83,7 +83,7 @@ public static partial class Templates
             exchange.OneTimeHighlighting = flash;
             exchange.ExchangePoint = exchangePoint;
             exchange.ShakeTransform = shake.Transform;
-            exchange.PickupTemplates = ThrownCrystal;
+            exchange.PickupTemplates = kind => Resources.GetResourceDataByFormAndResourceType(kind)?.PickupObjectTemplate;
             exchange.PopupPoint = Point(obj.Transform, "PopupPoint", new Vector3(0, 0, -3.2f));
             building = exchange;
         }

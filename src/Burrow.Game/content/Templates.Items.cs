@@ -72,22 +72,4 @@ public static partial class Templates
         key.Glint = glint;
         return key;
     }
-
-    /// <summary>
-    /// The crystal the exchange throws for a kind: a small two-coloured gem (two cones point to point) on a
-    /// pooled object; null for the key and coins, which are never thrown.
-    /// </summary>
-    public static Template? ThrownCrystal(Enums.ResourceType kind)
-    {
-        if (kind is Enums.ResourceType.Key or Enums.ResourceType.Coin) return null;
-        return new Template("Thrown " + kind, () =>
-        {
-            var (main, second) = ResourcePalette.Of(kind);
-            var root = new GameObject("Thrown " + kind);
-            root.AddComponent<Presentation.PoolObject>();
-            ModelPart.Create(root.Transform, "Top", PrimitiveShape.Cone, main, new Vector3(0, 0, -0.12f), new Vector3(0.36f, 0.36f, 0.24f));
-            ModelPart.Create(root.Transform, "Bottom", PrimitiveShape.Cone, second, new Vector3(0, 0, 0.12f), new Vector3(0.36f, 0.36f, 0.24f), new Vector3(180, 0, 0));
-            return root;
-        });
-    }
 }
