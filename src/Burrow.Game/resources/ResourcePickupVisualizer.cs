@@ -21,7 +21,7 @@ public sealed class ResourcePickupVisualizer : Singleton<ResourcePickupVisualize
     public ResourcesData ResourcesData { get; set; } = ResourcesData.CreateDefault();
 
     /// <summary>Launch impulse: x and y are the ranges of a random push either way, z is exact (toward the camera).</summary>
-    public Vector3 Force { get; set; } = new(1.6f, 1.6f, -3.2f);
+    public Vector3 Force { get; set; } = new(0.3f, 0.3f, -0.9f);
 
     /// <summary>Ranges of the random spin.</summary>
     public Vector3 Torque { get; set; } = new(2f, 2f, 2f);
