@@ -140,7 +140,7 @@ public static partial class Templates
     /// </summary>
     public static GameObject Pickup(Enums.ResourceType type)
     {
-        var root = new GameObject("Pickup " + type);
+        var root = new GameObject("Pickup " + type) { Layer = PickupObject.LAYER };
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 0.2f;
         body.Bounciness = 0.15f;

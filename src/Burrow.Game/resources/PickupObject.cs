@@ -14,6 +14,9 @@ public sealed record PickupObjectData(float GravityMultiplier = 1f);
 /// </summary>
 public sealed class PickupObject : PoolObject
 {
+    /// <summary>The layer of the gems: they bounce on the ground but never push the digger, enemies or each other.</summary>
+    public const int LAYER = Flow.Constants.LayersIds.TRANSPARENT_FX_ID;
+
     /// <summary>Its extra gravity.</summary>
     public PickupObjectData Data { get; set; } = new();
 

@@ -90,6 +90,8 @@ public sealed class ResourcePickupProcess
                 obj.EnableTrail(true);
                 inProcessing = true;
                 obj.Rigidbody.IsKinematic = true;
+                // On its way home the gem passes through whatever stands between it and the digger.
+                obj.Collider.Enabled = false;
                 return;
             }
             var body = obj.Rigidbody;

@@ -83,6 +83,9 @@ public sealed class ResourcePickupVisualizer : Singleton<ResourcePickupVisualize
     {
         base.Awake();
         ResourceReports.RegisterPickups();
+        Physics.IgnoreLayerCollision(PickupObject.LAYER, Flow.Constants.LayersIds.PLAYER_ID);
+        Physics.IgnoreLayerCollision(PickupObject.LAYER, Flow.Constants.LayersIds.ENEMY_ID);
+        Physics.IgnoreLayerCollision(PickupObject.LAYER, PickupObject.LAYER);
         onPicked = Process_OnPicked;
         foreach (var type in Enum.GetValues<Enums.ResourceType>())
         {
