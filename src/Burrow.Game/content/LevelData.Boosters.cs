@@ -10,3 +10,6 @@ public sealed record ToolBoosterPlacement(Vector2 Position, string Boost);
 
 /// <summary>A label spot: where it lies, the side of its square and the text it shows.</summary>
 public sealed record LabelPlacement(Vector2 Position, string Text, float Size);
+
+/// <summary>A bomb: where it lies on the floor of the ground.</summary>
+public sealed record BombPlacement(Vector2 Position);

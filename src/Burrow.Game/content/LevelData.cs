@@ -44,6 +44,9 @@ public sealed class LevelData
     /// <summary>Spots that show a text once, when the digger first walks onto them.</summary>
     public IReadOnlyList<LabelPlacement> Labels { get; init; } = Array.Empty<LabelPlacement>();
 
+    /// <summary>The bombs lying in the level.</summary>
+    public IReadOnlyList<BombPlacement> Bombs { get; init; } = Array.Empty<BombPlacement>();
+
     /// <summary>The walkable rectangle of the level (lower-left and upper-right corners); walls stand on its edges.</summary>
     public required (Vector2 Min, Vector2 Max) Bounds { get; init; }
 }

@@ -3,7 +3,7 @@ using Burrow.Game.Progression;
 
 namespace Burrow.Game.Content;
 
-// The level file's chests, tool boosters and label spots.
+// The level file's chests, tool boosters, label spots and bombs.
 public sealed partial class LevelLoader
 {
     /// <summary>Largest side of a label's square, world units.</summary>
@@ -28,6 +28,13 @@ public sealed partial class LevelLoader
         var booster = new ToolBoosterPlacement(position, boost);
         b.RejectUnknown();
         return booster;
+    }
+
+    private static BombPlacement ReadBomb(JsonCheck b)
+    {
+        var bomb = new BombPlacement(Flat(b.Point("position")));
+        b.RejectUnknown();
+        return bomb;
     }
 
     private static LabelPlacement ReadLabel(JsonCheck l)
@@ -56,5 +63,7 @@ public sealed partial class LevelLoader
             if (!Inside(data.ToolBoosters[i].Position)) throw root.Error($"toolBoosters[{i}].position", Shown(data.ToolBoosters[i].Position), OUTSIDE);
         for (int i = 0; i < data.Labels.Count; i++)
             if (!Inside(data.Labels[i].Position)) throw root.Error($"labels[{i}].position", Shown(data.Labels[i].Position), OUTSIDE);
+        for (int i = 0; i < data.Bombs.Count; i++)
+            if (!Inside(data.Bombs[i].Position)) throw root.Error($"bombs[{i}].position", Shown(data.Bombs[i].Position), OUTSIDE);
     }
 }

@@ -78,6 +78,7 @@ public sealed partial class LevelLoader
             Chests = root.OptionalObjects("chests").Select(ReadChest).ToList(),
             ToolBoosters = root.OptionalObjects("toolBoosters").Select(ReadToolBooster).ToList(),
             Labels = root.OptionalObjects("labels").Select(ReadLabel).ToList(),
+            Bombs = root.OptionalObjects("bombs").Select(ReadBomb).ToList(),
         };
         root.RejectUnknown();
         CheckInsideBounds(root, data);

@@ -53,6 +53,7 @@ public static class LevelTemplates
         for (int i = 0; i < data.Chests.Count; i++) Templates.Chest(data.Chests[i], i, root.Transform, floor);
         for (int i = 0; i < data.ToolBoosters.Count; i++) Templates.ToolBooster(data.ToolBoosters[i], i, root.Transform, floor);
         for (int i = 0; i < data.Labels.Count; i++) Templates.Label(data.Labels[i], i, root.Transform, floor);
+        for (int i = 0; i < data.Bombs.Count; i++) Templates.Bomb(data.Bombs[i], i, root.Transform, floor, data.Biome);
 
         var digger = Templates.Digger(root.Transform, tuning);
         level.Setup(digger, spawns);

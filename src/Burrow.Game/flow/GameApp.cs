@@ -44,6 +44,7 @@ public static class GameApp
         DiggerSettings.Use(DiggerSettings.Load(options.ContentDir));
         Enemies.EnemySettings.Use(Enemies.EnemySettings.Load(options.ContentDir));
         Buildings.ExchangeSettings.Use(Buildings.ExchangeSettings.Load(options.ContentDir));
+        Enemies.BombSettings.Use(Enemies.BombSettings.Load(options.ContentDir));
         var content = new GameContent(options, catalogue, ads);
         DeveloperMode.SetFromCommandLine(options.DevMode);
         context.SetService(content);

@@ -1,0 +1,244 @@
+using System.Collections;
+using System.Numerics;
+using Burrow.Game.Flow;
+using Burrow.Game.Players;
+using Burrow.Game.Resources;
+using Burrow.Game.Terrain;
+using Burrow.Platform;
+using Burrow.Platform.Animation;
+using Burrow.Platform.Physics;
+using Burrow.Platform.Rendering;
+using PhysicsQueries = Burrow.Platform.Physics.Physics;
+
+namespace Burrow.Game.Enemies;
+
+/// <summary>A biome's explosion effect for bombs.</summary>
+public sealed record BombEffectsVariant(Enums.BiomeType VariantType, ParticleEffect? ExplosionEffect);
+
+/// <summary>
+/// A bomb lying in the level. The digger coming near arms it (the fun-item collector): it jumps out of the
+/// ground toward the camera, a ring marks its blast area, and it flashes red and swells along its curve until
+/// the fuse ends. The blast breaks deposits, wakes or badly hurts spiders, hurts and throws back the digger,
+/// frees buried items, arms the other bombs in reach (each burns its own fuse) and cuts a round hole.
+/// <para>The fuse's progress grows by 1/<see cref="durationToExplosion"/> a second and ends when it reaches
+/// <see cref="durationToExplosion"/> itself, so a fuse of d lasts d² seconds (in whole frames), and the flash
+/// curve is read over [0, d].</para>
+/// </summary>
+public sealed class Bomb : FunItem
+{
+    /// <summary>The shader value that makes the bomb flash.</summary>
+    public const string FLASH_PROPERTY = "_FlashAmount";
+    /// <summary>Damage of a blast to the digger.</summary>
+    public const int PLAYER_DAMAGE = 50;
+    /// <summary>Damage of a blast to an awake spider.</summary>
+    public const int SPIDER_DAMAGE = 100;
+    /// <summary>Height of the blast marker toward the camera.</summary>
+    public const float SCANNING_HEIGHT = -2.6f;
+    /// <summary>Room for colliders in the blast's first query; a full buffer is looked at again with more room.</summary>
+    public const int QUERY_BUFFER = 20;
+
+    /// <summary>The biome look of this bomb.</summary>
+    public Enums.BiomeType type;
+    /// <summary>Explosion effects per biome.</summary>
+    public List<BombEffectsVariant> effectsVariants = new();
+    /// <summary>Layers the blast looks at.</summary>
+    public int checkLayerMask = (1 << Constants.LayersIds.PLAYER_ID) | (1 << Constants.LayersIds.RESOURCE_SOURCE_ID) | (1 << Constants.LayersIds.ENEMY_ID);
+    /// <summary>Flash amount over the fuse's progress (read over [0, <see cref="durationToExplosion"/>]).</summary>
+    public AnimationCurve activationEffectCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    /// <summary>The fuse setting d (the fuse lasts d² seconds).</summary>
+    public float durationToExplosion = 1f;
+    /// <summary>Size of the jump out of the ground.</summary>
+    public float pushForce = 3f;
+    /// <summary>Its radius is the blast radius; it cuts the hole.</summary>
+    public CircleClipper? clipper;
+    /// <summary>Marks the blast area while the fuse burns.</summary>
+    public ParticleEffect? scanningEffect;
+    /// <summary>The marker's transform (moved to the bomb's parent when armed).</summary>
+    public Transform? scanningEffectTransform;
+    /// <summary>The bomb's body; its own material flashes.</summary>
+    public Renderer? bombRenderer;
+    /// <summary>Kinematic until armed.</summary>
+    public Rigidbody? body;
+    /// <summary>Switched off by the blast.</summary>
+    public Collider? bombCollider;
+    /// <summary>The visible bomb: swells while the fuse burns, hidden at the blast.</summary>
+    public GameObject? graphicContainer;
+
+    private Collider[] overlapResults = new Collider[QUERY_BUFFER];
+    private Coroutine? fuse;
+    private Material? material;
+    private BombEffectsVariant effectsVariant = new(Enums.BiomeType.Sand, null);
+    private float progress;
+
+    /// <summary>Whether the blast has happened.</summary>
+    public bool Exploded { get; private set; }
+
+    /// <summary>The fuse's progress, from 0 to <see cref="durationToExplosion"/>.</summary>
+    public float Progress => progress;
+
+    /// <summary>The explosion effect chosen for the bomb's biome (none when no variant matches).</summary>
+    public BombEffectsVariant EffectsVariant => effectsVariant;
+
+    /// <summary>Raised once, right after the blast.</summary>
+    public event Action<Bomb>? OnExploded;
+
+    /// <summary>Raised once, when the bomb is armed.</summary>
+    public event Action<Bomb>? OnArmed;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        base.Awake();
+        effectsVariant = effectsVariants.FirstOrDefault(v => v.VariantType == type) ?? new BombEffectsVariant(type, null);
+    }
+
+    /// <summary>Arms the bomb: the fuse starts and the blast area is marked. Arming an armed bomb does nothing.</summary>
+    public override void Activate()
+    {
+        if (Activated || Exploded) return;
+        Activated = true;
+        fuse = StartCoroutine(Fuse());
+        if (scanningEffectTransform != null) scanningEffectTransform.SetParent(Transform.Parent, worldPositionStays: true);
+        if (scanningEffect != null)
+        {
+            if (scanningEffect.IsPlaying) scanningEffect.Stop();
+            scanningEffect.Play();
+        }
+        OnArmed?.Invoke(this);
+    }
+
+    /// <summary>Arms and explodes the bomb at once, without the fuse.</summary>
+    public void ForceExplosion()
+    {
+        if (Exploded) return;
+        Activated = true;
+        Explode();
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (!Activated || Exploded || scanningEffectTransform == null) return;
+        var p = Transform.Position;
+        scanningEffectTransform.Position = new Vector3(p.X, p.Y, SCANNING_HEIGHT);
+    }
+
+    private IEnumerator Fuse()
+    {
+        if (body != null)
+        {
+            body.IsKinematic = false;
+            body.AddForce(new Vector3(0, 0, -pushForce), ForceMode.Impulse);
+        }
+        progress = 0f;
+        material = bombRenderer?.Material;
+        while (true)
+        {
+            // Compared with the setting itself, not with 1, while it grows by 1/setting a second.
+            if (progress >= durationToExplosion)
+            {
+                Explode();
+                yield break;
+            }
+            progress += Time.DeltaTime / durationToExplosion;
+            float v = activationEffectCurve.Evaluate(progress);
+            material?.SetFloat(FLASH_PROPERTY, v);
+            float s = Math.Clamp((v - 0.6f) / 0.2f, 0.6f, 0.8f) + 0.4f;
+            if (graphicContainer != null) graphicContainer.Transform.LocalScale = new Vector3(s);
+            yield return null;
+        }
+    }
+
+    private void Explode()
+    {
+        Exploded = true;
+        scanningEffectTransform?.GameObject.SetActive(false);
+        if (fuse != null) StopCoroutine(fuse);
+        fuse = null;
+        graphicContainer?.SetActive(false);
+        if (bombCollider != null) bombCollider.Enabled = false;
+        if (body != null) body.IsKinematic = true;
+        effectsVariant.ExplosionEffect?.Play();
+        ApplyDamage();
+        ArmNearBombs();
+        clipper?.Clip();
+        LeaveList();
+        OnExploded?.Invoke(this);
+    }
+
+    private float Radius => clipper?.Radius ?? 0f;
+
+    private void ApplyDamage()
+    {
+        var centre = Transform.Position;
+        float radius = Radius;
+        int count = Overlap(centre, radius, checkLayerMask);
+        bool diggerHit = false;
+        for (int i = 0; i < count; i++)
+        {
+            var hit = overlapResults[i];
+            if (hit == null || hit.IsDestroyed) continue;
+            var go = hit.GameObject;
+            if (go.GetComponent<ResourceSource>() is { } deposit)
+            {
+                deposit.ForceDestroy();
+                continue;
+            }
+            if (go.GetComponent<IBlastReactive>() is { IsDead: false } spider)
+            {
+                if (spider.IsBuried) spider.ForceActivate();
+                else spider.Damage(SPIDER_DAMAGE);
+                continue;
+            }
+            if (diggerHit) continue;
+            if (go.GetComponent<Player>() is { } digger)
+            {
+                digger.Damage(PLAYER_DAMAGE);
+                digger.Knockback(centre);
+                diggerHit = true;
+            }
+        }
+        Array.Clear(overlapResults, 0, count);
+
+        var items = ResourceItem.List;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item == null || item.IsDestroyed || item.Activated) continue;
+            if (PlanarDistance(item.CachedTransform.Position, centre) <= radius) item.Activate();
+        }
+    }
+
+    // A busy spot (ground blocks in the mask, many deposits) can hold more colliders than a small buffer:
+    // when the buffer comes back full, look again with twice the room, so nothing the blast must reach is missed.
+    private int Overlap(Vector3 centre, float radius, int mask)
+    {
+        while (true)
+        {
+            int count = PhysicsQueries.OverlapSphereNonAlloc(centre, radius, overlapResults, mask);
+            if (count < overlapResults.Length) return count;
+            overlapResults = new Collider[overlapResults.Length * 2];
+        }
+    }
+
+    private void ArmNearBombs()
+    {
+        var centre = Transform.Position;
+        var list = List;
+        // Arming may change the list (a neighbour set off at once): walk over a copy of the current members.
+        var near = new List<FunItem>();
+        foreach (var item in list)
+            if (item != this && PlanarDistance(item.CachedTransform.Position, centre) <= Radius) near.Add(item);
+        foreach (var item in near) item.Activate();
+    }
+
+    private static float PlanarDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // The marker lives beside the bomb once armed; it goes with it.
+        if (scanningEffectTransform != null && scanningEffectTransform.Parent != Transform) scanningEffectTransform.GameObject.Destroy();
+    }
+}
