@@ -184,10 +184,10 @@ public sealed class Bomb : FunItem
                 deposit.ForceDestroy();
                 continue;
             }
-            if (go.GetComponent<IBlastReactive>() is { IsDead: false } spider)
+            if (go.GetComponent<SpiderEnemy>() is { Died: false } spider)
             {
-                if (spider.IsBuried) spider.ForceActivate();
-                else spider.Damage(SPIDER_DAMAGE);
+                if (spider.Activated) spider.Damage(SPIDER_DAMAGE);
+                else spider.ForceActivate();
                 continue;
             }
             if (diggerHit) continue;
@@ -215,7 +215,7 @@ public sealed class Bomb : FunItem
     {
         while (true)
         {
-            int count = PhysicsQueries.OverlapSphereNonAlloc(centre, radius, overlapResults, mask);
+            int count = PhysicsQueries.OverlapSphereNonAlloc(centre, radius, overlapResults, mask, QueryTriggerInteraction.Collide);
             if (count < overlapResults.Length) return count;
             overlapResults = new Collider[overlapResults.Length * 2];
         }
