@@ -48,7 +48,7 @@ public sealed class Bomb : FunItem
     /// <summary>The fuse setting d (the fuse lasts d² seconds).</summary>
     public float durationToExplosion = 1f;
     /// <summary>Size of the jump out of the ground.</summary>
-    public float pushForce = 3f;
+    public float pushForce = 5f;
     /// <summary>Its radius is the blast radius; it cuts the hole.</summary>
     public CircleClipper? clipper;
     /// <summary>Marks the blast area while the fuse burns.</summary>
@@ -98,7 +98,12 @@ public sealed class Bomb : FunItem
         if (Activated || Exploded) return;
         Activated = true;
         fuse = StartCoroutine(Fuse());
-        if (scanningEffectTransform != null) scanningEffectTransform.SetParent(Transform.Parent, worldPositionStays: true);
+        if (scanningEffectTransform != null)
+        {
+            scanningEffectTransform.SetParent(Transform.Parent, worldPositionStays: true);
+            // The marker is hidden while the bomb rests; it shows while the fuse burns.
+            scanningEffectTransform.GameObject.SetActive(true);
+        }
         if (scanningEffect != null)
         {
             if (scanningEffect.IsPlaying) scanningEffect.Stop();
@@ -200,13 +205,8 @@ public sealed class Bomb : FunItem
         }
         Array.Clear(overlapResults, 0, count);
 
-        var items = ResourceItem.List;
-        for (int i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            if (item == null || item.IsDestroyed || item.Activated) continue;
-            if (PlanarDistance(item.CachedTransform.Position, centre) <= radius) item.Activate();
-        }
+        // Buried items within reach are freed from the ground.
+        BuriedItems.ActivateWithin(new Vector2(centre.X, centre.Y), radius);
     }
 
     // A busy spot (ground blocks in the mask, many deposits) can hold more colliders than a small buffer:
@@ -230,6 +230,25 @@ public sealed class Bomb : FunItem
         foreach (var item in list)
             if (item != this && PlanarDistance(item.CachedTransform.Position, centre) <= Radius) near.Add(item);
         foreach (var item in near) item.Activate();
+    }
+
+    /// <summary>The run report's list of the bombs of the level under <paramref name="level"/>: place, armed, exploded.</summary>
+    public static List<Dictionary<string, object>> ReportSection(GameObject level)
+    {
+        var list = new List<Dictionary<string, object>>();
+        if (level.IsDestroyed) return list;
+        foreach (var bomb in level.GetComponentsInChildren<Bomb>(includeInactive: true))
+        {
+            var p = bomb.Transform.Position;
+            list.Add(new Dictionary<string, object>
+            {
+                ["x"] = Math.Round(p.X, 3),
+                ["y"] = Math.Round(p.Y, 3),
+                ["armed"] = bomb.Activated,
+                ["exploded"] = bomb.Exploded,
+            });
+        }
+        return list;
     }
 
     private static float PlanarDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));

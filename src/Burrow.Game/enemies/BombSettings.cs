@@ -19,7 +19,7 @@ public sealed class BombSettings
     public float DurationToExplosion { get; init; } = 1.6f;
 
     /// <summary>Size of the jump out of the ground when armed.</summary>
-    public float PushForce { get; init; } = 3f;
+    public float PushForce { get; init; } = 5f;
 
     /// <summary>Diameter of the blast (and of the hole it cuts), world units.</summary>
     public float BlastDiameter { get; init; } = 4f;

@@ -34,6 +34,7 @@ public sealed partial class Level
         RunReport.AddSection("items", Resources.ResourceItemKey.ReportSection);
         RunReport.AddSection("cave", () => (cave as Burrow.Game.Buildings.Cave)?.ReportSection());
         RunReport.AddSection("buildings", () => Burrow.Game.Buildings.Building.ReportSection(buildings));
+        RunReport.AddSection("bombs", () => Enemies.Bomb.ReportSection(GameObject));
     }
 
     private static object? DiggerSection()

@@ -38,6 +38,8 @@ public class LevelBoostersLoadTests
         Assert.Equal(new[] { "golden", "goldRush" }, level.ToolBoosters.Select(b => b.Boost));
         Assert.Equal(new[] { ("DIG!", 2f), ("GO", 4f) }, level.Labels.Select(l => (l.Text, l.Size)));
         Assert.Empty(LevelLoader.Parse("t.json", "t", MINIMAL).Chests);
+        Assert.Empty(LevelLoader.Parse("t.json", "t", MINIMAL).Bombs);
+        Assert.Equal(new[] { new Vector2(3, 3) }, LevelLoader.Parse("t.json", "t", With("bombs", "[{ \"position\": [3, 3] }]")).Bombs.Select(b => b.Position));
     }
 
     [Theory]
@@ -51,6 +53,9 @@ public class LevelBoostersLoadTests
     [InlineData("labels", "[{ \"position\": [1, 1] }]", "labels[0].text", "missing")]
     [InlineData("labels", "[{ \"position\": [1, 1], \"text\": \"A\", \"size\": 0 }]", "labels[0].size", "0")]
     [InlineData("labels", "[{ \"position\": [1, -9], \"text\": \"A\" }]", "labels[0].position", "[1, -9]")]
+    [InlineData("bombs", "[{ \"position\": [1, 30] }]", "bombs[0].position", "[1, 30]")]
+    [InlineData("bombs", "[{ \"position\": [1, 1], \"fuse\": 3 }]", "bombs[0].fuse", "3")]
+    [InlineData("bombs", "[{ }]", "bombs[0].position", "missing")]
     public void Parse_NamesFileFieldAndValue_WhenABoosterFieldIsBad(string field, string json, string expectedPath, string expectedValue)
     {
         using var host = new HeadlessHost();
