@@ -30,6 +30,9 @@ public class MyButton : Behaviour
     protected Image? image;
     /// <summary>The engine's button that delivers clicks.</summary>
     protected Button? button;
+    // The image's own colour; the white or grey tint multiplies it, so a green button greys to dark green
+    // and comes back green instead of turning white.
+    private Color? authoredColor;
 
     /// <summary>Raised by an accepted click.</summary>
     public event Action? OnClick;
@@ -44,6 +47,7 @@ public class MyButton : Behaviour
     protected override void Awake()
     {
         image = GameObject.GetComponent<Image>();
+        authoredColor ??= image?.Color;
         button = GameObject.GetComponent<Button>();
         interactable = true;
         if (button != null) button.OnClick += ClickButton;
@@ -75,12 +79,14 @@ public class MyButton : Behaviour
         });
     }
 
-    /// <summary>Accepts clicks or not, tinting the image white or grey.</summary>
+    /// <summary>Accepts clicks or not, tinting the image's own colour white (unchanged) or grey.</summary>
     public void SetInteractable(bool value)
     {
         image ??= GameObject.GetComponent<Image>();
         interactable = value;
-        if (image != null) image.Color = value ? ACTIVE_TINT : INACTIVE_TINT;
+        if (image == null) return;
+        authoredColor ??= image.Color;
+        image.Color = authoredColor.Value * (value ? ACTIVE_TINT : INACTIVE_TINT);
     }
 
     /// <summary>Current uniform scale (x component of the local scale).</summary>
