@@ -10,7 +10,7 @@ namespace Burrow.Desktop;
 /// <summary>
 /// Draws the game's named icons in the flat, bold look of the UI: "resource/Coin", "resource/Key",
 /// "resource/Crystal…" (a faceted gem in the kind's colours), "tool/Shovel", "tool/Pickaxe", "tool/Sword"
-/// and "golden" (a star). Icons fill the largest square in the box, tinted by the image's colour.
+/// "golden" (a star) and "close" (a white cross). Icons fill the largest square in the box, tinted by the image's colour.
 /// </summary>
 internal static partial class IconPainter
 {
@@ -39,6 +39,7 @@ internal static partial class IconPainter
             case "tool/Pickaxe": Pickaxe(p); return true;
             case "tool/Sword": Sword(p); return true;
             case "golden": Star(p, PColor.FromHex("#F5C242"), PColor.FromHex("#C8921E")); return true;
+            case "close": Cross(p); return true;
             default: return false;
         }
     }
@@ -71,6 +72,12 @@ internal static partial class IconPainter
             Raylib.DrawCircleV(a, width * Radius / 2f, Of(color));
             Raylib.DrawCircleV(b, width * Radius / 2f, Of(color));
         }
+    }
+
+    private static void Cross(Pen p)
+    {
+        p.Bar(-0.62f, -0.62f, 0.62f, 0.62f, 0.3f, PColor.White);
+        p.Bar(-0.62f, 0.62f, 0.62f, -0.62f, 0.3f, PColor.White);
     }
 
     private static void Coin(Pen p, PColor main, PColor rim)

@@ -22,11 +22,22 @@ public sealed partial class MainController
         if (joystick != null) joystick.OnStarted -= Joystick_OnStarted;
     }
 
-    private void HideBuildingPanels() { }
+    private Progression.InteractableItemsManager? BuildingPanels => sceneUI?.gameWindow?.InteractableItemsManager as Progression.InteractableItemsManager;
 
-    private void ClearBuildingPanels() { }
+    private void InitBuildingPanels() => BuildingPanels?.Init();
+
+    private void SetBuildingPanels(Level level) => BuildingPanels?.SetBuilding(level.Buildings);
+
+    private void HideBuildingPanels() => BuildingPanels?.HideAll();
+
+    private void ClearBuildingPanels() => BuildingPanels?.Clear();
+
+    // The stages bought since the last victory: kept when a level is won, paid back when it is lost.
+    private static void KeepArmoryPurchases() => Progression.ArmoryPurchases.Keep();
+
+    private static void RefundArmoryPurchases() => Progression.ArmoryPurchases.Refund();
 
     private void HideBoosterPanels() => boosterController?.HideAllPanels();
 
-    private void ResetArmoryRewardLevel() { }
+    private static void ResetArmoryRewardLevel() => Progression.ArmoryInteractableItem.ResetRewardLevelIndex();
 }

@@ -55,6 +55,7 @@ public sealed partial class MainController : Behaviour
         levels.OnLevelNotPassed += LevelManager_OnLevelNotPassed;
         BindJoystick();
         ui.GameWindow.ResourcesInfo?.Init();
+        InitBuildingPanels();
         levels.LoadLevel();
     }
 
@@ -98,6 +99,7 @@ public sealed partial class MainController : Behaviour
         ui.GameWindow.TapToPlayAreaButton.GameObject.SetActive(true);
         ui.GameWindow.InteractableItemsManager?.Enable(true, -1, -1);
         ui.GameWindow.ResourcesInfo?.UpdateResources();
+        SetBuildingPanels(level);
         Analytics.LevelStart(Levels.LoadedLevelNumber);
         // A finger or key that went down while the level built and is still held starts it now, as a new
         // touch would: the held direction then steers the digger, never before the level has started.
@@ -146,6 +148,7 @@ public sealed partial class MainController : Behaviour
         MyVibration.Haptic(MyHapticTypes.Selection);
         Analytics.LevelWin(Levels.LoadedLevelNumber);
         Statistics.SaveToolsStages();
+        KeepArmoryPurchases();
         // The stages are written without a flush; a process ended on the victory window would lose the
         // tools bought in the level just won, so the victory's saves reach the disk now.
         ProcessContext.Current.Store.Flush();
@@ -161,6 +164,7 @@ public sealed partial class MainController : Behaviour
         MyVibration.Haptic(MyHapticTypes.Selection);
         Analytics.LevelFail(Levels.LoadedLevelNumber);
         Statistics.InitializeToolsStages();
+        RefundArmoryPurchases();
         ResetArmoryRewardLevel();
     }
 

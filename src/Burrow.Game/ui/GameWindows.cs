@@ -61,12 +61,7 @@ public static class GameWindows
         var bar = Burrow.Game.Progression.BiomeProgressBarView.Build(t, new Vector2(0, -420));
         w.biomeProgressBar = bar;
 
-        var armory = Widgets.Window<CanvasGroupBased>("InteractableItemsSlot", t, 0f, 0.3f, 0.3f);
-        var armoryRect = armory.GameObject.RectTransform();
-        armoryRect.SetAnchors(Bottom, Bottom);
-        armoryRect.AnchoredPosition = new Vector2(0, 260);
-        armoryRect.SizeDelta = new Vector2(1000, 380);
-        w.interactableItemsManager = armory;
+        w.interactableItemsManager = Progression.ArmoryPanelTemplate.Holder(t);
 
         // Last, so the open settings area lies over everything else of the window.
         var settingsArea = SettingsView.Build(t, new Vector2(40, -320));
