@@ -41,8 +41,8 @@ public sealed class BoostsConfig
         return null;
     }
 
-    /// <summary>The configuration in force in this process.</summary>
-    public static BoostsConfig Current => ProcessContext.Current.Service<Holder>().Config ??= CreateDefault();
+    /// <summary>The configuration in force in this process (the built-in boosts when no game runs, as for a level checker).</summary>
+    public static BoostsConfig Current => ProcessContext.HasCurrent ? ProcessContext.Current.Service<Holder>().Config ??= CreateDefault() : CreateDefault();
 
     /// <summary>Puts <paramref name="config"/> in force.</summary>
     public static void Use(BoostsConfig config) => ProcessContext.Current.Service<Holder>().Config = config ?? throw new ArgumentNullException(nameof(config));
