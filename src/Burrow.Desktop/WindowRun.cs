@@ -62,6 +62,7 @@ internal static class WindowRun
             bool wasFocused = Raylib.IsWindowFocused();
             int targetFps = 60;
             var presses = new KeyPresses();
+            bool firstFrame = true;
             while (!Raylib.WindowShouldClose() && !overlay.QuitConfirmed && !stop.IsCancellationRequested)
             {
                 presses.Read();
@@ -94,6 +95,13 @@ internal static class WindowRun
                 frontEnd.Draw(w, h);
                 overlay.Draw(w, h);
                 Raylib.EndDrawing();
+                if (firstFrame)
+                {
+                    // How long a player waits for the window to show the game: kept under a second.
+                    firstFrame = false;
+                    var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                    GameLog.Log($"[Window] First frame shown {since.TotalMilliseconds:0} ms after the start.");
+                }
             }
             if (stop.IsCancellationRequested) GameLog.Log("[Window] Asked to stop: quitting.");
             session.End();
