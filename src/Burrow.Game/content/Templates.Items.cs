@@ -66,7 +66,24 @@ public static partial class Templates
         glint.StartColor = Color.FromHex("#FFF4B0");
         glint.EndColor = gold.WithAlpha(0f);
 
+        // A faint twinkle on the sand above the buried key tells the player where to dig.
+        var hintObj = new GameObject("Hint");
+        hintObj.Transform.SetParent(obj.Transform, worldPositionStays: false);
+        hintObj.Transform.LocalPosition = new Vector3(0, 0, -floor + 0.06f - 0.05f);
+        var hint = hintObj.AddComponent<ParticleEffect>();
+        hint.Style = ParticleStyle.Sparkle;
+        hint.Loop = true;
+        hint.Duration = 1f;
+        hint.Rate = 8f;
+        hint.Radius = 0.35f;
+        hint.Lifetime = 0.8f;
+        hint.Size = 0.2f;
+        hint.StartColor = Color.FromHex("#FFF4B0");
+        hint.EndColor = gold.WithAlpha(0f);
+        hint.PlayOnAwake = true;
+
         var key = obj.AddComponent<ResourceItemKey>();
+        key.BuriedHint = hint;
         key.Setup(Enums.ResourceType.Key, null, null);
         key.ActivationEffects = burst;
         key.Glint = glint;

@@ -19,6 +19,9 @@ public sealed class ResourceItemKey : ResourceItem
     /// <summary>Played when the key is uncovered.</summary>
     public ParticleEffect? ActivationEffects { get; set; }
 
+    /// <summary>The faint twinkle on the ground above the buried key; it stops once the key is uncovered.</summary>
+    public ParticleEffect? BuriedHint { get; set; }
+
     /// <summary>The glint that loops while the uncovered key lies waiting.</summary>
     public ParticleEffect? Glint { get; set; }
 
@@ -49,6 +52,7 @@ public sealed class ResourceItemKey : ResourceItem
     public override void Activate()
     {
         if (Activated || activationInProgress) return;
+        BuriedHint?.Stop();
         ActivationEffects?.Play();
         Glint?.Play();
         activationInProgress = true;

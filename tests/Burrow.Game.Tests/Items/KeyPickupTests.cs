@@ -32,12 +32,16 @@ public class KeyPickupTests
     {
         using var rig = KeyLevel();
         var key = Assert.Single(ResourceItemKey.All);
+        // Until it is dug free, a faint twinkle on the ground shows where it lies.
+        Assert.True(key.BuriedHint!.IsPlaying);
+        Assert.Equal(-0.05f, key.BuriedHint.Transform.Position.Z, 3);
         Assert.Equal(new Dictionary<string, object> { ["buried"] = 1, ["active"] = 0, ["collected"] = 0 }, ResourceItemKey.ReportSection());
 
         rig.Steer(new Vector2(0f, 1f));
         rig.Host.RunUntil(() => key.Uncovered, 240);
         int uncoveredAt = rig.Host.Frame;
         Assert.False(key.Activated);
+        Assert.False(key.BuriedHint.IsEmitting);
         Assert.Equal(new Dictionary<string, object> { ["buried"] = 0, ["active"] = 1, ["collected"] = 0 }, ResourceItemKey.ReportSection());
         rig.Host.RunUntil(() => Keys == 1, 240);
 
