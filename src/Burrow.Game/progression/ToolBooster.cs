@@ -115,7 +115,9 @@ public sealed class ToolBooster : Booster
             {
                 var c = Rand.InsideUnitCircle;
                 TryCount++;
-                var candidate = new Vector3(p.X + SEARCH_RADIUS * c.X, p.Y + SEARCH_RADIUS * c.Y, 2f * p.Z);
+                // The spot stays at the booster's own depth, on the floor it lies on: a spot twice as deep
+                // would sink it (and its touch area) under the floor, out of sight and out of reach.
+                var candidate = new Vector3(p.X + SEARCH_RADIUS * c.X, p.Y + SEARCH_RADIUS * c.Y, p.Z);
                 if (IsFree(candidate)) spot = candidate;
             }
             if (spot == null && TryCount >= MAX_ATTEMPTS)

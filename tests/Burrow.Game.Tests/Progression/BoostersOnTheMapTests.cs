@@ -150,6 +150,8 @@ public class BoostersOnTheMapTests
         landed = new Vector2(booster.Transform.Position.X, booster.Transform.Position.Y);
         Assert.False(booster.Locked);
         Assert.InRange(Vector2.Distance(landed, at), 0f, ToolBooster.SEARCH_RADIUS + 0.01f);
+        // It lands on the floor it lay on, not under it.
+        Assert.Equal(rig.Player.Transform.Position.Z, booster.Transform.Position.Z, 3);
         Assert.Equal(1f, graphic.LocalScale.X, 2);
         Assert.Empty(offers.List);
 
