@@ -37,7 +37,7 @@ public static partial class Templates
         var collider = root.AddComponent<SphereCollider>();
         collider.Radius = BOMB_RADIUS;
         collider.Center = new Vector3(0, 0, -BOMB_RADIUS);
-        collider.IsTrigger = true;
+        // Solid: the body lands on the floor after its jump (a body without a solid collider falls through).
 
         var graphic = new GameObject("Graphic");
         graphic.Transform.SetParent(t, worldPositionStays: false);

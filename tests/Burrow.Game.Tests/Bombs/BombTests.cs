@@ -170,7 +170,18 @@ public class BombTests
         var bomb = Bombs(rig)[0];
         rig.Steer(new Vector2(0, 1));
         rig.Host.RunUntil(() => bomb.Activated, 600);
+        var start = bomb.Transform.Position;
+        // It jumps on the spot and lands back on the floor (it does not fall through it) before the fuse ends.
+        float highest = start.Z;
+        for (int i = 0; i < 90; i++)
+        {
+            rig.Host.Step();
+            highest = MathF.Min(highest, bomb.Transform.Position.Z);
+        }
         rig.Release();
         Assert.False(bomb.Exploded);
+        Assert.True(highest < start.Z - 0.8f, $"jumped only to {highest}");
+        Assert.Equal(start.Z, bomb.Transform.Position.Z, 2);
+        Assert.Equal(new Vector2(start.X, start.Y), new Vector2(bomb.Transform.Position.X, bomb.Transform.Position.Y));
     }
 }
