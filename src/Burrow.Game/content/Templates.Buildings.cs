@@ -107,7 +107,7 @@ public static partial class Templates
         switch (biome)
         {
             case Enums.BiomeType.Swamp:
-                Part("Roof", PrimitiveShape.Cone, roof, new Vector3(0, 0, -2.05f), new Vector3(w.X + 0.8f, w.Y + 0.8f, 1.3f));
+                Part("Roof", PrimitiveShape.Cone, roof, new Vector3(0, 0, -2.05f), new Vector3(w.X + 0.3f, w.Y + 0.3f, 1.3f));
                 break;
             case Enums.BiomeType.Winter:
                 Part("Roof", PrimitiveShape.Box, roof, new Vector3(0, 0, -1.55f), new Vector3(w.X + 0.3f, w.Y + 0.3f, 0.3f));
@@ -119,9 +119,11 @@ public static partial class Templates
                 break;
         }
         Part("Door", PrimitiveShape.Box, DOOR_DARK, new Vector3(0, -w.Y / 2f - 0.01f, -0.45f), new Vector3(0.7f, 0.04f, 0.9f));
-        // The big coin stands on the front of the roof, leaning back so it reads from above.
-        Part("Coin", PrimitiveShape.Cylinder, COIN_GOLD, new Vector3(0.05f, -0.55f, -1.95f), new Vector3(1.1f, 1.1f, 0.16f), new Vector3(55, 0, 0));
-        Part("CoinMark", PrimitiveShape.Box, Color.FromHex("#C8921E"), new Vector3(0.05f, -0.62f, -2.02f), new Vector3(0.16f, 0.5f, 0.04f), new Vector3(55, 0, 0));
+        // The big coin stands on the front of the roof, leaning back so it reads from above; under the swamp's
+        // pointed thatch it leans out from the front instead.
+        var coinAt = biome == Enums.BiomeType.Swamp ? new Vector3(0.05f, -w.Y / 2f - 0.35f, -1.45f) : new Vector3(0.05f, -0.55f, -1.95f);
+        Part("Coin", PrimitiveShape.Cylinder, COIN_GOLD, coinAt, new Vector3(1.1f, 1.1f, 0.16f), new Vector3(55, 0, 0));
+        Part("CoinMark", PrimitiveShape.Box, Color.FromHex("#C8921E"), coinAt + new Vector3(0, -0.07f, -0.07f), new Vector3(0.16f, 0.5f, 0.04f), new Vector3(55, 0, 0));
         for (int i = 0; i < 3; i++)
             Part("CoinStack " + i, PrimitiveShape.Cylinder, i % 2 == 0 ? COIN_GOLD : Color.FromHex("#E0A830"),
                 new Vector3(1.0f - 0.05f * i, -w.Y / 2f - 0.35f, -0.06f - 0.12f * i), new Vector3(0.45f, 0.45f, 0.12f));
