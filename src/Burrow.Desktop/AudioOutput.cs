@@ -78,7 +78,7 @@ internal sealed unsafe class AudioOutput : IDisposable
             var c = ClipOf(shot.Clip);
             var voice = c.Voices[c.NextVoice];
             c.NextVoice = (c.NextVoice + 1) % c.Voices.Length;
-            Raylib.SetSoundVolume(voice, shot.Source.VolumeAt(listener) * Math.Clamp(shot.VolumeScale, 0f, 1f));
+            Raylib.SetSoundVolume(voice, shot.VolumeAt(listener));
             Raylib.SetSoundPitch(voice, Math.Max(0.01f, shot.Source.Pitch));
             Raylib.PlaySound(voice);
         }

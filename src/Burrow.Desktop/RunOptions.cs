@@ -19,6 +19,7 @@ internal sealed class RunOptions
         Usage: Burrow [options]
           (no options)                 play in a 540 x 960 window
           --dev                        developer mode
+          --mute                       no sound this session (the saved sound switch stays as it is)
           --demo NAME                  run a demo scene instead of the game (e.g. frontend)
           --screenshot FILE --frames N run N frames in a hidden window, write the last frame as PNG
           --shots DIR [--every K]      with --screenshot: also write every K-th frame into DIR
@@ -45,6 +46,7 @@ internal sealed class RunOptions
     public string? FontFile { get; private set; }
     public string? Demo { get; private set; }
     public bool Dev { get; private set; }
+    public bool Mute { get; private set; }
     public int Width { get; private set; } = DEFAULT_WIDTH;
     public int Height { get; private set; } = DEFAULT_HEIGHT;
     public bool SizeGiven { get; private set; }
@@ -74,6 +76,7 @@ internal sealed class RunOptions
             {
                 case "--help": case "-h": o.Help = true; break;
                 case "--dev": o.Dev = true; break;
+                case "--mute": o.Mute = true; break;
                 case "--headless": o.Mode = RunMode.Headless; break;
                 case "--screenshot": o.ScreenshotFile = Value(); break;
                 case "--shots": o.ShotsDir = Value(); break;

@@ -57,6 +57,7 @@ public sealed partial class Cave
         yield return new WaitForSeconds(CHAIN_SHAKE);
 
         ChainDestroyingEffects?.Play();
+        Presentation.GameAudio.PlayOneShotAt(Enums.SoundName.ChainBurst, (ChainObject?.Transform ?? Transform).Position);
         ActivationEffects?.Play();
         ChainObject?.Transform.ScaleTo(0f, CHAIN_VANISH).SetLink(GameObject);
         if (NearbyTrigger != null) NearbyTrigger.GetComponent<Platform.Physics.Collider>()!.Enabled = false;

@@ -57,6 +57,7 @@ public sealed partial class Exchange
     {
         if (PopupsManager.IsInitialized)
             PopupsManager.Instance.Show(amount, Enums.ResourceType.Coin, (PopupPoint ?? Transform).Position);
+        Presentation.GameAudio.PlayOneShot(Enums.SoundName.CoinPickup);
         OnCoinsShown?.Invoke(amount);
     }
 }

@@ -170,6 +170,7 @@ public sealed partial class Exchange : Building
         exchangeProcesses.Remove(process);
         if (process.VisualObject != null) ReturnVisual(process.Resource.Type, process.VisualObject);
         Landings++;
+        Presentation.GameAudio.PlayOneShotAt(Enums.SoundName.Exchange, Transform.Position);
         MyVibration.Haptic(MyHapticTypes.Selection);
         OneTimeHighlighting?.Enable();
         Shake();

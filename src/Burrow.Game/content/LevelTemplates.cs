@@ -20,6 +20,7 @@ public static class LevelTemplates
     {
         var root = new GameObject("Level " + data.Id);
         var level = root.AddComponent<Level>();
+        root.AddComponent<Presentation.LevelAmbience>().Biome = data.Biome;
         level.Id = data.Id;
         level.Title = data.Name;
         level.CatalogueIndex = Statistics.CurrentLevelIndex;

@@ -103,6 +103,7 @@ public static partial class Templates
             BoostedMaterial = look.BoostedMaterial,
         }, tuning ?? settings.Tuning);
         // The hands that pick up uncovered keys and set off the bombs the digger walks up to.
+        obj.AddComponent<Presentation.DiggerSounds>().Setup(look.Notifier, look.Tools);
         obj.AddComponent<Resources.ResourceCollector>();
         obj.AddComponent<Resources.FunItemCollector>();
         return player;

@@ -32,6 +32,7 @@ public abstract partial class BurrowingEnemy
         KnockBack();
         if (health > 0)
         {
+            Presentation.GameAudio.PlayOneShotAt(Enums.SoundName.EnemyHurt, Transform.Position);
             receivedDamage = true;
             SetMovement(false);
             Animator?.SetTrigger(RECEIVED_DAMAGE);
@@ -86,6 +87,7 @@ public abstract partial class BurrowingEnemy
     {
         LeaveList();
         died = true;
+        Presentation.GameAudio.PlayOneShotAt(Enums.SoundName.EnemyDeath, Transform.Position);
         isStopped = true;
         SetMovement(false);
         Animator?.SetTrigger(DIE);

@@ -168,8 +168,13 @@ public sealed class GoblinEnemy : Enemy
         if (died) return;
         Highlighting?.Enable();
         health -= damage;
-        if (health > 0) return;
+        if (health > 0)
+        {
+            Presentation.GameAudio.PlayOneShotAt(Enums.SoundName.EnemyHurt, Transform.Position);
+            return;
+        }
         died = true;
+        Presentation.GameAudio.PlayOneShotAt(Enums.SoundName.EnemyDeath, Transform.Position);
         isStopped = true;
         SetMovement(false);
         Animator?.SetTrigger(DIE);

@@ -47,6 +47,7 @@ public static class GameApp
         Enemies.BombSettings.Use(Enemies.BombSettings.Load(options.ContentDir));
         var content = new GameContent(options, catalogue, ads);
         DeveloperMode.SetFromCommandLine(options.DevMode);
+        Settings.SessionMuted = options.Muted;
         context.SetService(content);
         context.Scenes.RegisterScene(LOADER_SCENE, "Loader", () => BuildLoaderScene(content));
         context.Scenes.RegisterScene(GAME_SCENE, "Game", () => BuildGameScene(content));

@@ -8,11 +8,17 @@ public sealed record GameOptions
     /// <summary>The command-line switch that turns on the developer tools.</summary>
     public const string DEV_OPTION = "--dev";
 
+    /// <summary>The command-line switch that silences the session without touching the saved sound switch.</summary>
+    public const string MUTE_OPTION = "--mute";
+
     /// <summary>The command-line option that names the content folder.</summary>
     public const string CONTENT_OPTION = "--content-dir";
 
     /// <summary>Developer tools on (keys that end levels and show ads; more log lines).</summary>
     public bool DevMode { get; init; }
+
+    /// <summary>No sound this session; the saved sound switch keeps its value.</summary>
+    public bool Muted { get; init; }
 
     /// <summary>The content folder: catalogue, level files and settings. By default the <c>content</c> folder next to the executable.</summary>
     public string ContentDir { get; init; } = DefaultContentDir;
@@ -31,11 +37,12 @@ public sealed record GameOptions
     public static GameOptions Parse(IReadOnlyList<string> args)
     {
         string content = DefaultContentDir;
-        bool dev = false;
+        bool dev = false, muted = false;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
             if (a == DEV_OPTION) dev = true;
+            else if (a == MUTE_OPTION) muted = true;
             else if (a == CONTENT_OPTION)
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[i + 1]))
@@ -50,6 +57,6 @@ public sealed record GameOptions
                 content = Path.GetFullPath(value);
             }
         }
-        return new GameOptions { DevMode = dev, ContentDir = content, DataDir = DataFolder.Resolve(args) };
+        return new GameOptions { DevMode = dev, Muted = muted, ContentDir = content, DataDir = DataFolder.Resolve(args) };
     }
 }

@@ -143,6 +143,7 @@ public sealed partial class MainController : Behaviour
         ui.GameWindow.Enable(false, -1, -1);
         ClearBuildingPanels();
         ui.VictoryWindow.Enable(true, -1, -1);
+        Presentation.GameAudio.PlayOneShot(Enums.SoundName.VictoryJingle);
         ResourcesManager.SaveResources();
         RateUsManager.IncreaseNumberOfSessions();
         MyVibration.Haptic(MyHapticTypes.Selection);
@@ -160,6 +161,7 @@ public sealed partial class MainController : Behaviour
         ui.GameWindow.Enable(false, -1, -1);
         ClearBuildingPanels();
         ui.LosingWindow.Enable(true, -1, -1);
+        Presentation.GameAudio.PlayOneShot(Enums.SoundName.DefeatJingle);
         HideBoosterPanels();
         MyVibration.Haptic(MyHapticTypes.Selection);
         Analytics.LevelFail(Levels.LoadedLevelNumber);

@@ -43,12 +43,31 @@ public static class Settings
         }
     }
 
-    /// <summary>Brings the game's mixer in line with the saved switch and volume.</summary>
+    private sealed class Session
+    {
+        public bool Muted;
+    }
+
+    /// <summary>
+    /// Silence for this run only (<c>--mute</c>): the mixer stays muted whatever the switch says, and the
+    /// saved switch is neither read for it nor written.
+    /// </summary>
+    public static bool SessionMuted
+    {
+        get => ProcessContext.Current.Service<Session>().Muted;
+        set
+        {
+            ProcessContext.Current.Service<Session>().Muted = value;
+            ApplySound();
+        }
+    }
+
+    /// <summary>Brings the game's mixer in line with the saved switch and volume (and a muted session).</summary>
     public static void ApplySound()
     {
         var mixer = Presentation.GlobalAudioManager.Instance?.Mixer;
         if (mixer == null) return;
-        mixer.Muted = !SoundEnabled;
+        mixer.Muted = SessionMuted || !SoundEnabled;
         mixer.Volume = SoundVolume / 100f;
     }
 }

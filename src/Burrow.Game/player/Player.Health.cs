@@ -41,6 +41,7 @@ public sealed partial class Player
         parts.HealthBar?.ModifyHealth(health);
         parts.OneTimeHighlighting?.Enable();
         parts.DiggingHandler.Enable(false);
+        Presentation.GameAudio.PlayOneShot(Enums.SoundName.DiggerHurt);
         if (health <= 0)
         {
             died = true;

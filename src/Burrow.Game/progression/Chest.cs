@@ -64,6 +64,7 @@ public sealed class Chest : Booster
     {
         Activated = true;
         if (trigger != null) trigger.Enabled = false;
+        Presentation.GameAudio.PlayOneShotAt(Enums.SoundName.ChestOpen, Transform.Position);
         clipper?.Clip();
         if (animPlayer == null)
         {

@@ -98,6 +98,12 @@ public class ResourceItem : Behaviour
     public virtual void Picked()
     {
         MarkCollected();
+        Presentation.GameAudio.PlayOneShot(Type switch
+        {
+            Enums.ResourceType.Key => Enums.SoundName.KeyPickup,
+            Enums.ResourceType.Coin => Enums.SoundName.CoinPickup,
+            _ => Enums.SoundName.CrystalPickup,
+        });
         OnPicked?.Invoke(this);
     }
 

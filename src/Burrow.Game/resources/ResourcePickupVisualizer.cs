@@ -139,10 +139,16 @@ public sealed class ResourcePickupVisualizer : Singleton<ResourcePickupVisualize
     /// A journey ended: the process is kept for the next launch and its object goes back to its pool,
     /// unless the object is gone (a copy destroyed with its level is never queued again).
     /// </summary>
+    private int lastChimeFrame = -1;
+
     private void Process_OnPicked(ResourcePickupProcess process)
     {
         resourcePickupProcesses.Remove(process);
         spareProcesses.Push(process);
+        // A gem reaching the digger chimes; several landing in one frame chime once.
+        int frame = ProcessContext.Current.Clock.FrameCount;
+        if (frame != lastChimeFrame) Presentation.GameAudio.PlayOneShot(Enums.SoundName.CrystalPickup);
+        lastChimeFrame = frame;
         var obj = process.PickupObject;
         if (obj.IsAlive() && !obj.IsDestroyRequested)
         {

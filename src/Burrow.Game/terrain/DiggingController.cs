@@ -107,6 +107,7 @@ public sealed class DiggingController : Behaviour, IClip
     {
         if (!isDigging) return;
         MyVibration.Haptic(MyHapticTypes.LightImpact);
+        Presentation.GameAudio.PlayOneShot(Enums.SoundName.DigCrunch);
         if (diggingParticleSystem == null) return;
         if (diggingParticleSystem.IsPlaying) diggingParticleSystem.Stop();
         diggingParticleSystem.Play();

@@ -64,6 +64,7 @@ public class MyButton : Behaviour
     public virtual void ClickButton()
     {
         if (!interactable) return;
+        Presentation.GameAudio.PlayOneShot(Enums.SoundName.ButtonClick);
         OnClick?.Invoke();
         MyVibration.Haptic(MyHapticTypes.LightImpact);
     }

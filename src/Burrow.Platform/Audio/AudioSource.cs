@@ -12,8 +12,16 @@ public enum RolloffMode
     Linear,
 }
 
-/// <summary>A request to the front end to play a clip once, overlapping whatever plays.</summary>
-public readonly record struct OneShot(AudioSource Source, AudioClip Clip, float VolumeScale);
+/// <summary>
+/// A request to the front end to play a clip once, overlapping whatever plays; heard from
+/// <paramref name="At"/> when given (a sound of the world at the place it happened), otherwise from its
+/// source's object.
+/// </summary>
+public readonly record struct OneShot(AudioSource Source, AudioClip Clip, float VolumeScale, Vector3? At = null)
+{
+    /// <summary>Volume heard by a listener at <paramref name="listener"/>, the volume scale included.</summary>
+    public float VolumeAt(Vector3 listener) => Source.VolumeAt(listener, At) * Math.Clamp(VolumeScale, 0f, 1f);
+}
 
 /// <summary>
 /// Plays a clip at its object's position: volume, pitch, loop, spatial blend (0 flat, 1 fully placed in
@@ -83,24 +91,28 @@ public sealed class AudioSource : ListedComponent
         Time = 0f;
     }
 
-    /// <summary>Plays <paramref name="clip"/> once, overlapping what plays, at <paramref name="volumeScale"/> of the volume.</summary>
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    /// <summary>
+    /// Plays <paramref name="clip"/> once, overlapping what plays, at <paramref name="volumeScale"/> of the
+    /// volume; a placed source is heard from <paramref name="at"/> when given, otherwise from its object.
+    /// </summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f, Vector3? at = null)
     {
         if (clip == null) return;
-        AudioWorld.Current.QueueOneShot(new OneShot(this, clip, volumeScale));
+        AudioWorld.Current.QueueOneShot(new OneShot(this, clip, volumeScale, at));
     }
 
     /// <summary>
     /// Volume heard by a listener at <paramref name="listener"/>: volume × group × the distance fade mixed
-    /// in by the spatial blend.
+    /// in by the spatial blend, the distance taken from <paramref name="from"/> when given, otherwise from
+    /// the source's object.
     /// </summary>
-    public float VolumeAt(Vector3 listener)
+    public float VolumeAt(Vector3 listener, Vector3? from = null)
     {
         if (Mute || !Enabled) return 0f;
         float v = Math.Clamp(Volume, 0f, 1f) * (OutputAudioMixerGroup?.EffectiveVolume ?? 1f);
         float blend = Math.Clamp(SpatialBlend, 0f, 1f);
         if (blend <= 0f) return v;
-        float d = Vector3.Distance(listener, Transform.Position);
+        float d = Vector3.Distance(listener, from ?? Transform.Position);
         float fade = Rolloff == RolloffMode.Linear
             ? 1f - Math.Clamp((d - MinDistance) / MathF.Max(1e-4f, MaxDistance - MinDistance), 0f, 1f)
             : d <= MinDistance ? 1f : MinDistance / d;

@@ -35,6 +35,27 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void APlacedOneShot_IsHeardFromWhereItHappened_NotFromItsSourcesObject()
+    {
+        using var host = new HeadlessHost();
+        var s = Source(Vector3.Zero);
+        s.SpatialBlend = 1f;
+        s.Rolloff = RolloffMode.Linear;
+        s.MinDistance = 1f;
+        s.MaxDistance = 20f;
+        var clip = AudioClip.Tone("t", 440f, 0.1f);
+
+        s.PlayOneShot(clip, 0.5f, new Vector3(40f, 0, 0));
+        s.PlayOneShot(clip, 0.5f);
+        host.Step();
+
+        var shots = AudioWorld.Current.OneShots;
+        Assert.Equal(2, shots.Count);
+        Assert.Equal(0.25f, shots[0].VolumeAt(new Vector3(29.5f, 0, 0)), 4); // halfway, at half the scale
+        Assert.Equal(0f, shots[1].VolumeAt(new Vector3(30.5f, 0, 0)));       // the object's place is out of reach
+    }
+
+    [Fact]
     public void VolumeAt_MultipliesSourceAndMixerGroup()
     {
         var group = new AudioMixerGroup("Master") { Volume = 0.5f };

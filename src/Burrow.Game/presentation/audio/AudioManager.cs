@@ -41,6 +41,18 @@ public class AudioManager : Behaviour
         sound.Source.PlayOneShot(sound.Clip);
     }
 
+    /// <summary>
+    /// Plays the first sound named <paramref name="name"/> once more, heard from <paramref name="position"/>
+    /// when the sound is placed in the world (a flat sound ignores the place).
+    /// </summary>
+    public virtual void PlayOneShotAt(Enums.SoundName name, System.Numerics.Vector3 position)
+    {
+        var sound = Find(name);
+        if (sound?.Source == null || sound.Clip == null) return;
+        SoundJournal.Record(name, SoundRequest.OneShot);
+        sound.Source.PlayOneShot(sound.Clip, 1f, position);
+    }
+
     /// <summary>Stops the source of the first sound named <paramref name="name"/>.</summary>
     public virtual void Stop(Enums.SoundName name)
     {

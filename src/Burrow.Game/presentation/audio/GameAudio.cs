@@ -25,6 +25,13 @@ public static class GameAudio
     /// <summary>Plays <paramref name="name"/> once more, overlapping one already playing.</summary>
     public static void PlayOneShot(Enums.SoundName name) => GlobalAudioManager.Instance?.PlayOneShot(name);
 
+    /// <summary>Plays <paramref name="name"/> once more, heard from <paramref name="position"/> (a sound of the world).</summary>
+    public static void PlayOneShotAt(Enums.SoundName name, System.Numerics.Vector3 position) =>
+        GlobalAudioManager.Instance?.PlayOneShotAt(name, position);
+
+    /// <summary>Whether <paramref name="name"/> plays on its own source now.</summary>
+    public static bool IsPlaying(Enums.SoundName name) => GlobalAudioManager.Instance?.IsPlaying(name) ?? false;
+
     /// <summary>Stops <paramref name="name"/>.</summary>
     public static void Stop(Enums.SoundName name) => GlobalAudioManager.Instance?.Stop(name);
 }
