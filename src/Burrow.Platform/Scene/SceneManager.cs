@@ -212,22 +212,49 @@ public sealed partial class SceneManager
         if (now != o.ActiveInHierarchy)
         {
             o.ActiveInHierarchy = now;
-            foreach (var c in o.Components.ToArray())
+            // Hooks may add or remove components, so they run over a copy; a rented one, so that pooled
+            // objects switched on and off every frame allocate nothing.
+            var components = Snapshot(o.Components, out int count);
+            try
             {
-                if (c.IsDestroyed) continue;
-                if (c is Behaviour b)
+                for (int i = 0; i < count; i++)
                 {
-                    if (now) AwakeAndEnable(b);
-                    else
+                    var c = components[i];
+                    if (c.IsDestroyed) continue;
+                    if (c is Behaviour b)
                     {
-                        if (b.enabledHookCalled) RunDisable(b);
-                        context.Scheduler.StopAll(b);
+                        if (now) AwakeAndEnable(b);
+                        else
+                        {
+                            if (b.enabledHookCalled) RunDisable(b);
+                            context.Scheduler.StopAll(b);
+                        }
                     }
+                    c.OnActiveInHierarchyChanged(now);
                 }
-                c.OnActiveInHierarchyChanged(now);
             }
+            finally { Release(components, count); }
         }
-        foreach (var child in o.Transform.Children.ToArray()) Propagate(child.GameObject, now);
+        var children = Snapshot(o.Transform.Children, out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++) Propagate(children[i].GameObject, now);
+        }
+        finally { Release(children, childCount); }
+    }
+
+    private static T[] Snapshot<T>(IReadOnlyList<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) copy[i] = list[i];
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     private void AwakeAndEnable(Behaviour b)
