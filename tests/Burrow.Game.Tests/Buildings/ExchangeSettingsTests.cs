@@ -15,6 +15,23 @@ public class ExchangeSettingsTests
         Assert.Null(settings.Rates.GetExchangeElementByType(Enums.ResourceType.Key));
     }
 
+    [Fact]
+    public void AMissingFile_GivesTheDefaultRates_WithAWarningNamingThePath()
+    {
+        string dir = Directory.CreateTempSubdirectory("burrow-content-").FullName;
+        try
+        {
+            using var host = new Burrow.Platform.HeadlessHost();
+            var settings = ExchangeSettings.Load(dir);
+
+            Assert.Equal(ExchangeSettings.DefaultRates().Elements, settings.Rates.Elements);
+            var line = Assert.Single(host.Logs, l => l.Level == Burrow.Platform.LogLevel.Warning);
+            Assert.StartsWith("[Exchange]", line.Text);
+            Assert.Contains("exchange.json", line.Text);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Theory]
     [InlineData("""{ "elements": [ { "acceptedType": "Key", "amount": 5 } ] }""", "elements[0].acceptedType", "\"Key\"")]
     [InlineData("""{ "elements": [ { "acceptedType": "Coin", "amount": 5 } ] }""", "elements[0].acceptedType", "\"Coin\"")]
