@@ -53,8 +53,8 @@ public static class ArmoryPanelTemplate
         var title = Widgets.Label("Title", card.Transform, "ARMORY", 76f, Top, new Vector2(0, -72), new Vector2(600, 110), Widgets.INK);
         title.OutlineWidth = 0f;
 
-        var close = Widgets.Button("CloseButton", card.Transform, "", Widgets.BUTTON_SMALL, new Vector2(1f, 1f), new Vector2(-75, -75), new Vector2(110, 110));
-        var cross = Widgets.Box("Cross", close.Transform, Centre, Vector2.Zero, new Vector2(64, 64)).GameObject.AddComponent<Image>();
+        var close = Widgets.Button("CloseButton", card.Transform, "", Widgets.BUTTON_SMALL, new Vector2(1f, 1f), new Vector2(-68, -64), new Vector2(100, 100));
+        var cross = Widgets.Box("Cross", close.Transform, Centre, Vector2.Zero, new Vector2(58, 58)).GameObject.AddComponent<Image>();
         cross.Sprite = new Sprite("close");
         cross.RaycastTarget = false;
         panel.closeButton = close;

@@ -47,7 +47,7 @@ internal sealed class DiggerRig : IDisposable
         new(Data(spawn, new ZoneData { BlocksX = blocksX, BlocksY = blocksY }), null, heading, seed, beforeLevel);
 
     /// <summary>A level built from <paramref name="data"/>, with the digger facing up.</summary>
-    public static DiggerRig From(LevelData data, Action? beforeLevel = null) => new(data, null, 0f, 1, beforeLevel);
+    public static DiggerRig From(LevelData data, Action? beforeLevel = null, int seed = 1) => new(data, null, 0f, seed, beforeLevel);
 
     public static LevelData Data(Vector2 spawn, params ZoneData[] zones) => new()
     {

@@ -167,6 +167,31 @@ public class BoostersOnTheMapTests
     }
 
     [Fact]
+    public void ToolBooster_BesideUndugGround_LandsOnOpenFloor()
+    {
+        // The booster lies at the edge of a field of sand that fills everything to its right.
+        var at = new Vector2(3, 0);
+        var d = DiggerRig.Data(SPAWN, new ZoneData { Position = new Vector2(3.2f, -6), BlocksX = 8, BlocksY = 12 });
+        var data = new LevelData
+        {
+            Id = d.Id, Name = d.Name, Zones = d.Zones, SpawnPoints = d.SpawnPoints, Bounds = d.Bounds,
+            ToolBoosters = new[] { new ToolBoosterPlacement(at, "golden") },
+        };
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            using var rig = DiggerRig.From(data, seed: seed);
+            var booster = rig.Level.GetComponentInChildren<ToolBooster>()!;
+            MoveDigger(rig, at);
+            MoveDigger(rig, SPAWN);
+            rig.Host.StepSeconds(1.5f);
+
+            var p = booster.Transform.Position;
+            Assert.False(booster.Locked);
+            Assert.True(p.X + booster.trigger!.Radius <= 3.2f + 0.01f, $"landed at {p.X:0.00}, in the sand");
+        }
+    }
+
+    [Fact]
     public void ToolBooster_EnteredWhileLocked_MustBeLeftAndEnteredAgain()
     {
         var at = new Vector2(3, 0);
