@@ -9,7 +9,7 @@ namespace Burrow.Game.Resources;
 /// plays its effect, and can be collected a quarter of a second later. Once uncovered it glints where it
 /// lies until the digger picks it up.
 /// </summary>
-public sealed class ResourceItemKey : ResourceItem
+public sealed class ResourceItemKey : ResourceItem, ILevelPart
 {
     /// <summary>Seconds between uncovering the key and the moment it can be collected.</summary>
     public const float ACTIVATION_DELAY = 0.25f;
@@ -46,6 +46,19 @@ public sealed class ResourceItemKey : ResourceItem
     {
         base.OnDestroy();
         All.Remove(this);
+    }
+
+    /// <summary>After the cave has cut its clearing: the key acts once the ground is known.</summary>
+    public int LoadOrder => LevelPartOrder.OTHER;
+
+    /// <summary>
+    /// A key whose spot holds no ground once the level is built (placed on open floor, or in the cave's
+    /// clearing) lies in the open: no dig could ever reach it, so it is uncovered at once.
+    /// </summary>
+    public void OnTerrainReady(Level level)
+    {
+        var p = CachedTransform.Position;
+        if (!Platform.Physics.Physics.IsInsideGround(new System.Numerics.Vector2(p.X, p.Y))) Activate();
     }
 
     /// <summary>Uncovers the key: effect, body and collider on, collectable after <see cref="ACTIVATION_DELAY"/>. Nothing happens twice.</summary>

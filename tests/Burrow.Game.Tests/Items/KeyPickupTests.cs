@@ -8,8 +8,8 @@ namespace Burrow.Game.Tests.Items;
 
 public class KeyPickupTests
 {
-    /// <summary>A zone of 6 × 6 blocks at the origin with the key buried at (3, 1.6); the digger stands below it, facing up.</summary>
-    private static DiggerRig KeyLevel()
+    /// <summary>A zone of 6 × 6 blocks at the origin with the key buried at <paramref name="key"/> ((3, 1.6) by default); the digger stands below it, facing up.</summary>
+    private static DiggerRig KeyLevel(Vector2? key = null)
     {
         var data = new LevelData
         {
@@ -17,7 +17,7 @@ public class KeyPickupTests
             Name = "Key",
             Zones = new[] { new ZoneData { BlocksX = 6, BlocksY = 6 } },
             SpawnPoints = new[] { new Vector2(3f, -0.6f) },
-            Key = new Vector2(3f, 1.6f),
+            Key = key ?? new Vector2(3f, 1.6f),
             Bounds = (new Vector2(-30, -30), new Vector2(60, 60)),
         };
         var rig = DiggerRig.From(data);
@@ -52,6 +52,17 @@ public class KeyPickupTests
         Assert.False(key.GameObject.ActiveSelf);
         Assert.Equal(1, Keys);
         Assert.Equal(new Dictionary<string, object> { ["buried"] = 0, ["active"] = 0, ["collected"] = 1 }, ResourceItemKey.ReportSection());
+    }
+
+    [Theory]
+    [InlineData(3f, 1.6f, false)]
+    [InlineData(-2f, 1f, true)]
+    public void AKeyOnOpenFloor_LiesUncoveredFromTheStart_ABuriedOneWaitsForADig(float x, float y, bool open)
+    {
+        using var rig = KeyLevel(new Vector2(x, y));
+        rig.Host.StepSeconds(0.3f);
+
+        Assert.Equal(open, ResourceItemKey.All[0].Activated);
     }
 
     [Fact]
