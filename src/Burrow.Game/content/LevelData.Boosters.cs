@@ -13,3 +13,19 @@ public sealed record LabelPlacement(Vector2 Position, string Text, float Size);
 
 /// <summary>A bomb: where it lies on the floor of the ground.</summary>
 public sealed record BombPlacement(Vector2 Position);
+
+/// <summary>A deposit the tutorial places itself, of a given kind at a given spot.</summary>
+public sealed record TutorialDeposit(Enums.ResourceType Type, Vector2 Position);
+
+/// <summary>
+/// What the tutorial level adds: the deposits the player must break first, the deposits near the cave of
+/// which one must be hit next, and where the camera looks at each goal (null: the goal itself — the first
+/// deposits' middle, the exchange, the armory, the cave).
+/// </summary>
+public sealed record TutorialData(
+    IReadOnlyList<TutorialDeposit> RequiredDeposits,
+    IReadOnlyList<TutorialDeposit> FinishedDeposits,
+    Vector2? CrystalsTarget,
+    Vector2? ExchangeTarget,
+    Vector2? ArmoryTarget,
+    Vector2? CaveTarget);

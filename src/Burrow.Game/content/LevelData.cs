@@ -44,6 +44,9 @@ public sealed class LevelData
     /// <summary>Spots that show a text once, when the digger first walks onto them.</summary>
     public IReadOnlyList<LabelPlacement> Labels { get; init; } = Array.Empty<LabelPlacement>();
 
+    /// <summary>The tutorial's deposits and camera targets; null outside the tutorial level.</summary>
+    public TutorialData? Tutorial { get; init; }
+
     /// <summary>The bombs lying in the level.</summary>
     public IReadOnlyList<BombPlacement> Bombs { get; init; } = Array.Empty<BombPlacement>();
 

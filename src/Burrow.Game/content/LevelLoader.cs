@@ -79,10 +79,12 @@ public sealed partial class LevelLoader
             ToolBoosters = root.OptionalObjects("toolBoosters").Select(ReadToolBooster).ToList(),
             Labels = root.OptionalObjects("labels").Select(ReadLabel).ToList(),
             Bombs = root.OptionalObjects("bombs").Select(ReadBomb).ToList(),
+            Tutorial = root.Object("tutorial") is JsonCheck tutorial ? ReadTutorial(tutorial) : null,
         };
         root.RejectUnknown();
         CheckInsideBounds(root, data);
         CheckBoostersInsideBounds(root, data);
+        CheckTutorial(root, data);
         return data;
     }
 

@@ -56,8 +56,11 @@ public static class LevelTemplates
         for (int i = 0; i < data.Labels.Count; i++) Templates.Label(data.Labels[i], i, root.Transform, floor);
         for (int i = 0; i < data.Bombs.Count; i++) Templates.Bomb(data.Bombs[i], i, root.Transform, floor, data.Biome);
 
+        var tutorial = data.Tutorial is TutorialData t ? Templates.Tutorial(t, data, level, root.Transform, floor) : null;
+
         var digger = Templates.Digger(root.Transform, tuning);
         level.Setup(digger, spawns);
+        if (tutorial != null) Templates.ConnectTutorial(tutorial, level);
         Templates.LevelEnemies(data, root.Transform, level, floor);
         return root;
     }

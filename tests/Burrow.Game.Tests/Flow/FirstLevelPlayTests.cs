@@ -44,9 +44,18 @@ public class FirstLevelPlayTests
     }
 
     [Fact]
-    public void TheFirstLevel_IsWonFromAFreshSave_ByDiggingToTheKeyAndWalkingIntoTheCave()
+    public void TheFirstLevel_IsWonWithTheStartingTools_ByDiggingToTheKeyAndWalkingIntoTheCave()
     {
-        using var rig = new GameRig(LevelLoader.FindContentDirectory());
+        // A save just past the tutorial (which comes first in a fresh game), still with the starting tools.
+        var dataDir = Path.Combine(Path.GetTempPath(), "burrow-first-level-" + Guid.NewGuid().ToString("N"));
+        using (var before = new Burrow.Platform.HeadlessHost(1, dataDir))
+        {
+            Statistics.TutorialCompleted = true;
+            Statistics.CurrentLevelIndex = 1;
+            Statistics.PlayerLevel = 2;
+            before.Context.Store.Flush();
+        }
+        using var rig = new GameRig(LevelLoader.FindContentDirectory(), dataDir);
         var hand = PlayerHand.Current;
         var data = new LevelLoader(Path.Combine(LevelLoader.FindContentDirectory(), "levels")).Read("sand-01");
         var keyAt = data.Key!.Value;

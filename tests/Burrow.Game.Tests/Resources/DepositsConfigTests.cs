@@ -45,7 +45,11 @@ public class DepositsConfigTests
 
         var catalogue = CatalogueLoader.Load(dir, new LevelFileSource(dir));
         var first = new LevelLoader(Path.Combine(dir, "levels")).Read(catalogue.LevelNames[0]);
-        var kinds = first.Zones.SelectMany(z => z.Deposits).Select(d => d.Type).ToList();
+        // The first level is the tutorial: the deposits it asks to break first need the starting pickaxe, the
+        // ones beside its cave the first upgrade (which the tutorial then has the player buy).
+        Assert.NotNull(first.Tutorial);
+        Assert.All(first.Tutorial!.FinishedDeposits, d => Assert.Equal(1, catalogue.ResourceLevels.GetResourceLevelByType(d.Type)));
+        var kinds = first.Zones.SelectMany(z => z.Deposits).Select(d => d.Type).Concat(first.Tutorial.RequiredDeposits.Select(d => d.Type)).ToList();
         Assert.NotEmpty(kinds);
         Assert.All(kinds, k => Assert.Equal(0, catalogue.ResourceLevels.GetResourceLevelByType(k)));
     }

@@ -55,7 +55,7 @@ public sealed class ToolsConfig
             new PickaxeUpgradeData("pickaxe", new[]
             {
                 new PickaxeStageOption(C(R.Coin, 0), 10),
-                new PickaxeStageOption(C(R.CrystalGreen, 10), 15),
+                new PickaxeStageOption(C(R.Coin, 40), 15),
                 new PickaxeStageOption(C(R.CrystalPurple, 30), 22),
                 new PickaxeStageOption(C(R.CrystalTurquoise, 50), 30),
                 new PickaxeStageOption(C(R.CrystalPink, 70), 40),
