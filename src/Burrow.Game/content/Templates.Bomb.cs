@@ -125,6 +125,7 @@ public static partial class Templates
         bomb.bombCollider = collider;
         bomb.graphicContainer = graphic;
         root.AddComponent<BombGlow>().Setup(bomb, glow, spark);
+        root.AddComponent<Presentation.BombSounds>();
         return bomb;
     }
 

@@ -115,14 +115,21 @@ public abstract class PlayerAttackHandler<T> : Behaviour where T : class
         if (target == null || hitThisWindow.Contains(target)) return;
         hitThisWindow.Add(target);
         damageable.Damage(damage);
+        Presentation.GameAudio.PlayOneShot(HitSound);
         MyVibration.Haptic(MyHapticTypes.LightImpact);
     }
+
+    /// <summary>The sound of a blow that lands.</summary>
+    protected abstract Enums.SoundName HitSound { get; }
 }
 
 /// <summary>Turns the sword's contacts with enemies into damage.</summary>
 public sealed class PlayerAttackOnEnemyHandler : PlayerAttackHandler<Enemy>
 {
     private Sword? sword;
+
+    /// <inheritdoc/>
+    protected override Enums.SoundName HitSound => Enums.SoundName.SwordHit;
 
     /// <inheritdoc/>
     protected override void SubscribeTool(bool subscribe)
@@ -147,6 +154,9 @@ public sealed class PlayerAttackOnEnemyHandler : PlayerAttackHandler<Enemy>
 /// <summary>Turns the contacts of any pickaxe (the golden one of a boost too) with deposits into damage.</summary>
 public sealed class PlayerAttackOnResourceSourcesHandler : PlayerAttackHandler<ResourceSource>
 {
+    /// <inheritdoc/>
+    protected override Enums.SoundName HitSound => Enums.SoundName.PickaxeOnCrystal;
+
     /// <inheritdoc/>
     protected override void SubscribeTool(bool subscribe)
     {

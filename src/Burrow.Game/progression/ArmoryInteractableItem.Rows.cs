@@ -91,6 +91,7 @@ public sealed partial class ArmoryInteractableItem
             default: Statistics.SwordToolStage = next; break;
         }
         upgradeDone = true;
+        Presentation.GameAudio.PlayOneShot(Enums.SoundName.Upgrade);
         UpdateView();
         CalculateReward();
     }

@@ -8,6 +8,7 @@ using Burrow.Game.Resources;
 using Burrow.Game.Tests.Buildings;
 using Burrow.Game.Tests.Flow;
 using Burrow.Game.Tests.Player;
+using Burrow.Game.Tests.Resources;
 using Burrow.Platform;
 using static Burrow.Game.Enums.SoundName;
 
@@ -53,6 +54,21 @@ public class SoundBindingsTests
             Assert.InRange(Journal.Count(FootStep), 4, 12);
             Assert.Equal(0, Journal.Count(DigCrunch));
         }
+    }
+
+    [Fact]
+    public void ASwingOpeningItsHitWindow_SwishesOnlyWithTheSword()
+    {
+        using var rig = DiggerRig.OnOpenGround(beforeStart: _ => WithAudio());
+        var notifier = rig.Player.GetComponentInChildren<Burrow.Game.Players.AnimatorEventsNotifier>()!;
+        var tools = rig.Player.ToolsManager;
+
+        tools.SetToolByType(Enums.ToolType.Pickaxe);
+        notifier.AttackStarted();
+        Assert.Equal(0, Journal.Count(SwordSwing));
+        tools.SetToolByType(Enums.ToolType.Sword);
+        notifier.AttackStarted();
+        Assert.Equal(1, Journal.Count(SwordSwing));
     }
 
     [Fact]
@@ -154,6 +170,48 @@ public class SoundBindingsTests
 
         Assert.Equal(1, Journal.Count(KeyPickup));
         Assert.Equal(0, Journal.Count(CrystalPickup));
+    }
+
+    [Fact]
+    public void APickaxeBlowOnADeposit_Clinks_AndTheCrystalsFlyingHome_Chime()
+    {
+        using var rig = new MiningRig(MiningRig.OneZone(4, 1.5f, new DepositData(Enums.ResourceType.CrystalGreen, 0.5f)), beforeLevel: WithAudio);
+        var deposit = Assert.Single(rig.Deposits);
+        int blows = 0;
+        deposit.OnTakeDamage += () => blows++;
+        rig.Steer(new Vector2(0, 1));
+        rig.Host.RunUntil(() => blows > 0, 600);
+        rig.Release();
+        rig.Host.RunUntil(() => deposit.IsBroken, 1200);
+        rig.Host.StepSeconds(3f);
+
+        // One clink per blow that landed, none for the swings around them; at least one chime of gems arriving.
+        Assert.Equal(blows, Journal.Count(PickaxeOnCrystal));
+        Assert.True(Journal.Count(CrystalPickup) >= 1);
+        Assert.Equal(0, Journal.Count(SwordHit));
+    }
+
+    [Fact]
+    public void ABomb_HissesFromItselfWhileItsFuseBurns_AndBlastsOnce()
+    {
+        var zone = MiningRig.OneZone(12, 1f);
+        using var rig = new MiningRig(new LevelData
+        {
+            Id = zone.Id, Name = zone.Name, Zones = zone.Zones, SpawnPoints = zone.SpawnPoints, Bounds = zone.Bounds,
+            Bombs = new[] { new BombPlacement(new Vector2(6, 6)) },
+        }, beforeLevel: WithAudio);
+        var bomb = rig.Level.GameObject.GetComponentsInChildren<Bomb>()[0];
+
+        bomb.Activate();
+        rig.Host.StepFrames(2);
+        var own = bomb.GameObject.GetComponent<AudioManager>()!;
+        Assert.True(own.IsPlaying(BombFuse));
+        Assert.False(GlobalAudioManager.Instance!.IsPlaying(BombFuse));
+        rig.Host.RunUntil(() => bomb.Exploded, 600);
+        rig.Host.StepFrames(2);
+
+        Assert.False(own.IsPlaying(BombFuse));
+        Assert.Equal(1, Journal.Count(BombBlast));
     }
 
     [Fact]

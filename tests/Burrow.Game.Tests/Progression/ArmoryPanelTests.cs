@@ -83,6 +83,8 @@ public class ArmoryPanelTests
         using var rig = new Rig();
         ResourcesManager.AddResources(Enums.ResourceType.Coin, 540);
         ResourcesManager.AddResources(Enums.ResourceType.CrystalGreen, 299);
+        var sounds = Burrow.Game.Presentation.SoundJournal.Current;
+        sounds.Recording = true;
 
         rig.MoveDigger(ON_THE_PAD);
         var p = rig.Panel;
@@ -105,10 +107,11 @@ public class ArmoryPanelTests
         Assert.Equal(0, Amount(Enums.ResourceType.Coin));
         Assert.Equal(1, Statistics.SwordToolStage);
 
-        // A greyed button buys nothing.
+        // A greyed button buys nothing, and makes no sound.
         rig.Game.Tap(p.pickaxeUpgradeButton);
         Assert.Equal(0, Statistics.PickaxeToolStage);
         Assert.Equal(299, Amount(Enums.ResourceType.CrystalGreen));
+        Assert.Equal((2, 2), (sounds.Count(Enums.SoundName.Upgrade), sounds.Count(Enums.SoundName.ButtonClick)));
     }
 
     [Fact]

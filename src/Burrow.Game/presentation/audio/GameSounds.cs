@@ -16,11 +16,15 @@ public static class GameSounds
     public static IReadOnlyDictionary<Enums.SoundName, AudioClip> All => Clips.Value;
 
     /// <summary>A new list with an entry per sound name, each with its volume and placement.</summary>
-    public static SoundStorage Storage()
+    public static SoundStorage Storage() => Storage(All.Keys.ToArray());
+
+    /// <summary>A new list of only <paramref name="names"/> (the sounds an object plays from its own place).</summary>
+    public static SoundStorage Storage(params Enums.SoundName[] names)
     {
         var storage = new SoundStorage();
-        foreach (var (name, clip) in All)
+        foreach (var name in names)
         {
+            var clip = All[name];
             bool world = name is EnemyHurt or EnemyDeath or BombFuse or BombBlast or ChainBurst or Exchange;
             storage.Sounds.Add(new Sound
             {
