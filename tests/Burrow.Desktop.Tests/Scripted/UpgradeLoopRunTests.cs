@@ -5,14 +5,15 @@ using Burrow.Desktop.Tests.Support;
 
 namespace Burrow.Desktop.Tests.Scripted;
 
-/// <summary>The upgrade loop played through the real executable: walk into the armory, find the shovel's button in the run report, tap it, dig.</summary>
-public sealed class ArmoryRunTests
+/// <summary>The upgrade loop played through the real executable: buttons are found in the run report and tapped, as a bot or a checker would.</summary>
+public sealed class UpgradeLoopRunTests
 {
-    // The digger starts left of an armory; the sand it digs into lies above.
+    // The digger starts between a chest (left) and an armory (right); the sand it digs into lies above.
     private const string LEVEL = """
         { "name": "Smithy", "biome": "Sand", "bounds": { "min": [-9, -9], "max": [12, 14] }, "spawnPoints": [[0, -4]],
           "zones": [ { "position": [-8, 0], "blocksX": 16, "blocksY": 12 } ],
-          "buildings": [ { "type": "Armory", "position": [6, -4] } ] }
+          "buildings": [ { "type": "Armory", "position": [6, -4] } ],
+          "chests": [ { "position": [-5, -4], "boosts": [] } ] }
         """;
 
     private const string CATALOGUE = """
@@ -106,5 +107,29 @@ public sealed class ArmoryRunTests
         Assert.True(full - groundUpgraded > 1.1 * (full - groundPlain),
             $"the upgraded shovel takes more ground: {full - groundUpgraded:0.00} against {full - groundPlain:0.00}");
         Assert.DoesNotContain("ArmoryPanel", upgraded.GetProperty("ui").GetProperty("panels").EnumerateArray().Select(p => p.GetString()));
+    }
+
+    [Fact]
+    public void ScriptedRun_OpensTheChest_AndTakesItsCoinsWithTheButtonFoundInTheReport()
+    {
+        using var world = new World();
+        const string WALK_LEFT = """
+            {"t": 1.0, "pointer": "down", "x": 540, "y": 700}, {"t": 1.1, "pointer": "up"},
+            {"t": 1.5, "pointer": "down", "x": 540, "y": 700}, {"t": 1.6, "pointer": "move", "x": 340, "y": 700},
+            {"t": 2.6, "pointer": "up"}
+            """;
+
+        var opened = world.Run("open", 300, WALK_LEFT);
+        var ui = opened.GetProperty("ui");
+        Assert.Contains("MoneyRewardPanel", ui.GetProperty("panels").EnumerateArray().Select(p => p.GetString()));
+        var get = ui.GetProperty("buttons").EnumerateArray().Single(b => b.GetProperty("label").GetString() == "GET");
+        float x = get.GetProperty("x").GetSingle() + get.GetProperty("w").GetSingle() / 2f;
+        float y = get.GetProperty("y").GetSingle() + get.GetProperty("h").GetSingle() / 2f;
+        string tap = FormattableString.Invariant($$"""{"t": 5.2, "pointer": "down", "x": {{x}}, "y": {{y}}}, {"t": 5.3, "pointer": "up"}""");
+
+        var paid = world.Run("paid", 360, WALK_LEFT, tap);
+
+        Assert.Equal(300 + 200, paid.GetProperty("wallet").GetProperty("Coin").GetInt32());
+        Assert.DoesNotContain("MoneyRewardPanel", paid.GetProperty("ui").GetProperty("panels").EnumerateArray().Select(p => p.GetString()));
     }
 }
