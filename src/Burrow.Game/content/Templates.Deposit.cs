@@ -62,9 +62,9 @@ public static partial class Templates
             // The main crystal upright in the middle, the others in a ring, smaller and leaning outward.
             float angle = i == 0 ? 0f : 360f * (i - 1) / (shape.Crystals - 1) + 17f * i;
             float rad = angle * MathEx.DEG_TO_RAD;
-            float ring = i == 0 ? 0f : shape.Radius * 1.6f + 0.05f * (i % 2);
+            float ring = i == 0 ? 0f : 0.36f + 0.05f * (i % 2);
             var at = new Vector3(MathF.Cos(rad) * ring, MathF.Sin(rad) * ring, 0f);
-            float size = i == 0 ? 1f : 0.55f + 0.12f * (i % 3);
+            float size = i == 0 ? 1f : 0.66f + 0.1f * (i % 3);
             var turn = i == 0 ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f)
                 : Quaternion.CreateFromAxisAngle(new Vector3(-MathF.Sin(rad), MathF.Cos(rad), 0f), -shape.Lean * MathEx.DEG_TO_RAD)
                   * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rad);
@@ -132,7 +132,7 @@ public static partial class Templates
     }
 
     /// <summary>Size of a pickup gem.</summary>
-    private const float GEM_SIZE = 0.32f;
+    private const float GEM_SIZE = 0.42f;
 
     /// <summary>
     /// A pickup gem of <paramref name="type"/>: a small two-pointed gem of the kind's shape with a body, a
@@ -160,8 +160,8 @@ public static partial class Templates
             : PrimitiveLibrary.Current.MaterialOf(Color.White);
         if (type == Enums.ResourceType.Coin) gem.Transform.LocalScale = new Vector3(GEM_SIZE, GEM_SIZE, GEM_SIZE * 0.3f);
         var trail = root.AddComponent<TrailRenderer>();
-        trail.Time = 0.18f;
-        trail.StartWidth = 0.16f;
+        trail.Time = 0.22f;
+        trail.StartWidth = 0.22f;
         trail.EndWidth = 0f;
         trail.StartColor = Color.Lerp(main, Color.White, 0.3f).WithAlpha(0.85f);
         trail.EndColor = main.WithAlpha(0f);

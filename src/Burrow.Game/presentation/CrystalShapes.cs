@@ -25,6 +25,9 @@ public sealed class CrystalShapes
     private readonly Dictionary<Enums.ResourceType, Mesh> stumps = new();
     private readonly Dictionary<Enums.ResourceType, Mesh> gems = new();
 
+    /// <summary>Height of a kind's main crystal before the deposit's scale.</summary>
+    public const float CRYSTAL_HEIGHT = 1.3f;
+
     /// <summary>The meshes of the current process.</summary>
     public static CrystalShapes Current => ProcessContext.Current.Service<CrystalShapes>();
 
@@ -49,7 +52,9 @@ public sealed class CrystalShapes
     {
         var s = Of(type);
         var (main, second) = ResourcePalette.Of(type);
-        return Prism($"Crystal {type}", s.Sides, s.Radius, s.Body, s.Tip, s.Twist, Lighter(main), second, bottomTip: 0f);
+        // Every kind's main crystal is as tall, so each pokes out of the sand as far; its proportions stay its own.
+        float k = CRYSTAL_HEIGHT / (s.Body + s.Tip);
+        return Prism($"Crystal {type}", s.Sides, s.Radius * k, s.Body * k, s.Tip * k, s.Twist, Lighter(main), second, bottomTip: 0f);
     });
 
     /// <summary>The broken stump of a kind's crystal: a short, flat-topped piece, darker than the crystal.</summary>
@@ -58,7 +63,8 @@ public sealed class CrystalShapes
         var s = Of(type);
         var (main, _) = ResourcePalette.Of(type);
         var dark = Color.Lerp(main, Color.Black, 0.35f);
-        return Prism($"Stump {type}", s.Sides, s.Radius * 1.05f, 0.22f, 0f, 0f, dark, dark, bottomTip: 0f);
+        float k = CRYSTAL_HEIGHT / (s.Body + s.Tip);
+        return Prism($"Stump {type}", s.Sides, s.Radius * k * 1.05f, 0.22f, 0f, 0f, dark, dark, bottomTip: 0f);
     });
 
     /// <summary>A small pickup gem of a kind: pointed at both ends, its facet count that of the kind.</summary>
