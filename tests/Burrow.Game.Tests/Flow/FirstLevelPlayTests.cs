@@ -12,37 +12,6 @@ public class FirstLevelPlayTests
 {
     private static int Keys => ResourcesManager.Resources[(int)Enums.ResourceType.Key].Amount;
 
-    /// <summary>
-    /// Steers the digger to <paramref name="point"/>; when it makes no headway for a second (a deposit or a
-    /// rock in the way), it steps aside for a moment and aims again.
-    /// </summary>
-    private static void Walk(GameRig rig, PlayerHand hand, Vector2 point, Func<bool>? until = null, float seconds = 30f)
-    {
-        hand.SteerTowards(point);
-        var last = Here(rig);
-        int sinceProgress = 0, frames = 0, side = 1;
-        while (!hand.Arrived && !(until?.Invoke() ?? false))
-        {
-            Assert.True(frames++ < seconds * 60, $"The digger did not reach {point}; it stands at {Here(rig)}.");
-            rig.Host.Step();
-            if (Vector2.Distance(Here(rig), last) > 0.3f) { last = Here(rig); sinceProgress = 0; continue; }
-            if (++sinceProgress < 60) continue;
-            var to = Vector2.Normalize(point - Here(rig));
-            hand.Steer(new Vector2(-to.Y, to.X) * side);
-            rig.Host.StepSeconds(0.6f);
-            side = -side;
-            hand.SteerTowards(point);
-            sinceProgress = 0;
-            last = Here(rig);
-        }
-    }
-
-    private static Vector2 Here(GameRig rig)
-    {
-        var p = rig.Level.Player.Transform.Position;
-        return new Vector2(p.X, p.Y);
-    }
-
     [Fact]
     public void TheFirstLevel_IsWonWithTheStartingTools_ByDiggingToTheKeyAndWalkingIntoTheCave()
     {
@@ -67,15 +36,15 @@ public class FirstLevelPlayTests
         var cave = (Cave)rig.Level.Cave!;
 
         // Down the clearing below the key's field, then straight up through the sand to the key.
-        Walk(rig, hand, new Vector2(keyAt.X, -1.5f));
-        Walk(rig, hand, keyAt, until: () => Keys == 1);
+        rig.Walk(hand, new Vector2(keyAt.X, -1.5f));
+        rig.Walk(hand, keyAt, until: () => Keys == 1);
         // Standing on the key, the digger has it a quarter second after it was dug free.
         rig.Host.RunUntil(() => Keys == 1, 30);
 
         // Up to the corridor, along it to below the cave, and up through the sand into the cave.
-        Walk(rig, hand, new Vector2(keyAt.X, 15f));
-        Walk(rig, hand, new Vector2(caveAt.X, 15f));
-        Walk(rig, hand, caveAt, until: () => rig.Level.State == LevelState.Completed);
+        rig.Walk(hand, new Vector2(keyAt.X, 15f));
+        rig.Walk(hand, new Vector2(caveAt.X, 15f));
+        rig.Walk(hand, caveAt, until: () => rig.Level.State == LevelState.Completed);
         Assert.True(cave.Opened && cave.Passable);
         Assert.Equal(LevelState.Completed, rig.Level.State);
         Assert.Equal(0, Keys);

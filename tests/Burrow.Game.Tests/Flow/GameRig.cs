@@ -121,5 +121,41 @@ internal sealed class GameRig : IDisposable
     /// <summary>A tap on free ground (where only the joystick listens).</summary>
     public void TouchGround() => Tap(new Vector2(540, 1300));
 
+    /// <summary>Where the digger stands, in the plane.</summary>
+    public Vector2 Here
+    {
+        get
+        {
+            var p = Level.Player.Transform.Position;
+            return new Vector2(p.X, p.Y);
+        }
+    }
+
+    /// <summary>
+    /// Steers the digger to <paramref name="point"/> with <paramref name="hand"/>, until it arrives or
+    /// <paramref name="until"/> holds; when it makes no headway for a second (a deposit or a rock in the way,
+    /// or the digger held still), it steps aside for a moment and aims again.
+    /// </summary>
+    public void Walk(PlayerHand hand, Vector2 point, Func<bool>? until = null, float seconds = 30f)
+    {
+        hand.SteerTowards(point);
+        var last = Here;
+        int sinceProgress = 0, frames = 0, side = 1;
+        while (!hand.Arrived && !(until?.Invoke() ?? false))
+        {
+            Assert.True(frames++ < seconds * 60, $"The digger did not reach {point}; it stands at {Here}.");
+            Host.Step();
+            if (Vector2.Distance(Here, last) > 0.3f) { last = Here; sinceProgress = 0; continue; }
+            if (++sinceProgress < 60) continue;
+            var to = Vector2.Normalize(point - Here);
+            hand.Steer(new Vector2(-to.Y, to.X) * side);
+            Host.StepSeconds(0.6f);
+            side = -side;
+            hand.SteerTowards(point);
+            sinceProgress = 0;
+            last = Here;
+        }
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Burrow.Game.Content;
+using Burrow.Game.Flow;
+using Burrow.Game.Progression;
+using Burrow.Game.Resources;
+using Burrow.Game.Tests.Flow;
+using Burrow.Platform;
+using Burrow.Platform.UI;
+
+namespace Burrow.Game.Tests.Progression;
+
+public class TutorialTests
+{
+    // A small tutorial: two green deposits near the start, two beside the cave (or none), the buildings below.
+    private static string Level(bool finished = true) => $$"""
+        { "name": "T", "biome": "Sand", "bounds": { "min": [-10, -10], "max": [20, 20] }, "spawnPoints": [[5, -4]],
+          "zones": [ { "position": [0, 0], "blocksX": 10, "blocksY": 12 } ],
+          "cave": { "position": [5, 9], "diameter": 3, "cost": [] },
+          "buildings": [ { "type": "Exchange", "position": [-5, -6] }, { "type": "Armory", "position": [14, -6] } ],
+          "tutorial": {
+            "requiredDeposits": [ { "type": "CrystalGreen", "position": [3, 2] }, { "type": "CrystalGreen", "position": [7, 2] } ],
+            "finishedDeposits": [ {{(finished ? """{ "type": "CrystalPurple", "position": [3, 7] }""" : "")}} ] } }
+        """;
+
+    private sealed class Rig : IDisposable
+    {
+        public readonly TestContent Content = new(levels: 2);
+        public readonly GameRig Game;
+
+        public Rig(bool finished = true)
+        {
+            File.WriteAllText(Path.Combine(Content.Dir, "levels", "tutorial.json"), Level(finished));
+            Game = new GameRig(Content);
+            Game.StartLevel();
+        }
+
+        public TutorialHandler Tutorial => Game.Level.GameObject.GetComponentInChildren<TutorialHandler>()!;
+
+        public void AtStep(int step, int frames = 1200) => Game.Host.RunUntil(() => Tutorial.Step >= step, frames);
+
+        public void Dispose()
+        {
+            Game.Dispose();
+            Content.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Steps_RunInOrder_WithTheDiggerHeldExactlyWhileTheCameraVisits()
+    {
+        using var rig = new Rig();
+        var t = rig.Tutorial;
+        var camera = CameraController.Instance;
+        var steps = new List<int>();
+        int heldWithoutVisit = 0;
+        void Watch(Func<bool> until, int frames = 1200)
+        {
+            for (int i = 0; i < frames && !until(); i++)
+            {
+                rig.Game.Host.Step();
+                if (steps.Count == 0 || steps[^1] != t.Step) steps.Add(t.Step);
+                // The camera is back: within half a second (the twice-a-second checks) the digger is free again.
+                if (!camera.TargetingInProcess && rig.Game.Level.Player.Locked && t.Step != 3) heldWithoutVisit++;
+                if (camera.TargetingInProcess) Assert.True(rig.Game.Level.Player.Locked, $"the camera shows a goal at step {t.Step} while the digger walks");
+            }
+        }
+
+        Assert.False(t.exchangeAreaObject!.ActiveSelf);
+        Assert.False(t.armorAreaObject!.ActiveSelf);
+        Watch(() => t.Step == 5);
+        Assert.True(t.firstArrowHelper!.IsShown);
+        foreach (var d in t.requiredResourceSources) d.ForceDestroy();
+        Watch(() => t.Step == 7);
+        Assert.False(t.firstArrowHelper.IsShown);
+        t.finishedResourceSources[0].Damage(1);
+        Watch(() => t.Step == 9);
+        Assert.True(t.exchangeAreaObject.ActiveSelf && t.secondArrowHelper!.IsShown);
+        ResourcesManager.AddResources(Enums.ResourceType.Coin, 1000);
+        Watch(() => t.Step == 11);
+        Assert.True(t.armorAreaObject.ActiveSelf && t.thirdArrowHelper!.IsShown && !t.secondArrowHelper.IsShown);
+        Statistics.PickaxeToolStage = 1;
+        Watch(() => t.Step == 13);
+        Assert.True(t.armorTrigger!.Locked && t.fourArrowHelper!.IsShown && !t.thirdArrowHelper.IsShown);
+        Watch(() => t.Done, 60 * 21);
+
+        // Every step from the first camera visit on, one after the other.
+        Assert.InRange(steps[0], 3, 4);
+        Assert.Equal(Enumerable.Range(steps[0], 14 - steps[0]), steps);
+        Assert.False(t.fourArrowHelper.IsShown);
+        // Each release comes within the half-second check after the camera returns: at most 31 frames each, four visits.
+        Assert.InRange(heldWithoutVisit, 0, 4 * 31);
+    }
+
+    [Fact]
+    public void Waits_EndForAPickaxePastTheFirstUpgrade_ForNoDepositsToHit_AndForDepositsThatRegrewAfterBreaking()
+    {
+        using var rig = new Rig(finished: false);
+        var t = rig.Tutorial;
+        rig.AtStep(5);
+        // One deposit breaks and grows straight back: it still counts as broken.
+        t.requiredResourceSources[0].ForceDestroy();
+        t.requiredResourceSources[0].Recovery();
+        Assert.False(t.requiredResourceSources[0].Destroyed);
+        t.requiredResourceSources[1].ForceDestroy();
+        // No deposit beside the cave to hit: the sequence goes on to the exchange.
+        rig.AtStep(9);
+        ResourcesManager.AddResources(Enums.ResourceType.Coin, 1000);
+        rig.AtStep(11);
+        Statistics.PickaxeToolStage = 2;
+        rig.AtStep(12, 60);
+    }
+
+    [Fact]
+    public void Tutorial_ClearsNothingOfTheSavedStore()
+    {
+        using var content = new TestContent(levels: 2);
+        File.WriteAllText(Path.Combine(content.Dir, "levels", "tutorial.json"), Level());
+        var dataDir = Path.Combine(Path.GetTempPath(), "burrow-tutorial-" + Guid.NewGuid().ToString("N"));
+        using (var before = new HeadlessHost(1, dataDir))
+        {
+            Settings.VibrationEnabled = false;
+            before.Context.Store.SetInt(Constants.StoreKeyNames.PRIVACY_POLICY_ACCEPTED, 1);
+            before.Context.Store.SetInt(Constants.StoreKeyNames.NUMBER_OF_SESSIONS, 3);
+            before.Context.Store.Flush();
+        }
+        using var game = new GameRig(content, dataDir);
+        game.StartLevel();
+        game.Host.StepSeconds(3f);
+
+        Assert.NotNull(game.Level.GameObject.GetComponentInChildren<TutorialHandler>());
+        Assert.False(Settings.VibrationEnabled);
+        Assert.Equal(1, game.Host.Context.Store.GetInt(Constants.StoreKeyNames.PRIVACY_POLICY_ACCEPTED, 0));
+        Assert.Equal(3, game.Host.Context.Store.GetInt(Constants.StoreKeyNames.NUMBER_OF_SESSIONS, 0));
+    }
+
+    [Theory]
+    [InlineData("""{ "requiredDeposits": [ { "type": "Key", "position": [1, 1] } ] }""", "tutorial.requiredDeposits[0].type", "\"Key\"")]
+    [InlineData("""{ "finishedDeposits": [ { "type": "CrystalGreen", "position": [1, 90] } ] }""", "tutorial.finishedDeposits[0].position", "[1, 90]")]
+    [InlineData("""{ "cameraTargets": { "moon": [1, 1] } }""", "tutorial.cameraTargets.moon", "[1, 1]")]
+    [InlineData("""{ "arrows": 4 }""", "tutorial.arrows", "4")]
+    public void TutorialSection_IsRefusedWithFieldAndValue_WhenBad(string tutorial, string field, string value)
+    {
+        string json = Level().TrimEnd().TrimEnd('}');
+        json = json[..json.LastIndexOf("\"tutorial\"", StringComparison.Ordinal)] + "\"tutorial\": " + tutorial + " }";
+        var e = Assert.Throws<ContentFormatException>(() => LevelLoader.Parse("levels/t.json", "t", json));
+        Assert.Equal(("levels/t.json", field, value), (e.File, e.Field, e.Value));
+    }
+
+    [Fact]
+    public void TutorialSection_NeedsTheCaveExchangeAndArmory()
+    {
+        const string LEVEL = """
+            { "name": "T", "biome": "Sand", "bounds": { "min": [-10, -10], "max": [20, 20] }, "spawnPoints": [[5, -4]],
+              "zones": [ { "position": [0, 0] } ], "cave": { "position": [5, 9] },
+              "buildings": [ { "type": "Exchange", "position": [-5, -6] } ], "tutorial": { } }
+            """;
+        var e = Assert.Throws<ContentFormatException>(() => LevelLoader.Parse("levels/t.json", "t", LEVEL));
+        Assert.Equal("tutorial", e.Field);
+        Assert.Contains("Armory", e.Problem);
+    }
+}
