@@ -45,19 +45,41 @@ public sealed partial class GridGraph
             return true;
         }
 
-        // String pulling: from each kept point walk on while the straight line to the point after next stays on
-        // walkable cells; keep the point where it stops.
+        // String pulling over the turns of the way (a straight run needs no point of its own): from each kept
+        // point walk on while the straight line to the turn after next stays on walkable cells; keep the turn where
+        // it stops.
         int startAt = first != from ? 1 : 0;
         for (int i = 0; i <= startAt; i++) path.Add(rawPoints[i]);
         var anchor = rawPoints[startAt];
+        int prevDx = 0, prevDy = 0;
         for (int i = startAt + 1; i < rawPoints.Count - 1; i++)
         {
-            if (LineWalkable(anchor, rawPoints[i + 1])) continue;
+            var (ax, ay) = CellOf(rawPoints[i]);
+            var (bx, by) = CellOf(rawPoints[i + 1]);
+            int dx = Math.Sign(bx - ax), dy = Math.Sign(by - ay);
+            var (px, py) = CellOf(rawPoints[i - 1]);
+            prevDx = Math.Sign(ax - px); prevDy = Math.Sign(ay - py);
+            // The middle of a straight run is never where the way must bend.
+            if (dx == prevDx && dy == prevDy && i + 2 < rawPoints.Count) continue;
+            if (LineWalkable(anchor, NextTurn(i + 1))) continue;
             path.Add(rawPoints[i]);
             anchor = rawPoints[i];
         }
         if (rawPoints.Count - 1 > startAt) path.Add(rawPoints[^1]);
         return true;
+    }
+
+    /// <summary>The point where the way turns next at or after raw point <paramref name="i"/> (the end when it runs straight on).</summary>
+    private Vector2 NextTurn(int i)
+    {
+        for (int k = i; k < rawPoints.Count - 1; k++)
+        {
+            var (ax, ay) = CellOf(rawPoints[k - 1]);
+            var (bx, by) = CellOf(rawPoints[k]);
+            var (cx, cy) = CellOf(rawPoints[k + 1]);
+            if (Math.Sign(bx - ax) != Math.Sign(cx - bx) || Math.Sign(by - ay) != Math.Sign(cy - by)) return rawPoints[k];
+        }
+        return rawPoints[^1];
     }
 
     /// <summary>

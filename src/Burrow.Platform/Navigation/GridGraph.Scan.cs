@@ -38,7 +38,12 @@ public sealed partial class GridGraph
         var w = world!;
         w.Resync();
         dirty.Clear();
-        var before = IsScanned ? (bool[])blocked.Clone() : null;
+        bool wasScanned = IsScanned;
+        if (wasScanned)
+        {
+            beforeFull ??= new bool[blocked.Length];
+            Array.Copy(blocked, beforeFull, blocked.Length);
+        }
         Array.Clear(blocked);
         var all = new Area(double.NegativeInfinity, double.NegativeInfinity, double.PositiveInfinity, double.PositiveInfinity);
         var blocks = w.TerrainBlocks;
@@ -46,7 +51,7 @@ public sealed partial class GridGraph
         CollectObstacles(w, obstacles, obstacleAreas);
         for (int i = 0; i < obstacles.Count; i++) MarkCollider(obstacles[i], obstacleAreas[i], all);
         LastScanCells = blocked.Length;
-        bool changed = before == null || !before.AsSpan().SequenceEqual(blocked);
+        bool changed = !wasScanned || !beforeFull.AsSpan().SequenceEqual(blocked);
         IsScanned = true;
         if (changed) Version++;
         walkableCount = 0;
@@ -82,6 +87,7 @@ public sealed partial class GridGraph
     }
 
     private int walkableCount;
+    private bool[]? beforeFull;
 
     private void Attach(PhysicsWorld w)
     {

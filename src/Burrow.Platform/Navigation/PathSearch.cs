@@ -5,7 +5,9 @@ namespace Burrow.Platform.Navigation;
 /// <summary>
 /// A* over a <see cref="GridGraph"/> with 8-neighbour moves (straight steps cost one cell, diagonal ones √2
 /// cells). A diagonal step is taken only when both straight cells beside it are walkable, so a path never
-/// cuts a blocked corner. All working memory is allocated once per graph, so searches allocate nothing.
+/// cuts a blocked corner. The search jumps along straight and diagonal runs of open cells and stops only where
+/// the way may turn (jump points, in the form that forbids cutting corners), so it opens a few cells instead of
+/// every cell of a wide tunnel, and still finds a shortest path. All working memory is allocated once per graph, so searches allocate nothing.
 /// Cells that cannot reach each other are told apart by a labelling of the walkable regions, redone lazily
 /// after the graph changed, so a search for an unreachable goal costs nothing.
 /// </summary>
@@ -75,8 +77,10 @@ internal sealed class PathSearch
             Array.Clear(closed);
             stamp = 1;
         }
+        EnsureOpen();
         int w = graph.Width;
         int gx = goal % w, gy = goal / w;
+        goalOpen = (gy + 1) * openStride + gx + 1;
         heapCount = 0;
         g[start] = 0;
         parent[start] = -1;
@@ -89,37 +93,145 @@ internal sealed class PathSearch
             closed[cur] = stamp;
             LastExpanded++;
             int cx = cur % w, cy = cur / w;
-            for (int dy = -1; dy <= 1; dy++)
+            int p = parent[cur];
+            if (p < 0)
             {
-                for (int dx = -1; dx <= 1; dx++)
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                        if ((dx != 0 || dy != 0) && CanStep(cx, cy, dx, dy)) Consider(cur, cx, cy, dx, dy, gx, gy);
+                continue;
+            }
+            // Only the directions an optimal way can take on from here (the jump-point rules without corner cutting).
+            int ddx = Math.Sign(cx - p % w), ddy = Math.Sign(cy - p / w);
+            if (ddx != 0 && ddy != 0)
+            {
+                if (W(cx, cy + ddy)) Consider(cur, cx, cy, 0, ddy, gx, gy);
+                if (W(cx + ddx, cy)) Consider(cur, cx, cy, ddx, 0, gx, gy);
+                if (W(cx, cy + ddy) && W(cx + ddx, cy) && W(cx + ddx, cy + ddy)) Consider(cur, cx, cy, ddx, ddy, gx, gy);
+            }
+            else if (ddx != 0)
+            {
+                bool next = W(cx + ddx, cy), up = W(cx, cy + 1), down = W(cx, cy - 1);
+                if (next)
                 {
-                    if (dx == 0 && dy == 0) continue;
-                    int nx = cx + dx, ny = cy + dy;
-                    if (!graph.IsWalkable(nx, ny)) continue;
-                    bool diagonal = dx != 0 && dy != 0;
-                    // Never across a corner: both straight neighbours of a diagonal step must be open.
-                    if (diagonal && (!graph.IsWalkable(cx + dx, cy) || !graph.IsWalkable(cx, cy + dy))) continue;
-                    int next = ny * w + nx;
-                    if (closed[next] == stamp) continue;
-                    float cost = g[cur] + (diagonal ? SQRT2 : 1f);
-                    if (seen[next] == stamp && cost >= g[next]) continue;
-                    g[next] = cost;
-                    parent[next] = cur;
-                    float fn = cost + Estimate(nx, ny, gx, gy);
-                    if (seen[next] == stamp && heapIndex[next] >= 0) Decrease(next, fn);
-                    else
-                    {
-                        seen[next] = stamp;
-                        Push(next, fn);
-                    }
+                    Consider(cur, cx, cy, ddx, 0, gx, gy);
+                    if (up && W(cx + ddx, cy + 1)) Consider(cur, cx, cy, ddx, 1, gx, gy);
+                    if (down && W(cx + ddx, cy - 1)) Consider(cur, cx, cy, ddx, -1, gx, gy);
                 }
+                if (up) Consider(cur, cx, cy, 0, 1, gx, gy);
+                if (down) Consider(cur, cx, cy, 0, -1, gx, gy);
+            }
+            else
+            {
+                bool next = W(cx, cy + ddy), right = W(cx + 1, cy), left = W(cx - 1, cy);
+                if (next)
+                {
+                    Consider(cur, cx, cy, 0, ddy, gx, gy);
+                    if (right && W(cx + 1, cy + ddy)) Consider(cur, cx, cy, 1, ddy, gx, gy);
+                    if (left && W(cx - 1, cy + ddy)) Consider(cur, cx, cy, -1, ddy, gx, gy);
+                }
+                if (right) Consider(cur, cx, cy, 1, 0, gx, gy);
+                if (left) Consider(cur, cx, cy, -1, 0, gx, gy);
             }
         }
         if (seen[goal] != stamp) return false;
-        for (int c = goal; c >= 0; c = parent[c]) cells.Add(c);
+        // Parents link jump points; the cells between two of them lie on a straight or diagonal line.
+        for (int c = goal; c >= 0; c = parent[c])
+        {
+            int pc = parent[c];
+            cells.Add(c);
+            if (pc < 0) break;
+            int x = c % w, y = c / w, px = pc % w, py = pc / w;
+            int sx = Math.Sign(px - x), sy = Math.Sign(py - y);
+            for (x += sx, y += sy; x != px || y != py; x += sx, y += sy) cells.Add(y * w + x);
+        }
         cells.Reverse();
         return true;
     }
+
+
+    // The walkable cells with a blocked border one cell wide, so that looking past the grid's edge needs no test.
+    private bool[] open = Array.Empty<bool>();
+    private int openStride;
+    private int openVersion = -1;
+
+    private bool W(int x, int y) => open[(y + 1) * openStride + x + 1];
+
+    private void EnsureOpen()
+    {
+        if (openVersion == graph.Version && open.Length > 0) return;
+        openVersion = graph.Version;
+        int w = graph.Width, d = graph.Depth;
+        openStride = w + 2;
+        if (open.Length != openStride * (d + 2)) open = new bool[openStride * (d + 2)];
+        for (int y = 0; y < d; y++)
+            for (int x = 0; x < w; x++) open[(y + 1) * openStride + x + 1] = graph.WalkableAt(y * w + x);
+    }
+
+    /// <summary>A single step that is allowed: onto a walkable cell, and diagonally only past two open cells.</summary>
+    private bool CanStep(int x, int y, int dx, int dy) =>
+        W(x + dx, y + dy) && (dx == 0 || dy == 0 || (W(x + dx, y) && W(x, y + dy)));
+
+    /// <summary>Jumps from the cell in direction (dx, dy) and files the jump point found, if any, as reached through <paramref name="from"/>.</summary>
+    private void Consider(int from, int x, int y, int dx, int dy, int gx, int gy)
+    {
+        int w = graph.Width;
+        int jp = dx != 0 && dy != 0 ? JumpDiagonal(x, y, dx, dy) : JumpStraight(x, y, dx, dy);
+        if (jp < 0 || closed[jp] == stamp) return;
+        int jx = jp % w, jy = jp / w;
+        int ax = Math.Abs(jx - x), ay = Math.Abs(jy - y);
+        float cost = g[from] + (ax == ay ? ax * SQRT2 : ax + ay);
+        if (seen[jp] == stamp && cost >= g[jp]) return;
+        g[jp] = cost;
+        parent[jp] = from;
+        float fn = cost + Estimate(jx, jy, gx, gy);
+        if (seen[jp] == stamp && heapIndex[jp] >= 0) Decrease(jp, fn);
+        else
+        {
+            seen[jp] = stamp;
+            Push(jp, fn);
+        }
+    }
+
+    /// <summary>Walks straight until the goal, a cell with a forced turn, or a blocked cell (-1).</summary>
+    private int JumpStraight(int x, int y, int dx, int dy)
+    {
+        int stride = openStride;
+        int step = dx + dy * stride;
+        // The two sides of the run, and the same sides one cell back.
+        int side = dx != 0 ? stride : 1;
+        int back = -step;
+        int o = (y + 1) * stride + x + 1;
+        var cells = open;
+        while (true)
+        {
+            o += step;
+            if (!cells[o]) return -1;
+            if (o == goalOpen) return OpenToCell(o);
+            if ((cells[o - side] && !cells[o - side + back]) || (cells[o + side] && !cells[o + side + back])) return OpenToCell(o);
+        }
+    }
+
+    /// <summary>Walks diagonally (never past a blocked corner) until the goal or a cell from which a straight jump finds something.</summary>
+    private int JumpDiagonal(int x, int y, int dx, int dy)
+    {
+        int stride = openStride;
+        int o = (y + 1) * stride + x + 1;
+        var cells = open;
+        while (true)
+        {
+            if (!cells[o + dx] || !cells[o + dy * stride]) return -1;
+            x += dx; y += dy;
+            o += dx + dy * stride;
+            if (!cells[o]) return -1;
+            if (o == goalOpen) return OpenToCell(o);
+            if (JumpStraight(x, y, dx, 0) >= 0 || JumpStraight(x, y, 0, dy) >= 0) return OpenToCell(o);
+        }
+    }
+
+    private int goalOpen;
+
+    private int OpenToCell(int o) => (o / openStride - 1) * graph.Width + (o % openStride - 1);
 
     /// <summary>Octile distance in cells: never more than the true length, so the path found is a shortest one.</summary>
     private static float Estimate(int x, int y, int gx, int gy)

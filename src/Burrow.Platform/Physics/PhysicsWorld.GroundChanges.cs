@@ -12,6 +12,12 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public event Action<Vector2, Vector2>? OnGroundChanged;
 
+    /// <summary>
+    /// Announces that the ground may have changed in the area from <paramref name="min"/> to <paramref name="max"/>
+    /// (world x-y), as a block rebuild does: for tools and for ground that is not made of terrain blocks.
+    /// </summary>
+    public void AnnounceGroundChanged(Vector2 min, Vector2 max) => AnnounceGround(min.X, min.Y, max.X, max.Y);
+
     private void AnnounceGround(double minX, double minY, double maxX, double maxY) =>
         OnGroundChanged?.Invoke(new Vector2((float)minX, (float)minY), new Vector2((float)maxX, (float)maxY));
 

@@ -56,12 +56,12 @@ public class PathSearchTests
     {
         var rng = new Random(7);
         int found = 0;
-        for (int round = 0; round < 60; round++)
+        for (int round = 0; round < 90; round++)
         {
             const int N = 14;
             var rows = new string[N];
             for (int r = 0; r < N; r++)
-                rows[r] = new string(Enumerable.Range(0, N).Select(_ => rng.NextDouble() < 0.3 ? '#' : '.').ToArray());
+                rows[r] = new string(Enumerable.Range(0, N).Select(_ => rng.NextDouble() < 0.15 + 0.3 * (round % 3) / 2.0 ? '#' : '.').ToArray());
             using var map = new GridMap(rows);
             var g = map.Graph;
             var walkable = Enumerable.Range(0, N * N).Where(i => g.IsWalkable(i % N, i / N)).ToList();
@@ -96,7 +96,7 @@ public class PathSearchTests
                 }
             }
         }
-        Assert.True(found > 30, $"only {found} maps had a way");
+        Assert.True(found > 40, $"only {found} maps had a way");
     }
 
     private static float Dijkstra(GridGraph g, int start, int goal)
