@@ -8,7 +8,8 @@ namespace Burrow.Desktop;
 /// <summary>
 /// The physics debug view (toggled with F3): wall pieces and solid boxes of the terrain, colliders (solid,
 /// triggers, character controllers and bodies' colliders in their own colours), and the last step's contacts
-/// as small red crosses. Drawn in world coordinates inside 3D mode.
+/// as small red crosses, then the navigation grids' walkable cells and the agents' paths (see
+/// <see cref="NavigationOverlay"/>). Drawn in world coordinates inside 3D mode.
 /// </summary>
 public static class PhysicsOverlay
 {
@@ -48,6 +49,7 @@ public static class PhysicsOverlay
             Raylib.DrawLine3D(p - new Vector3(0, S, 0), p + new Vector3(0, S, 0), CONTACT);
             Raylib.DrawLine3D(p - new Vector3(0, 0, S), p + new Vector3(0, 0, S), CONTACT);
         }
+        NavigationOverlay.Draw();
     }
 
     private static void DrawBlock(TerrainBlockCollider b)

@@ -81,6 +81,20 @@ public sealed class PathAgent : Behaviour
     /// <summary>Searches run by this agent.</summary>
     public int SearchCount { get; private set; }
 
+    /// <summary>The agents enabled in the running process, in the order they were enabled (for tools and the debug view).</summary>
+    public static IReadOnlyList<PathAgent> Live => ProcessContext.Current.Service<Roster>().Items;
+
+    private sealed class Roster
+    {
+        public readonly List<PathAgent> Items = new();
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable() => ProcessContext.Current.Service<Roster>().Items.Add(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable() => ProcessContext.Current.Service<Roster>().Items.Remove(this);
+
     private bool HasDestination => float.IsFinite(Destination.X) && float.IsFinite(Destination.Y);
 
     /// <inheritdoc/>
