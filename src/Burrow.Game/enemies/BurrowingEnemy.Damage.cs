@@ -120,8 +120,11 @@ public abstract partial class BurrowingEnemy
         ResourcesManager.AddResources(type, amount);
         var at = Transform.Position;
         if (PopupsManager.IsInitialized) PopupsManager.Instance.Show(amount, type, at);
-        var from = ResourcesSpawnPoint ?? Transform;
-        for (int i = 0; i < amount; i++) CrystalFlight.Send(type, from);
+        // The flying crystals are decoration: the wallet already holds them.
+        var from = (ResourcesSpawnPoint ?? Transform).Position;
+        var digger = player ?? Player.Instance;
+        if (ResourcePickupVisualizer.IsInitialized && digger != null && !digger.IsDestroyed)
+            for (int i = 0; i < amount; i++) ResourcePickupVisualizer.Instance.Spawn(type, from, digger.ResourceReceivingTransform);
         LastPayout = (type, amount);
     }
 

@@ -50,6 +50,19 @@ public class GoblinTests
     }
 
     [Fact]
+    public void Goblin_FallsToTheDiggersSword_WhenTheDiggerFacesIt()
+    {
+        using var rig = new EnemyRig(EnemyRig.Data(new Vector2(-3, 3.5f), 14, 7));
+        var goblin = rig.Goblin(new Vector2(9, 3.5f));
+        rig.Tunnel(new Vector2(6, 3.5f), new Vector2(9, 3.5f), 0.8f);
+        rig.PlaceDigger(new Vector2(8.1f, 3.5f));
+        rig.Player.Transform.Rotation = Burrow.Platform.MathEx.RotationZ(-90f);   // facing +x, toward the goblin
+        rig.Host.RunUntil(() => goblin.Died, 600);
+        Assert.Equal(EnemyState.Dead, goblin.State);
+        Assert.True(rig.Player.Health > 0);
+    }
+
+    [Fact]
     public void Goblin_LandsNoBlow_WhenItDiedBeforeTheBlowFrame()
     {
         using var rig = new EnemyRig(EnemyRig.Data(new Vector2(-3, 3.5f), 14, 7));
