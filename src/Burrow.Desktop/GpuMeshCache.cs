@@ -79,8 +79,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private static Mesh[] Upload(PMesh mesh)
     {
-        if (mesh.VertexCount == 0 || mesh.Triangles.Length == 0) return Array.Empty<Mesh>();
-        var pieces = MeshSplit.Split(mesh.Triangles, mesh.VertexCount, MAX_PIECE_VERTICES);
+        int indexCount = mesh.IndexCount;
+        if (mesh.VertexCount == 0 || indexCount == 0) return Array.Empty<Mesh>();
+        // A mesh rebuilt often keeps longer buffers: only its live indices are uploaded.
+        var triangles = indexCount == mesh.Triangles.Length ? mesh.Triangles : mesh.Triangles[..indexCount];
+        var pieces = MeshSplit.Split(triangles, mesh.VertexCount, MAX_PIECE_VERTICES);
         var result = new Mesh[pieces.Count];
         for (int i = 0; i < pieces.Count; i++) result[i] = UploadPiece(mesh, pieces[i]);
         return result;
@@ -95,15 +98,15 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         m.AllocTexCoords();
         m.AllocNormals();
         m.AllocIndices();
-        bool hasColors = src.Colors != null && src.Colors.Length == src.VertexCount;
+        bool hasColors = src.Colors != null && src.Colors.Length >= src.VertexCount;
         if (hasColors) m.AllocColors();
         var pos = m.VerticesAs<Vector3>();
         var uv = m.TexCoordsAs<Vector2>();
         var nor = m.NormalsAs<Vector3>();
         var col = hasColors ? m.ColorsAs<Color>() : default;
         var sv = src.Vertices;
-        var suv = src.Uv.Length == sv.Length ? src.Uv : null;
-        var sn = src.Normals.Length == sv.Length ? src.Normals : null;
+        var suv = src.Uv.Length >= src.VertexCount ? src.Uv : null;
+        var sn = src.Normals.Length >= src.VertexCount ? src.Normals : null;
         for (int i = 0; i < vertexCount; i++)
         {
             int s = order == null ? i : order[i];

@@ -141,7 +141,7 @@ internal sealed class StaticChunks : IDisposable
         foreach (var r in c.Members)
         {
             vertexCount += r.Mesh!.VertexCount;
-            indexCount += r.Mesh.Triangles.Length;
+            indexCount += r.Mesh.IndexCount;
             anyColors |= r.Mesh.Colors != null;
         }
         var v = new Vector3[vertexCount];
@@ -155,15 +155,16 @@ internal sealed class StaticChunks : IDisposable
             var m = r.Mesh!;
             var world = r.Transform.LocalToWorldMatrix;
             var src = m.Vertices;
-            for (int i = 0; i < src.Length; i++)
+            int count = m.VertexCount; // the arrays of a mesh rebuilt often may be longer
+            for (int i = 0; i < count; i++)
             {
                 v[vo + i] = Vector3.Transform(src[i], world);
-                uv[vo + i] = m.Uv.Length == src.Length ? m.Uv[i] : Vector2.Zero;
-                n[vo + i] = m.Normals.Length == src.Length ? Vector3.Normalize(Vector3.TransformNormal(m.Normals[i], world)) : new Vector3(0, 0, -1);
-                if (col != null) col[vo + i] = m.Colors != null && m.Colors.Length == src.Length ? m.Colors[i] : Burrow.Platform.Rendering.Color.White;
+                uv[vo + i] = m.Uv.Length >= count ? m.Uv[i] : Vector2.Zero;
+                n[vo + i] = m.Normals.Length >= count ? Vector3.Normalize(Vector3.TransformNormal(m.Normals[i], world)) : new Vector3(0, 0, -1);
+                if (col != null) col[vo + i] = m.Colors != null && m.Colors.Length >= count ? m.Colors[i] : Burrow.Platform.Rendering.Color.White;
             }
-            foreach (int t in m.Triangles) idx[io++] = t + vo;
-            vo += src.Length;
+            for (int i = 0; i < m.IndexCount; i++) idx[io++] = m.Triangles[i] + vo;
+            vo += count;
         }
         c.Merged.Set(v, idx, uv, n, col);
     }

@@ -40,6 +40,31 @@ public sealed class MeshAndMaterialTests : IDisposable
     }
 
     [Fact]
+    public void Mesh_SetLive_UsesOnlyTheLivePartOfLongerBuffers()
+    {
+        var mesh = new Mesh();
+        // Buffers with room for two triangles; only the first is live, the rest is stale from an earlier build.
+        var vertices = new[] { new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(0, 1, 0), new Vector3(9, 9, 9), new Vector3(-9, 0, 0), new Vector3(0, -9, 0) };
+        var triangles = new[] { 0, 1, 2, 3, 4, 5 };
+        var normals = new Vector3[6];
+        mesh.SetLive(vertices, 3, triangles, 3, new Vector2[6], normals, new Color[6]);
+        mesh.RecalculateNormals();
+
+        Assert.Equal((3, 3, 1), (mesh.VertexCount, mesh.IndexCount, mesh.TriangleCount));
+        Assert.Same(vertices, mesh.Vertices);
+        Assert.Same(normals, mesh.Normals);
+        Assert.Equal(new Vector3(1, 1, 0), mesh.Bounds.Max);
+        Assert.Equal(new Vector3(0, 0, 1), mesh.Normals[0]);
+        Assert.Equal(default, mesh.Normals[3]); // past the live part: left alone
+
+        // An index past the live vertices is refused even though the buffer holds it; a full Set is whole again.
+        Assert.Throws<ArgumentException>(() => mesh.SetLive(vertices, 3, new[] { 0, 1, 3 }, 3));
+        Assert.Throws<ArgumentOutOfRangeException>(() => mesh.SetLive(vertices, 7, triangles, 3));
+        mesh.Set(vertices, triangles);
+        Assert.Equal((6, 6, 2), (mesh.VertexCount, mesh.IndexCount, mesh.TriangleCount));
+    }
+
+    [Fact]
     public void Mesh_Version_ChangesWithEveryGeometryChange()
     {
         var mesh = new Mesh();
