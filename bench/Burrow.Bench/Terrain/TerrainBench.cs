@@ -12,9 +12,16 @@ internal sealed class DigCircle : IClip
     public Vector2 Centre;
     public float Radius = 0.6f;
     public int Segments = 10;
+    private readonly Path64 vertices = new(16);
 
     public ClipBounds GetBounds() => new(Centre - new Vector2(Radius), Centre + new Vector2(Radius));
-    public Path64 GetVertices() => CircleClipper.CircleVertices(Centre, Radius, Segments);
+
+    // Refilled for every cut, as the digging controller does.
+    public Path64 GetVertices()
+    {
+        CircleClipper.FillCircleVertices(vertices, Centre, Radius, Segments);
+        return vertices;
+    }
     public bool CheckBlockOverlapping(Vector2 p, float size) => CircleClipper.CircleOverlapsBlock(Centre, Radius, p, size);
 }
 

@@ -37,6 +37,27 @@ public static class BlockSimplification
             foreach (var p in polylines) Recycle(p);
             polylines.Clear();
         }
+
+        // Outlines handed out to the blocks' polygon lists, given back the same way.
+        private readonly Stack<Path64> sparePaths = new();
+
+        public Path64 NewPath() => sparePaths.Count > 0 ? sparePaths.Pop() : new Path64(16);
+
+        public void Spare(Path64 path)
+        {
+            path.Clear();
+            sparePaths.Push(path);
+        }
+
+        public void Recycle(Paths64 paths)
+        {
+            foreach (var p in paths)
+            {
+                p.Clear();
+                sparePaths.Push(p);
+            }
+            paths.Clear();
+        }
     }
 
     internal static State Current => ProcessContext.Current.Service<State>();
@@ -169,7 +190,7 @@ public static class BlockSimplification
         int index = a + 1;
         for (int i = a + 1; i < b; i++)
         {
-            double d = SegmentDistance(pa, pb, poly[i]);
+            double d = SegmentDistanceSquared(pa, pb, poly[i]);
             if (d > maxDistance)
             {
                 maxDistance = d;
@@ -178,7 +199,8 @@ public static class BlockSimplification
         }
         // A point that must stay splits the stretch: the points beside it are judged against the outline
         // that is really kept, not a chord that passes it by.
-        if (maxDistance <= s.Epsilon)
+        double epsilon2 = (double)s.Epsilon * s.Epsilon;
+        if (maxDistance <= epsilon2)
         {
             for (int i = a + 1; i < b; i++)
             {
@@ -188,7 +210,7 @@ public static class BlockSimplification
                 break;
             }
         }
-        if (maxDistance > s.Epsilon || maxDistance > 0 && (masks[a] & masks[b]) != 0)
+        if (maxDistance > epsilon2 || maxDistance > 0 && (masks[a] & masks[b]) != 0)
         {
             RamerDouglasPeucker(s, poly, masks, remove, a, index, ref removeCount);
             RamerDouglasPeucker(s, poly, masks, remove, index, b, ref removeCount);
@@ -202,13 +224,15 @@ public static class BlockSimplification
     }
 
     /// <summary>Distance of <paramref name="p"/> from the segment a-b, in integer units.</summary>
-    internal static double SegmentDistance(Point64 a, Point64 b, Point64 p)
+    internal static double SegmentDistance(Point64 a, Point64 b, Point64 p) => Math.Sqrt(SegmentDistanceSquared(a, b, p));
+
+    private static double SegmentDistanceSquared(Point64 a, Point64 b, Point64 p)
     {
         double dx = b.X - a.X, dy = b.Y - a.Y;
         double px = p.X - a.X, py = p.Y - a.Y;
         double len2 = dx * dx + dy * dy;
         double t = len2 > 0 ? Math.Clamp((px * dx + py * dy) / len2, 0, 1) : 0;
         double ex = px - t * dx, ey = py - t * dy;
-        return Math.Sqrt(ex * ex + ey * ey);
+        return ex * ex + ey * ey;
     }
 }

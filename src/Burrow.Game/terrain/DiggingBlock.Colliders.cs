@@ -1,6 +1,7 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Burrow.Platform;
 using Burrow.Platform.Physics;
-using Clipper2Lib;
 
 namespace Burrow.Game.Terrain;
 
@@ -71,17 +72,16 @@ public sealed partial class DiggingBlock
             terrainCollider.Clear();
             return;
         }
-        var walls = new Vector2[edgesList.Count][];
-        for (int i = 0; i < walls.Length; i++) walls[i] = edgesList[i].ToArray();
-        var ground = new Vector2[polygons.Count][];
-        for (int i = 0; i < ground.Length; i++) ground[i] = ToFloat(polygons[i]);
-        terrainCollider.SetGeometry(walls, ground, hasBoxCollider, squareMin, squareMax, colliderDepth > 0f ? colliderDepth : 1f);
-    }
-
-    private static Vector2[] ToFloat(Path64 path)
-    {
-        var result = new Vector2[path.Count];
-        for (int i = 0; i < result.Length; i++) result[i] = VectorEx.ToVector2f(path[i]);
-        return result;
+        // Handed over piece by piece from the block's own lists: a rebuild makes no arrays for the physics.
+        terrainCollider.BeginGeometry();
+        foreach (var edge in edgesList) terrainCollider.AddWall(CollectionsMarshal.AsSpan(edge));
+        var ring = ProcessContext.Current.Service<MeshScratch>().Ring;
+        foreach (var path in polygons)
+        {
+            ring.Clear();
+            foreach (var p in path) ring.Add(VectorEx.ToVector2f(p));
+            terrainCollider.AddGroundRing(CollectionsMarshal.AsSpan(ring));
+        }
+        terrainCollider.EndGeometry(hasBoxCollider, squareMin, squareMax, colliderDepth > 0f ? colliderDepth : 1f);
     }
 }

@@ -51,7 +51,7 @@ public sealed partial class DiggingBlock : Behaviour
     public void UpdateGeometryWithMoreVertices(Paths64 inPolygons, float width, float height, float depth)
     {
         polygons ??= new Paths64();
-        polygons.Clear();
+        BlockSimplification.Current.Recycle(polygons);
         BlockSimplification.Current.Recycle(edgesList);
         Simplify(inPolygons, polygons, edgesList);
         Rebuild(width, height, depth);
@@ -66,8 +66,9 @@ public sealed partial class DiggingBlock : Behaviour
         var state = BlockSimplification.Current;
         foreach (var polygon in inPolygons)
         {
-            var r = new Path64(polygon.Count);
+            var r = state.NewPath();
             if (BlockSimplification.Execute(state, polygon, outEdges, r)) outPolygons.Add(r);
+            else state.Spare(r);
         }
     }
 

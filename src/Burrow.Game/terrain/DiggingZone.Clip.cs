@@ -13,6 +13,8 @@ public sealed partial class DiggingZone
         public readonly Paths64 Solution = new();
         public Paths64 Simplified = new();
         public List<List<Vector2>> Edges = new();
+        public readonly Paths64 Near = new();
+        public readonly Paths64 Far = new();
 
         /// <summary>Makes a new clipper for every operation instead (the reference the reuse is checked against).</summary>
         public bool FreshClipperPerOperation;
@@ -48,14 +50,14 @@ public sealed partial class DiggingZone
                 var block = blocks[i + ResolutionX * j];
                 // Ground that lies wholly beside the polygon comes out of the difference unchanged.
                 if (block == null || !block.GroundMayOverlap(clipBox) || !GroundOverlap.MayOverlap(clipPolygon, block.Polygons)) continue;
-                var result = Difference(state, block.Polygons, clipPolygon);
+                var result = Difference(state, block.Polygons, clipPolygon, clipBox);
                 if (result == null) continue;
                 long s = blockSizeScaled;
                 BlockSeams.Snap(result, i * s, j * s, (i + 1) * s, (j + 1) * s);
                 if (SamePolygons(result, block.Polygons)) continue;
                 UpdateBlockBounds(i, j);
                 // What the block would keep after simplification decides whether anything changed.
-                state.Simplified.Clear();
+                BlockSimplification.Current.Recycle(state.Simplified);
                 BlockSimplification.Current.Recycle(state.Edges);
                 DiggingBlock.Simplify(result, state.Simplified, state.Edges);
                 if (SamePolygons(state.Simplified, block.Polygons)) continue;
@@ -65,14 +67,31 @@ public sealed partial class DiggingZone
         }
     }
 
-    private Paths64? Difference(ClipState state, Paths64 subject, Path64 clipPolygon)
+    // Only the outlines that can meet the polygon go through the polygon library; the others (holes and
+    // islands well away from the cut) come out of a difference as they went in and are handed back as they
+    // are. That keeps a cut on ground riddled by earlier ones as cheap as one on a plain block. Under the
+    // non-zero rule this gives the same ground: an outline beside the polygon's box winds no point of the cut.
+    private Paths64? Difference(ClipState state, Paths64 subject, Path64 clipPolygon, Rect64 clipBox)
     {
+        var near = state.Near;
+        var far = state.Far;
+        near.Clear();
+        far.Clear();
+        foreach (var ring in subject)
+        {
+            var b = Clipper.GetBounds(ring);
+            if (b.right < clipBox.left || b.left > clipBox.right || b.bottom < clipBox.top || b.top > clipBox.bottom) far.Add(ring);
+            else near.Add(ring);
+        }
         var clipper = state.FreshClipperPerOperation ? new Clipper64() : state.Clipper;
         clipper.Clear();
-        clipper.AddSubject(subject);
+        clipper.AddSubject(near);
         clipper.AddClip(clipPolygon);
         bool ok = clipper.Execute(ClipType.Difference, FillRule.NonZero, state.Solution);
         clipper.Clear();
+        near.Clear();
+        if (ok) state.Solution.AddRange(far);
+        far.Clear();
         if (ok) return state.Solution;
         // A failed operation leaves the block as it was rather than wiping its ground.
         GameLog.LogWarning($"[Terrain] Clipping failed in zone '{Name}'; the block is left unchanged.");
@@ -134,3 +153,4 @@ public sealed partial class DiggingZone
         return false;
     }
 }
+

@@ -25,6 +25,9 @@ public sealed partial class DiggingZone : Behaviour
 {
     private const int BLOCKS_PER_FRAME = 150;
 
+    /// <summary>Zones of at most this many blocks build them with room for dug geometry.</summary>
+    internal const int RESERVED_BUFFERS_UP_TO = 4096;
+
     private DiggingBlock?[] blocks = Array.Empty<DiggingBlock?>();
     private readonly Paths64 polygons = new();
     private readonly Path64 vertices = new();
@@ -132,6 +135,9 @@ public sealed partial class DiggingZone : Behaviour
         BuildFloor();
         int counter = 0;
         blocks = new DiggingBlock?[ResolutionX * ResolutionY];
+        // Blocks of a zone of ordinary size get room for their dug geometry up front (about 2.6 KB each), so
+        // digging allocates nothing; the blocks of a very large zone grow theirs when first dug.
+        bool reserve = blocks.Length <= RESERVED_BUFFERS_UP_TO;
         for (int x = 0; x < ResolutionX; x++)
         {
             for (int y = 0; y < ResolutionY; y++)
@@ -159,6 +165,7 @@ public sealed partial class DiggingZone : Behaviour
                 go.Transform.SetParent(Transform, false);
                 go.Transform.LocalPosition = Vector3.Zero;
                 var block = go.AddComponent<DiggingBlock>();
+                if (reserve) block.ReserveBuffers();
                 block.MeshRenderer.SharedMaterial = Material;
                 block.SetSquare(new Vector2(x * BlockSize, y * BlockSize), new Vector2((x + 1) * BlockSize, (y + 1) * BlockSize));
                 blocks[x + ResolutionX * y] = block;

@@ -16,6 +16,7 @@ internal static class TopFace
     internal sealed class Scratch
     {
         public readonly List<int> Ring = new();
+        public readonly List<int> Spliced = new();
         public readonly List<int> Outers = new();
         public readonly List<int> OwnerOf = new();
         public readonly List<double> Areas = new();
@@ -128,7 +129,8 @@ internal static class TopFace
             int hs = starts[hole], hm = polygons[hole].Count;
             if (!FindBridge(v, ring, hs, hm, polygons, starts, pending, out int ringAt, out int holeAt))
                 continue; // no clear bridge: the fallback will cover the group if the clipping fails
-            var spliced = new List<int>(ring.Count + hm + 2);
+            var spliced = s.Spliced;
+            spliced.Clear();
             for (int i = 0; i <= ringAt; i++) spliced.Add(ring[i]);
             for (int k = 0; k <= hm; k++) spliced.Add(hs + (holeAt + k) % hm);
             for (int i = ringAt; i < ring.Count; i++) spliced.Add(ring[i]);

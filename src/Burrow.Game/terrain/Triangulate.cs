@@ -42,8 +42,18 @@ public static class Triangulate
             triangles.Add(ring[2]);
             return true;
         }
-        Span<bool> removed = n <= 1024 ? stackalloc bool[n] : new bool[n];
-        removed.Clear();
+        // The ring as a linked list of the corners still in it, and for each corner whether it can lie inside
+        // an ear: only a corner that does not turn clockwise (a reflex or flat corner) can, in a ring that does
+        // not cross itself, so the ear test looks at those alone. Both are updated as ears are cut off.
+        Span<int> next = n <= 1024 ? stackalloc int[n] : new int[n];
+        Span<int> prev = n <= 1024 ? stackalloc int[n] : new int[n];
+        Span<bool> blocker = n <= 1024 ? stackalloc bool[n] : new bool[n];
+        for (int i = 0; i < n; i++)
+        {
+            next[i] = i == n - 1 ? 0 : i + 1;
+            prev[i] = i == 0 ? n - 1 : i - 1;
+        }
+        for (int i = 0; i < n; i++) blocker[i] = MayBlock(v, ring, prev[i], i, next[i]);
         int remaining = n;
         int budget = 3 * n;
         int a = 0, b = 1, c = 2;
@@ -58,9 +68,9 @@ public static class Triangulate
             else
             {
                 bool ear = true;
-                for (int i = 0; i < n; i++)
+                for (int i = next[c]; i != a && i != b; i = next[i])
                 {
-                    if (i == a || i == b || i == c || removed[i]) continue;
+                    if (!blocker[i]) continue;
                     if (TriangleContainsPoint(pa, pb, pc, v[ring[i]]))
                     {
                         ear = false;
@@ -77,19 +87,26 @@ public static class Triangulate
                     triangles.Add(ring[b]);
                     triangles.Add(ring[c]);
                     if (remaining == 3) return true;
-                    removed[b] = true;
+                    next[a] = c;
+                    prev[c] = a;
                     remaining--;
+                    blocker[a] = MayBlock(v, ring, prev[a], a, c);
+                    blocker[c] = MayBlock(v, ring, a, c, next[c]);
                 }
             }
             b = c;
-            for (int step = 0; step < n; step++)
-            {
-                c = c == n - 1 ? 0 : c + 1;
-                if (!removed[c]) break;
-            }
+            c = next[c];
             if (budget == 0) return false;
             budget--;
         }
+    }
+
+    // A corner that turns counter-clockwise or not at all (or whose turn is not a number).
+    private static bool MayBlock(ReadOnlySpan<Vector3> v, ReadOnlySpan<int> ring, int p, int i, int q)
+    {
+        Vector3 a = v[ring[p]], b = v[ring[i]], c = v[ring[q]];
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        return !(cross < 0f);
     }
 
     /// <summary>True when P lies strictly inside triangle ABC (a point on an edge or a corner is not inside).</summary>

@@ -60,52 +60,78 @@ public sealed partial class TerrainBlockCollider : Collider
         if (!(boxMax.X > boxMin.X && boxMax.Y > boxMin.Y) || !float.IsFinite(boxMin.X + boxMin.Y + boxMax.X + boxMax.Y))
             throw new ArgumentException($"A block's square needs finite corners with max > min (got {boxMin} to {boxMax}).", nameof(boxMax));
 
+        BeginGeometry();
+        for (int i = 0; i < wallPolylines.Count; i++)
+            AddWall(wallPolylines[i] ?? throw new ArgumentException($"Wall polyline {i} is null.", nameof(wallPolylines)));
+        for (int i = 0; i < groundPolygons.Count; i++)
+            AddGroundRing(groundPolygons[i] ?? throw new ArgumentException($"Ground polygon {i} is null.", nameof(groundPolygons)));
+        EndGeometry(solidBox, boxMin, boxMax, depth);
+    }
+
+    private int groundPointCount;
+
+    /// <summary>
+    /// Starts replacing the block's geometry piece by piece, without lists or arrays to hand over: then
+    /// <see cref="AddWall"/> and <see cref="AddGroundRing"/> for each piece, and <see cref="EndGeometry"/>.
+    /// Until then queries still see the old geometry's square but no walls or ground.
+    /// </summary>
+    public void BeginGeometry()
+    {
         var pos = Transform.Position;
         offsetX = pos.X;
         offsetY = pos.Y;
+        wallSegmentCount = 0;
+        ringCount = 0;
+        groundPointCount = 0;
+        ringStarts[0] = 0;
+    }
+
+    /// <summary>Adds a wall: an open polyline (repeat the first point at the end for a closed loop), block-local x-y.</summary>
+    public void AddWall(ReadOnlySpan<Vector2> line)
+    {
+        for (int k = 0; k + 1 < line.Length; k++)
+        {
+            CheckFinite(line[k], nameof(line));
+            CheckFinite(line[k + 1], nameof(line));
+            if (line[k] == line[k + 1]) continue;
+            EnsureCapacity(ref wallSegments, (wallSegmentCount + 1) * 4);
+            int o = wallSegmentCount * 4;
+            wallSegments[o] = line[k].X + offsetX;
+            wallSegments[o + 1] = line[k].Y + offsetY;
+            wallSegments[o + 2] = line[k + 1].X + offsetX;
+            wallSegments[o + 3] = line[k + 1].Y + offsetY;
+            wallSegmentCount++;
+        }
+    }
+
+    /// <summary>Adds a ring of solid ground (outer rings counter-clockwise, holes clockwise), block-local x-y; fewer than three points are ignored.</summary>
+    public void AddGroundRing(ReadOnlySpan<Vector2> ring)
+    {
+        if (ring.Length < 3) return;
+        EnsureCapacity(ref ringStarts, ringCount + 2);
+        EnsureCapacity(ref groundPoints, (groundPointCount + ring.Length) * 2);
+        ringStarts[ringCount++] = groundPointCount;
+        for (int k = 0; k < ring.Length; k++)
+        {
+            CheckFinite(ring[k], nameof(ring));
+            groundPoints[groundPointCount * 2] = ring[k].X + offsetX;
+            groundPoints[groundPointCount * 2 + 1] = ring[k].Y + offsetY;
+            groundPointCount++;
+        }
+        ringStarts[ringCount] = groundPointCount;
+    }
+
+    /// <summary>Ends the geometry begun by <see cref="BeginGeometry"/>: the block's square, whether it is one solid box, and its depth.</summary>
+    public void EndGeometry(bool solidBox, Vector2 boxMin, Vector2 boxMax, float depth)
+    {
+        if (!(depth > 0) || float.IsInfinity(depth)) throw new ArgumentOutOfRangeException(nameof(depth), depth, "A block's depth must be a positive finite number.");
+        if (!(boxMax.X > boxMin.X && boxMax.Y > boxMin.Y) || !float.IsFinite(boxMin.X + boxMin.Y + boxMax.X + boxMax.Y))
+            throw new ArgumentException($"A block's square needs finite corners with max > min (got {boxMin} to {boxMax}).", nameof(boxMax));
         localBoxMin = boxMin;
         localBoxMax = boxMax;
         Depth = depth;
         this.solidBox = solidBox;
-
-        wallSegmentCount = 0;
-        for (int i = 0; i < wallPolylines.Count; i++)
-        {
-            var line = wallPolylines[i] ?? throw new ArgumentException($"Wall polyline {i} is null.", nameof(wallPolylines));
-            for (int k = 0; k + 1 < line.Length; k++)
-            {
-                CheckFinite(line[k], nameof(wallPolylines));
-                CheckFinite(line[k + 1], nameof(wallPolylines));
-                if (line[k] == line[k + 1]) continue;
-                EnsureCapacity(ref wallSegments, (wallSegmentCount + 1) * 4);
-                int o = wallSegmentCount * 4;
-                wallSegments[o] = line[k].X + offsetX;
-                wallSegments[o + 1] = line[k].Y + offsetY;
-                wallSegments[o + 2] = line[k + 1].X + offsetX;
-                wallSegments[o + 3] = line[k + 1].Y + offsetY;
-                wallSegmentCount++;
-            }
-        }
-
-        ringCount = 0;
-        int points = 0;
-        for (int i = 0; i < groundPolygons.Count; i++)
-        {
-            var ring = groundPolygons[i] ?? throw new ArgumentException($"Ground polygon {i} is null.", nameof(groundPolygons));
-            if (ring.Length < 3) continue;
-            EnsureCapacity(ref ringStarts, ringCount + 2);
-            EnsureCapacity(ref groundPoints, (points + ring.Length) * 2);
-            ringStarts[ringCount++] = points;
-            for (int k = 0; k < ring.Length; k++)
-            {
-                CheckFinite(ring[k], nameof(groundPolygons));
-                groundPoints[points * 2] = ring[k].X + offsetX;
-                groundPoints[points * 2 + 1] = ring[k].Y + offsetY;
-                points++;
-            }
-        }
-        ringStarts[ringCount] = points;
-
+        ringStarts[ringCount] = groundPointCount;
         squareMinX = boxMin.X + offsetX;
         squareMinY = boxMin.Y + offsetY;
         squareMaxX = boxMax.X + offsetX;

@@ -143,4 +143,35 @@ public class BlockGeometryTests
         Assert.False(Physics.IsInsideGround(new System.Numerics.Vector2(4.1f, 4.5f)));
         Assert.True(Physics.IsInsideGround(new System.Numerics.Vector2(4.8f, 4.5f)));
     }
+
+    [Fact]
+    public void DiggingBlock_RebuildsIntoTheSameBuffers_WhenTheNewGeometryFits()
+    {
+        using var host = new HeadlessHost();
+        var zone = TerrainFixture.BuildZone(host);
+        var block = zone.GetBlock(4, 4)!;
+        // A six-cornered hole first, so the block's buffers grow; then a four-cornered one over it, which
+        // needs fewer vertices.
+        TerrainFixture.Cut(zone, 4.5f, 4.5f, radius: 0.3f, segments: 6);
+        var vertices = block.Mesh.Vertices;
+        var triangles = block.Mesh.Triangles;
+        var normals = block.Mesh.Normals;
+        var uvs = block.Mesh.Uv;
+        var colors = block.Mesh.Colors;
+        int version = block.MeshVersion;
+
+        TerrainFixture.Cut(zone, 4.5f, 4.5f, radius: 0.45f, segments: 4);
+
+        Assert.Equal(version + 1, block.MeshVersion);
+        Assert.Same(vertices, block.Mesh.Vertices);
+        Assert.Same(triangles, block.Mesh.Triangles);
+        Assert.Same(normals, block.Mesh.Normals);
+        Assert.Same(uvs, block.Mesh.Uv);
+        Assert.Same(colors, block.Mesh.Colors);
+        // The mesh is told how much of its buffers is live, and the block shows exactly that.
+        Assert.Equal(block.VertexCount, block.Mesh.VertexCount);
+        Assert.Equal(block.Triangles.Length, block.Mesh.IndexCount);
+        Assert.True(block.Mesh.VertexCount < vertices.Length);
+        Assert.Null(MeshChecks.FindFault(block, 4, 4, 1f, 1f, new Random(3)));
+    }
 }
