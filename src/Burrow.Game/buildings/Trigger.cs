@@ -39,7 +39,9 @@ public sealed class Trigger : Behaviour
     /// <inheritdoc/>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!Counts(other)) return;
+        // The digger of a level being replaced (destroyed at the end of this frame) still stands where it
+        // stood; it must not walk into the new level's buildings.
+        if (!Counts(other) || other.GameObject.IsDestroyRequested) return;
         // A collider switched off inside the area leaves without an exit; it no longer holds the visit open.
         inside.RemoveAll(c => !c.IsLive);
         if (inside.Contains(other)) return;

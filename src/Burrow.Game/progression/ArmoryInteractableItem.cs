@@ -77,6 +77,7 @@ public sealed partial class ArmoryInteractableItem : CanvasGroupBased
     public Text? rewardButtonText;
 
     private Armory? armory;
+    private readonly List<Armory> boundArmories = new();
     private bool upgradeDone;
     private bool allowReward;
     private int rewardAmount;
@@ -134,25 +135,34 @@ public sealed partial class ArmoryInteractableItem : CanvasGroupBased
         if (rewardButton != null) rewardButton.OnClick -= RewardButtonOnOnClick;
         ResourcesManager.OnResourcesAmountChanged -= ResourcesManager_OnResourcesAmountChanged;
         MyAdsManager.RewardedDisable(RewardedLoaded);
-        Unbind();
+        UnbindAll();
     }
 
-    /// <summary>Binds the panel to <paramref name="senderBuilding"/>, the armory of the level just loaded.</summary>
+    /// <summary>
+    /// Binds the panel to <paramref name="senderBuilding"/>, an armory of the level just loaded; a level with
+    /// several armories binds each of them.
+    /// </summary>
     public void Setup(Armory senderBuilding, Camera? camera)
     {
-        // The armory of an earlier level is destroyed with it; its events are let go now all the same.
-        Unbind();
         armory = senderBuilding;
-        armory.OnEnter += Building_OnEnter;
-        armory.OnExit += Building_OnExit;
+        if (!boundArmories.Contains(senderBuilding))
+        {
+            boundArmories.Add(senderBuilding);
+            senderBuilding.OnEnter += Building_OnEnter;
+            senderBuilding.OnExit += Building_OnExit;
+        }
         UpdateView();
     }
 
-    private void Unbind()
+    /// <summary>Lets go of the armories bound so far (those of the level before the one just loaded).</summary>
+    public void UnbindAll()
     {
-        if (armory == null) return;
-        armory.OnEnter -= Building_OnEnter;
-        armory.OnExit -= Building_OnExit;
+        foreach (var bound in boundArmories)
+        {
+            bound.OnEnter -= Building_OnEnter;
+            bound.OnExit -= Building_OnExit;
+        }
+        boundArmories.Clear();
         armory = null;
     }
 
@@ -193,6 +203,13 @@ public sealed partial class ArmoryInteractableItem : CanvasGroupBased
             upgradeDone = false;
             MyAdsManager.InterstitialShow(null, INTERSTITIAL_PLACEMENT);
         }
+    }
+
+    /// <summary>Hides the panel at once, asking for no interstitial (its level has ended).</summary>
+    public void Close()
+    {
+        upgradeDone = false;
+        if (IsShown) base.Enable(false, 0, 0);
     }
 
     private void ResourcesManager_OnResourcesAmountChanged(object? sender, EventArgs e)

@@ -36,8 +36,13 @@ public abstract class Booster : Behaviour
     /// <summary>Announces <paramref name="amount"/> coins (nothing happens when nobody listens).</summary>
     public static void NotifyAboutMoneyRaised(int amount) => S.MoneyRaised?.Invoke(amount);
 
-    /// <summary>Whether <paramref name="other"/>'s object lies on one of the layers of <paramref name="mask"/>.</summary>
-    public static bool PassesLayers(Collider other, int mask) => (mask | (1 << other.GameObject.Layer)) == mask;
+    /// <summary>
+    /// Whether <paramref name="other"/>'s object lies on one of the layers of <paramref name="mask"/>. An object
+    /// on its way out (the digger of a level being replaced, destroyed at the end of the frame) never counts:
+    /// it must not open what stands where it stood in the new level.
+    /// </summary>
+    public static bool PassesLayers(Collider other, int mask) =>
+        !other.GameObject.IsDestroyRequested && (mask | (1 << other.GameObject.Layer)) == mask;
 
     private sealed class BoosterEvents
     {

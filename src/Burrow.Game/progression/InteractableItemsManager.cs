@@ -36,6 +36,8 @@ public sealed class InteractableItemsManager : CanvasGroupBased
     {
         Init();
         if (armoryInteractableItem == null) return;
+        // The previous level's armories are gone with it.
+        armoryInteractableItem.UnbindAll();
         foreach (var building in buildings)
             if (building is Armory armory && !armory.IsDestroyed) armoryInteractableItem.Setup(armory, camera);
     }
@@ -46,6 +48,10 @@ public sealed class InteractableItemsManager : CanvasGroupBased
         if (armoryInteractableItem != null && armoryInteractableItem.IsShown) armoryInteractableItem.Enable(false, -1, -1);
     }
 
-    /// <summary>Nothing to clear: the panel lives for the whole game.</summary>
-    public void Clear() { }
+    /// <summary>
+    /// The level ended (won, lost or restarted): the panel closes at once without asking for an interstitial.
+    /// The digger never walks out of the armory of a level that is gone, and a panel left open would come
+    /// back with the next level's game window.
+    /// </summary>
+    public void Clear() => armoryInteractableItem?.Close();
 }

@@ -46,9 +46,9 @@ public class ArmoryPanelTests
         public readonly TestContent Content = new(levels: 2);
         public readonly GameRig Game;
 
-        public Rig(int playerLevel = 1, Action? beforeStart = null)
+        public Rig(int playerLevel = 1, Action? beforeStart = null, string level = LEVEL)
         {
-            foreach (var name in new[] { "tutorial", "L0", "L1" }) File.WriteAllText(Path.Combine(Content.Dir, "levels", name + ".json"), LEVEL);
+            foreach (var name in new[] { "tutorial", "L0", "L1" }) File.WriteAllText(Path.Combine(Content.Dir, "levels", name + ".json"), level);
             File.WriteAllText(Path.Combine(Content.Dir, "config", "tools.json"), TOOLS);
             Game = new GameRig(Content);
             Statistics.PlayerLevel = playerLevel;
@@ -172,6 +172,36 @@ public class ArmoryPanelTests
         Assert.Equal(1, Statistics.SwordToolStage);
         Assert.Equal(560, Amount(Enums.ResourceType.Coin));
         Assert.Empty(ArmoryPurchases.Paid);
+    }
+
+    [Fact]
+    public void EveryArmoryOfALevel_OpensThePanel_AndTheNextLevelsArmoryReplacesThem()
+    {
+        string twoArmories = LEVEL.Replace("""{ "type": "Armory", "position": [0, 4] }""",
+            """{ "type": "Armory", "position": [0, 4] }, { "type": "Armory", "position": [-6, 4] }""");
+        using var rig = new Rig(level: twoArmories);
+
+        rig.MoveDigger(new Vector2(-6, 1.8f));
+        Assert.True(rig.Panel.IsShown);
+        rig.MoveDigger(AWAY);
+        Assert.False(rig.Panel.IsShown);
+        rig.MoveDigger(ON_THE_PAD);
+        Assert.True(rig.Panel.IsShown);
+
+        // The next level: only its own armory is bound.
+        LevelDriver.Complete(rig.Game.Level);
+        rig.Game.Host.StepSeconds(1f);
+        Assert.False(rig.Panel.IsShown);
+        rig.Game.Tap(rig.Game.UI.VictoryWindow.ContinueButton);
+        rig.Game.WaitLoaded();
+        // The same armory stands where the last digger stood: the new level opens with the panel closed.
+        Assert.False(rig.Panel.IsShown);
+        rig.Game.StartLevel();
+        rig.Game.Host.StepSeconds(0.5f);
+        Assert.Contains(rig.Game.Level.Buildings, b => ReferenceEquals(b, rig.Panel.Armory));
+        Assert.False(rig.Panel.IsShown);
+        rig.MoveDigger(ON_THE_PAD);
+        Assert.True(rig.Panel.IsShown);
     }
 
     [Theory]
