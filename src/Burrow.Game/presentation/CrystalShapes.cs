@@ -34,16 +34,16 @@ public sealed class CrystalShapes
     /// <summary>The shape of a kind.</summary>
     public static CrystalShape Of(Enums.ResourceType type) => type switch
     {
-        Enums.ResourceType.CrystalGreen => new(6, 0.22f, 0.9f, 0.35f, 0f, 5, 22f),
-        Enums.ResourceType.CrystalPurple => new(4, 0.2f, 1.2f, 0.5f, 0f, 4, 16f),
-        Enums.ResourceType.CrystalTurquoise => new(3, 0.27f, 0.8f, 0.4f, 0f, 5, 28f),
-        Enums.ResourceType.CrystalPink => new(8, 0.3f, 0.5f, 0.12f, 0f, 4, 30f),
-        Enums.ResourceType.CrystalYellow => new(5, 0.24f, 0.3f, 0.7f, 0f, 5, 24f),
-        Enums.ResourceType.CrystalDarkBlue => new(4, 0.32f, 0.35f, 0.45f, 0.5f, 3, 34f),
-        Enums.ResourceType.CrystalBlue => new(6, 0.13f, 1.2f, 0.3f, 0f, 7, 18f),
-        Enums.ResourceType.CrystalPinkGreen => new(3, 0.2f, 1.1f, 0.6f, 0.5f, 4, 20f),
-        Enums.ResourceType.CrystalPurpleYellow => new(5, 0.26f, 0.75f, 0.25f, 0.5f, 4, 26f),
-        Enums.ResourceType.CrystalPinkPurple => new(7, 0.25f, 0.7f, 0.45f, 0f, 6, 25f),
+        Enums.ResourceType.CrystalGreen => new(6, 0.22f, 0.9f, 0.4f, 0f, 5, 22f),
+        Enums.ResourceType.CrystalPurple => new(4, 0.19f, 0.95f, 0.45f, 0f, 4, 14f),
+        Enums.ResourceType.CrystalTurquoise => new(3, 0.27f, 0.85f, 0.45f, 0f, 5, 28f),
+        Enums.ResourceType.CrystalPink => new(8, 0.28f, 1.05f, 0.2f, 0f, 4, 30f),
+        Enums.ResourceType.CrystalYellow => new(5, 0.27f, 0.4f, 0.9f, 0f, 5, 24f),
+        Enums.ResourceType.CrystalDarkBlue => new(4, 0.32f, 0.55f, 0.65f, 0.5f, 3, 34f),
+        Enums.ResourceType.CrystalBlue => new(6, 0.13f, 1.05f, 0.3f, 0f, 7, 18f),
+        Enums.ResourceType.CrystalPinkGreen => new(3, 0.2f, 0.8f, 0.55f, 0.5f, 4, 20f),
+        Enums.ResourceType.CrystalPurpleYellow => new(5, 0.25f, 0.9f, 0.35f, 0.5f, 4, 26f),
+        Enums.ResourceType.CrystalPinkPurple => new(7, 0.25f, 0.85f, 0.45f, 0f, 6, 25f),
         _ => new(6, 0.22f, 0.9f, 0.35f, 0f, 5, 22f),
     };
 
@@ -52,9 +52,9 @@ public sealed class CrystalShapes
     {
         var s = Of(type);
         var (main, second) = ResourcePalette.Of(type);
-        // Every kind's main crystal is as tall, so each pokes out of the sand as far; its proportions stay its own.
+        // Every kind's main crystal is as tall, so each pokes out of the sand as far; its width stays its own.
         float k = CRYSTAL_HEIGHT / (s.Body + s.Tip);
-        return Prism($"Crystal {type}", s.Sides, s.Radius * k, s.Body * k, s.Tip * k, s.Twist, Lighter(main), second, bottomTip: 0f);
+        return Prism($"Crystal {type}", s.Sides, s.Radius, s.Body * k, s.Tip * k, s.Twist, Lighter(main), second, bottomTip: 0f);
     });
 
     /// <summary>The broken stump of a kind's crystal: a short, flat-topped piece, darker than the crystal.</summary>
@@ -63,8 +63,7 @@ public sealed class CrystalShapes
         var s = Of(type);
         var (main, _) = ResourcePalette.Of(type);
         var dark = Color.Lerp(main, Color.Black, 0.35f);
-        float k = CRYSTAL_HEIGHT / (s.Body + s.Tip);
-        return Prism($"Stump {type}", s.Sides, s.Radius * k * 1.05f, 0.22f, 0f, 0f, dark, dark, bottomTip: 0f);
+        return Prism($"Stump {type}", s.Sides, s.Radius * 1.05f, 0.22f, 0f, 0f, dark, dark, bottomTip: 0f);
     });
 
     /// <summary>A small pickup gem of a kind: pointed at both ends, its facet count that of the kind.</summary>
