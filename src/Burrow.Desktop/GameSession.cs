@@ -18,6 +18,7 @@ internal sealed class GameSession : IDisposable
     private readonly InputScript? script;
     // Frame figures are gathered only when a report was asked for.
     private readonly RunReportWriter? report;
+    private readonly SoundRecorder? recorder;
     private readonly bool ownsDataDir;
     private int frameIndex;
     private bool ended;
@@ -27,6 +28,7 @@ internal sealed class GameSession : IDisposable
     {
         this.options = options;
         if (options.ReportFile != null) report = new RunReportWriter();
+        if (options.RecordAudio != null) recorder = new SoundRecorder();
         script = options.InputScript != null ? InputScript.Load(options.InputScript) : null;
         if (options.DataDir != null) DataDir = Path.GetFullPath(options.DataDir);
         else if (options.Scripted)
@@ -74,6 +76,7 @@ internal sealed class GameSession : IDisposable
         report?.BeginFrame();
         Context.Loop.RunFrame(delta);
         report?.EndFrame();
+        recorder?.Capture(delta);
         frameIndex++;
     }
 
@@ -88,12 +91,13 @@ internal sealed class GameSession : IDisposable
         return new Vector2(p.X * s, h - (InputScript.CANVAS_HEIGHT - p.Y) * s);
     }
 
-    /// <summary>Writes the report if one was asked for, then quits the game cleanly (the store flushes).</summary>
+    /// <summary>Writes the report and the sound recording if they were asked for, then quits the game cleanly (the store flushes).</summary>
     public void End()
     {
         if (ended) return;
         ended = true;
         if (booted && report != null) report.Write(Context, options.ReportFile!);
+        if (booted) recorder?.Write(options.RecordAudio!);
         Context.Quit();
     }
 

@@ -28,6 +28,7 @@ internal sealed class RunOptions
           --seed S                     seed of the random source (scripted runs default to 1)
           --input SCRIPT               a JSON list of timed pointer and key events (canvas coordinates)
           --report FILE                write a JSON summary of the run at exit
+          --record-audio FILE          with --screenshot or --headless: write the game's sound to a WAV file
           --data-dir DIR               folder of the saved progress (scripted runs default to a fresh temporary one)
           --content-dir DIR            folder of the game's data (default: the content folder next to the program)
           --font FILE                  font file of the texts (default: DejaVu Sans Bold of the system)
@@ -41,6 +42,7 @@ internal sealed class RunOptions
     public int Every { get; private set; } = 1;
     public string? InputScript { get; private set; }
     public string? ReportFile { get; private set; }
+    public string? RecordAudio { get; private set; }
     public string? DataDir { get; private set; }
     public string? ContentDir { get; private set; }
     public string? FontFile { get; private set; }
@@ -85,6 +87,7 @@ internal sealed class RunOptions
                 case "--seed": o.Seed = Int(a, Value()); break;
                 case "--input": o.InputScript = Value(); break;
                 case "--report": o.ReportFile = Value(); break;
+                case "--record-audio": o.RecordAudio = Value(); break;
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--content-dir": o.ContentDir = Value(); break;
                 case "--font": o.FontFile = Value(); break;
@@ -102,6 +105,7 @@ internal sealed class RunOptions
         if (o.ShotsDir != null && o.Mode != RunMode.Screenshot) throw new OptionException("--shots works with --screenshot.");
         if (everyGiven && o.ShotsDir == null) throw new OptionException("--every works with --shots.");
         if (o.SizeGiven && o.Mode != RunMode.Screenshot) throw new OptionException("--size sets the picture of a --screenshot run.");
+        if (o.RecordAudio != null && !o.Scripted) throw new OptionException("--record-audio works with --screenshot or --headless.");
         if (o.InputScript != null && !o.Scripted) throw new OptionException("--input works with --screenshot or --headless.");
         if (o.Frames != null && !o.Scripted) throw new OptionException("--frames works with --screenshot or --headless.");
         return o;

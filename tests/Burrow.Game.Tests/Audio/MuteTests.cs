@@ -1,5 +1,6 @@
 using Burrow.Game.Flow;
 using Burrow.Game.Presentation;
+using Burrow.Game.Tests.Flow;
 using Burrow.Platform;
 
 namespace Burrow.Game.Tests.Audio;
@@ -27,5 +28,28 @@ public class MuteTests
 
         Settings.SessionMuted = false;
         Assert.False(audio.Mixer.Muted);
+    }
+
+    [Theory]
+    [InlineData(false, true, 30, true, 0.3f)]   // the saved switch off and volume hold from the start
+    [InlineData(false, false, 55, false, 0.55f)]
+    [InlineData(true, false, 80, true, 0.8f)]   // --mute: silent, the saved switch untouched
+    public void TheGameStarted_AppliesTheSavedSoundAndAMutedSession_ToTheMixerFromTheFirstFrame(bool mute, bool savedOff, int volume, bool muted, float mixerVolume)
+    {
+        using var content = new TestContent(levels: 1);
+        var data = Path.Combine(Path.GetTempPath(), "burrow-mute-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "saved-values.json"),
+            $$"""{ "format": 1, "values": { "Sound": {{(savedOff ? 0 : 1)}}, "SoundVolume": {{volume}} } }""");
+        try
+        {
+            using var host = new HeadlessHost(1, data);
+            GameApp.Register(host.Context, new GameOptions { ContentDir = content.Dir, DataDir = host.DataDir, Muted = mute });
+            host.Step();
+            var mixer = GlobalAudioManager.Instance!.Mixer;
+            Assert.Equal((muted, mixerVolume), (mixer.Muted, mixer.Volume));
+            Assert.Equal(savedOff ? 0 : 1, ProcessContext.Current.Store.GetInt(Constants.StoreKeyNames.SOUND, -1));
+        }
+        finally { Directory.Delete(data, true); }
     }
 }

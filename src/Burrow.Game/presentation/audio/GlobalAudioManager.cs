@@ -53,6 +53,9 @@ public sealed class GlobalAudioManager : AudioManager
         base.Awake();
         foreach (var manager in slot.Managers)
             if (!manager.IsDestroyed && manager != this) manager.Route(Mixer);
+        // The saved switch and volume (and a muted session) hold from the first sound on, also when the
+        // manager wakes only after the scene that made it has been built.
+        Flow.Settings.ApplySound();
     }
 
     /// <inheritdoc/>
