@@ -87,12 +87,8 @@ internal sealed class RunReportWriter
     {
         var store = context.Store;
         var result = new SortedDictionary<string, object>(StringComparer.Ordinal);
-        const string NOT_TEXT = "\u0000";
         foreach (var key in store.Keys)
-        {
-            var s = store.GetString(key, NOT_TEXT);
-            result[key] = ReferenceEquals(s, NOT_TEXT) ? store.GetInt(key) : s;
-        }
+            if (store.TryGetValue(key, out var value) && value != null) result[key] = value;
         return result;
     }
 }

@@ -41,7 +41,8 @@ public static class Statistics
     /// <summary>Display number of the current level: levels completed + 1.</summary>
     public static int PlayerLevel
     {
-        get => Store.GetInt(Constants.StoreKeyNames.PLAYER_LEVEL, 1);
+        // A saved number at the edge of the integers would wrap to a negative level after the next win.
+        get => Math.Clamp(Store.GetInt(Constants.StoreKeyNames.PLAYER_LEVEL, 1), 1, int.MaxValue - 1);
         set => WriteInt(Constants.StoreKeyNames.PLAYER_LEVEL, value);
     }
 

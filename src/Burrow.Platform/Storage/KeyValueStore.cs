@@ -12,14 +12,18 @@ namespace Burrow.Platform;
 /// flushes when the game quits normally.</item>
 /// <item>A flush writes a temporary file next to the real one, forces it to disk and renames it over the
 /// old file, so a kill at any moment leaves either the old or the new content, never a torn file.</item>
-/// <item>A file that cannot be read or parsed is moved aside (its name gets a timestamp), a warning names
-/// both paths, and the store starts empty: nothing is silently overwritten.</item>
+/// <item>A file that cannot be read or parsed (not JSON, not a regular file, absurdly large) is moved aside
+/// (its name gets a timestamp), a warning names both paths, and the store starts empty: nothing is silently
+/// overwritten. A readable file with some bad values (text that is not Unicode, a number that is not a
+/// 32-bit integer, a value of the kind the game does not read under that key) keeps its good values; a copy
+/// of the file is set aside and a warning names the bad ones.</item>
+/// <item>A saved file that is a symbolic link stays one: saving writes its target.</item>
 /// <item>A key holds one value: setting an integer replaces a string under the same key and the reverse.
 /// Reading a key as the other kind returns the default.</item>
 /// </list>
 /// The file is JSON: <c>{"format":1,"values":{"key":12,"other":"text"}}</c>.
 /// </summary>
-public sealed class KeyValueStore
+public sealed partial class KeyValueStore
 {
     /// <summary>Name of the store's file in the data folder.</summary>
     public const string FILE_NAME = "saved-values.json";
@@ -29,7 +33,10 @@ public sealed class KeyValueStore
 
     private const string LOG_PREFIX = "[Store] ";
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> fromFile = new(StringComparer.Ordinal);
+    private readonly HashSet<string> wrongKindReported = new(StringComparer.Ordinal);
     private bool dirty;
+    private bool writeWarned;
 
     /// <summary>
     /// Opens the store of <paramref name="folder"/> (created if missing) and reads its file, if any. A folder
@@ -45,7 +52,7 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Play goes on from memory; every save attempt repeats the warning.
+            // Play goes on from memory; the first failed save says so once more.
             GameLog.LogWarning($"{LOG_PREFIX}Cannot create the data folder '{Folder}': {e.Message}. Saved values cannot be read or written there.");
             return;
         }
@@ -71,15 +78,33 @@ public sealed class KeyValueStore
     internal Action<string>? BeforeRename { get; set; }
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(Check(key), out var v) && v is int i ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!values.TryGetValue(Check(key), out var v)) return defaultValue;
+        if (v is int i) return i;
+        ReportWrongKind(key, v, "a whole number");
+        return defaultValue;
+    }
 
     /// <summary>Sets the integer under <paramref name="key"/> (in memory until the next flush).</summary>
     public void SetInt(string key, int value) => Put(key, value);
 
     /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
-    public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(Check(key), out var v) && v is string s ? s : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!values.TryGetValue(Check(key), out var v)) return defaultValue;
+        if (v is string s) return s;
+        ReportWrongKind(key, v, "text");
+        return defaultValue;
+    }
+
+    /// <summary>The value under <paramref name="key"/> as it is held (an <see cref="int"/> or a <see cref="string"/>), for tools that list the store.</summary>
+    public bool TryGetValue(string key, out object? value)
+    {
+        bool found = values.TryGetValue(Check(key), out var v);
+        value = v;
+        return found;
+    }
 
     /// <summary>Sets the string under <paramref name="key"/> (in memory until the next flush).</summary>
     public void SetString(string key, string value)
@@ -94,7 +119,8 @@ public sealed class KeyValueStore
     /// <summary>Removes <paramref name="key"/> and its value, if present.</summary>
     public void DeleteKey(string key)
     {
-        if (values.Remove(Check(key))) dirty = true;
+        fromFile.Remove(Check(key));
+        if (values.Remove(key)) dirty = true;
     }
 
     /// <summary>Removes every key.</summary>
@@ -102,6 +128,7 @@ public sealed class KeyValueStore
     {
         if (values.Count == 0) return;
         values.Clear();
+        fromFile.Clear();
         dirty = true;
     }
 
@@ -109,6 +136,7 @@ public sealed class KeyValueStore
     {
         if (values.TryGetValue(Check(key), out var old) && old.Equals(value)) return;
         values[key] = value;
+        fromFile.Remove(key);
         dirty = true;
     }
 
@@ -127,10 +155,14 @@ public sealed class KeyValueStore
     public bool Flush()
     {
         if (!dirty && File.Exists(FilePath)) return true;
-        string temp = FilePath + ".tmp";
+        // A link to the saved file stays a link: the new content replaces its target.
+        string target = SafeFile.WriteTarget(FilePath);
+        string temp = target + ".tmp";
         try
         {
             Directory.CreateDirectory(Folder);
+            if (SafeFile.KindOf(target) is FileKind.Folder or FileKind.Special)
+                throw new RefusedFileException("it is not a regular file");
             byte[] bytes = Serialize();
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -138,119 +170,20 @@ public sealed class KeyValueStore
                 stream.Flush(flushToDisk: true);
             }
             BeforeRename?.Invoke(temp);
-            File.Move(temp, FilePath, overwrite: true);
+            File.Move(temp, target, overwrite: true);
             dirty = false;
+            writeWarned = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameLog.LogWarning($"{LOG_PREFIX}Could not write saved values to '{FilePath}': {e.Message}. They are kept in memory and the next save tries again.");
+            // A read-only folder fails every save: say so once, until a save works again.
+            if (!writeWarned)
+                GameLog.LogWarning($"{LOG_PREFIX}Could not write saved values to '{target}': {e.Message}. They are kept in memory and later saves try again (further failures are not repeated).");
+            writeWarned = true;
             TryDelete(temp);
             return false;
         }
-    }
-
-    private byte[] Serialize()
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("format", FORMAT);
-            w.WriteStartObject("values");
-            foreach (var key in values.Keys.Order(StringComparer.Ordinal))
-            {
-                if (values[key] is int i) w.WriteNumber(key, i);
-                else w.WriteString(key, (string)values[key]);
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return buffer.ToArray();
-    }
-
-    private void Load()
-    {
-        // A temporary file left by a flush that was cut short holds nothing the real file lacks.
-        TryDelete(FilePath + ".tmp");
-        if (!File.Exists(FilePath)) return;
-        string? problem;
-        try
-        {
-            byte[] bytes = File.ReadAllBytes(FilePath);
-            problem = Parse(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-        }
-        if (problem == null) return;
-        values.Clear();
-        MoveAside(problem);
-    }
-
-    /// <summary>Fills <see cref="values"/> from the file's bytes; returns what is wrong, or null.</summary>
-    private string? Parse(byte[] bytes)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "the file is not a JSON object";
-            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number
-                || !format.TryGetInt32(out int version))
-                return "the file has no format number";
-            if (version != FORMAT) return $"the file has format {version.ToString(CultureInfo.InvariantCulture)}, this game reads format {FORMAT}";
-            if (!root.TryGetProperty("values", out var list) || list.ValueKind != JsonValueKind.Object)
-                return "the file has no values";
-            foreach (var p in list.EnumerateObject())
-            {
-                switch (p.Value.ValueKind)
-                {
-                    case JsonValueKind.Number when p.Value.TryGetInt32(out int i):
-                        values[p.Name] = i;
-                        break;
-                    case JsonValueKind.String:
-                        values[p.Name] = p.Value.GetString()!;
-                        break;
-                    default:
-                        return $"the value of '{p.Name}' is neither a 32-bit integer nor a string";
-                }
-            }
-            return null;
-        }
-        catch (JsonException e)
-        {
-            return "it is not valid JSON (" + e.Message + ")";
-        }
-        catch (DecoderFallbackException)
-        {
-            return "it is not valid UTF-8 text";
-        }
-    }
-
-    private void MoveAside(string problem)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = Path.Combine(Folder, $"{Path.GetFileNameWithoutExtension(FILE_NAME)}.unreadable-{stamp}.json");
-        for (int n = 2; File.Exists(aside); n++)
-            aside = Path.Combine(Folder, $"{Path.GetFileNameWithoutExtension(FILE_NAME)}.unreadable-{stamp}-{n}.json");
-        try
-        {
-            File.Move(FilePath, aside);
-            GameLog.LogWarning($"{LOG_PREFIX}Saved values in '{FilePath}' could not be read: {problem}. The file was moved to '{aside}' and the game starts from default values.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            GameLog.LogWarning($"{LOG_PREFIX}Saved values in '{FilePath}' could not be read: {problem}; moving it aside to '{aside}' failed too ({e.Message}). The game starts from default values and the next save replaces that file.");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { if (File.Exists(path)) File.Delete(path); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
     }
 }
 

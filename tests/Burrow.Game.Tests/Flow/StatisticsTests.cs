@@ -20,6 +20,21 @@ public class StatisticsTests
         Assert.True(Settings.VibrationEnabled);
     }
 
+    // A saved level at the edge of the integers, or below the first level, never shows as a negative level after a win.
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(0, 2)]
+    [InlineData(-7, 2)]
+    public void PlayerLevel_StaysPositive_WhenAWinAddsOneToAnOddSavedLevel(int saved, int afterWin)
+    {
+        using var host = new HeadlessHost();
+        host.Context.Store.SetInt("Level", saved);
+        Statistics.PlayerLevel += 1; // what a completed level does
+        Assert.Equal(afterWin, host.Context.Store.GetInt("Level"));
+        Assert.InRange(Statistics.PlayerLevel, 1, int.MaxValue);
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]

@@ -78,8 +78,6 @@ public class KeyValueStoreTests
         { "array", "[1,2,3]"u8.ToArray() },
         { "no format", "{\"values\":{\"Level\":3}}"u8.ToArray() },
         { "future format", "{\"format\":9,\"values\":{}}"u8.ToArray() },
-        { "fractional value", "{\"format\":1,\"values\":{\"Level\":3.5}}"u8.ToArray() },
-        { "too large", "{\"format\":1,\"values\":{\"Level\":4294967296}}"u8.ToArray() },
         { "not utf-8", new byte[] { 0x7B, 0xFF, 0xFE, 0x7D } },
     };
 
