@@ -8,7 +8,7 @@ public sealed class ContentFormatException : Exception
 {
     /// <summary>Creates the error for <paramref name="file"/>, <paramref name="field"/> (a path such as "levels[2].finalResource") and <paramref name="value"/>.</summary>
     public ContentFormatException(string file, string field, string value, string problem)
-        : base($"{file}: {field}: {problem} (value: {value})")
+        : base($"{file}: {Cut(field)}: {problem} (value: {Cut(value)})")
     {
         File = file;
         Field = field;
@@ -27,6 +27,17 @@ public sealed class ContentFormatException : Exception
 
     /// <summary>What is wrong with it.</summary>
     public string Problem { get; }
+
+    /// <summary>Longest value or field shown in a message; a longer one is cut and its length given.</summary>
+    public const int SHOWN_LENGTH = 120;
+
+    /// <summary><paramref name="text"/> cut to a readable length, on one line.</summary>
+    public static string Cut(string text)
+    {
+        text = text.ReplaceLineEndings(" ");
+        return text.Length <= SHOWN_LENGTH ? text
+            : text[..SHOWN_LENGTH] + FormattableString.Invariant($"... ({text.Length} characters)");
+    }
 }
 
 /// <summary>
@@ -36,7 +47,14 @@ public sealed class ContentFormatException : Exception
 /// </summary>
 public readonly struct JsonCheck
 {
+    /// <summary>
+    /// Largest content file read. A level at the largest documented size is a few kilobytes; a larger file is
+    /// not content, and a link to a device would never end.
+    /// </summary>
+    public const long MAX_FILE_BYTES = 4 << 20;
+
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
     private readonly string path;
     private readonly JsonElement element;
     private readonly HashSet<string> seen;
@@ -61,14 +79,28 @@ public readonly struct JsonCheck
     /// </summary>
     public static JsonCheck Load(string fullPath, string label)
     {
+        if (Directory.Exists(fullPath))
+            throw new ContentFormatException(label, "(file)", fullPath, "is a folder, not a file");
         if (!System.IO.File.Exists(fullPath))
             throw new ContentFormatException(label, "(file)", fullPath, "does not exist");
-        string text;
-        try { text = System.IO.File.ReadAllText(fullPath); }
+        byte[] bytes;
+        try { bytes = Burrow.Platform.SafeFile.ReadAllBytes(fullPath, MAX_FILE_BYTES); }
+        catch (Burrow.Platform.RefusedFileException e)
+        {
+            throw new ContentFormatException(label, "(file)", fullPath, "is refused: " + e.Message);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentFormatException(label, "(file)", fullPath, "cannot be read: " + e.Message);
         }
+        string text;
+        try { text = StrictUtf8.GetString(bytes); }
+        catch (System.Text.DecoderFallbackException e)
+        {
+            throw new ContentFormatException(label, "(file)", FormattableString.Invariant($"byte {e.Index}"), "is not valid UTF-8 text");
+        }
+        // A byte-order mark is valid UTF-8; the JSON reader does not expect it.
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         return Parse(label, text);
     }
 
@@ -81,7 +113,7 @@ public readonly struct JsonCheck
     public static JsonCheck? LoadOptional(string contentDir, string fileName, string prefix, string what, string fallback)
     {
         string path = System.IO.Path.Combine(contentDir, fileName);
-        if (System.IO.File.Exists(path)) return Load(path, fileName);
+        if (System.IO.File.Exists(path) || Directory.Exists(path)) return Load(path, fileName);
         Burrow.Platform.GameLog.LogWarning($"{prefix} No {what} at '{path}': {fallback}.");
         return null;
     }
@@ -95,12 +127,51 @@ public readonly struct JsonCheck
             var root = doc.RootElement.Clone();
             if (root.ValueKind != JsonValueKind.Object)
                 throw new ContentFormatException(label, "(root)", Shown(root), "must be a JSON object");
+            CheckText(label, "", root);
             return new JsonCheck(label, "", root);
         }
         catch (JsonException e)
         {
             string where = e.LineNumber is long line ? $"line {line + 1}" : "(file)";
             throw new ContentFormatException(label, where, "unparsable", "is not valid JSON: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Every name and text in the file must be Unicode: JSON lets a file write a lone surrogate (\ud800), which
+    /// no string can hold, and the reader only finds out when a field is looked up.
+    /// </summary>
+    private static void CheckText(string label, string at, JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+                try { e.GetString(); }
+                catch (InvalidOperationException)
+                {
+                    throw new ContentFormatException(label, at.Length == 0 ? "(root)" : at, Shown(e), "is not valid Unicode text (a lone surrogate)");
+                }
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in e.EnumerateArray())
+                    CheckText(label, FormattableString.Invariant($"{at}[{i++}]"), item);
+                break;
+            case JsonValueKind.Object:
+                int n = 0;
+                foreach (var p in e.EnumerateObject())
+                {
+                    string name;
+                    try { name = p.Name; }
+                    catch (InvalidOperationException)
+                    {
+                        string where = FormattableString.Invariant($"{(at.Length == 0 ? "" : at + ".")}(field {n + 1})");
+                        throw new ContentFormatException(label, where, Shown(p.Value), "has a name that is not valid Unicode text (a lone surrogate)");
+                    }
+                    CheckText(label, at.Length == 0 ? name : at + "." + name, p.Value);
+                    n++;
+                }
+                break;
         }
     }
 
@@ -125,6 +196,13 @@ public readonly struct JsonCheck
         return v;
     }
 
+    /// <summary>The text of a string value; a lone surrogate escape (\ud800) has no text and is refused.</summary>
+    private string Text(string name, JsonElement v)
+    {
+        try { return v.GetString()!; }
+        catch (InvalidOperationException) { throw Error(name, Shown(v), "is not valid Unicode text (a lone surrogate)"); }
+    }
+
     /// <summary>Whether the field is present (and not null).</summary>
     public bool Has(string name) => TryGet(name, out _);
 
@@ -145,7 +223,7 @@ public readonly struct JsonCheck
     private string CheckString(string name, JsonElement v, bool allowEmpty)
     {
         if (v.ValueKind != JsonValueKind.String) throw Error(name, Shown(v), "must be a string");
-        string s = v.GetString()!;
+        string s = Text(name, v);
         if (!allowEmpty && string.IsNullOrWhiteSpace(s)) throw Error(name, Shown(v), "must not be empty");
         return s;
     }
@@ -187,7 +265,7 @@ public readonly struct JsonCheck
     {
         var v = Require(name);
         if (v.ValueKind != JsonValueKind.String) throw Error(name, Shown(v), $"must be the name of a {typeof(T).Name}");
-        string s = v.GetString()!;
+        string s = Text(name, v);
         foreach (var n in System.Enum.GetNames<T>())
             if (n == s) return System.Enum.Parse<T>(n);
         throw Error(name, Shown(v), $"is not a {typeof(T).Name} (one of {string.Join(", ", System.Enum.GetNames<T>())})");
@@ -310,6 +388,9 @@ public readonly struct JsonCheck
     public void RejectUnknown()
     {
         foreach (var p in element.EnumerateObject())
-            if (!seen.Contains(p.Name)) throw Error(p.Name, p.Value.GetRawText(), "is not a known field");
+        {
+            string name = p.Name;
+            if (!seen.Contains(name)) throw Error(name, p.Value.GetRawText(), "is not a known field");
+        }
     }
 }
