@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Burrow.Platform;
 using Burrow.Platform.Input;
 
 namespace Burrow.Desktop;
@@ -27,6 +28,18 @@ internal sealed class InputScript
 {
     public const float CANVAS_WIDTH = 1080f, CANVAS_HEIGHT = 1920f;
 
+    /// <summary>Largest script file read (a script of a long bot run is a few megabytes).</summary>
+    public const long MAX_FILE_BYTES = 64 << 20;
+
+    /// <summary>Latest time an event may have: about 115 days of game time, far beyond any run.</summary>
+    public const double MAX_TIME = 10_000_000;
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+
+    /// <summary>The keys a script may name, by their exact name in any letter case.</summary>
+    private static readonly Dictionary<string, Key> KeyNames = Enum.GetValues<Key>().Where(k => k != Key.None)
+        .ToDictionary(k => k.ToString(), k => k, StringComparer.OrdinalIgnoreCase);
+
     private readonly List<ScriptEvent> events;
     private int next;
 
@@ -37,11 +50,20 @@ internal sealed class InputScript
     public static InputScript Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = StrictUtf8.GetString(SafeFile.ReadAllBytes(path, MAX_FILE_BYTES)); }
+        catch (RefusedFileException e)
+        {
+            throw new OptionException($"Input script '{path}' is refused: {e.Message}.");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new OptionException($"Input script '{path}' cannot be read: {e.Message}");
         }
+        catch (System.Text.DecoderFallbackException)
+        {
+            throw new OptionException($"Input script '{path}' is not valid UTF-8 text.");
+        }
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         return Parse(text, path);
     }
 
@@ -57,7 +79,15 @@ internal sealed class InputScript
             var list = new List<ScriptEvent>();
             int index = 0;
             foreach (var e in doc.RootElement.EnumerateArray())
-                list.Add(ParseEvent(e, index++, name));
+            {
+                try { list.Add(ParseEvent(e, index, name)); }
+                catch (InvalidOperationException)
+                {
+                    // JSON may write a lone surrogate (\ud800) in a name or text; no string can hold it.
+                    throw new OptionException($"Input script '{name}', event {index} ({Shorten(e.GetRawText())}): it holds text that is not valid Unicode (a lone surrogate).");
+                }
+                index++;
+            }
             // Events keep their order within the same time.
             var ordered = list.OrderBy(e => e.Time).ThenBy(e => e.Index).ToList();
             return new InputScript(ordered);
@@ -74,8 +104,10 @@ internal sealed class InputScript
                 throw Bad($"unknown field '{p.Name}'.");
         if (!e.TryGetProperty("t", out var tEl) || tEl.ValueKind != JsonValueKind.Number)
             throw Bad("'t' (seconds of game time) is missing or not a number.");
-        float t = tEl.GetSingle();
-        if (!float.IsFinite(t) || t < 0) throw Bad($"'t' must be 0 or more, not {tEl.GetRawText()}.");
+        if (!tEl.TryGetDouble(out double seconds) || !double.IsFinite(seconds) || seconds > MAX_TIME)
+            throw Bad($"'t' must be a number of seconds from 0 to {MAX_TIME.ToString(CultureInfo.InvariantCulture)}, not {tEl.GetRawText()}.");
+        if (seconds < 0) throw Bad($"'t' must be 0 or more, not {tEl.GetRawText()}.");
+        float t = (float)seconds;
 
         bool hasPointer = e.TryGetProperty("pointer", out var pEl);
         bool hasKey = e.TryGetProperty("key", out var kEl);
@@ -98,7 +130,9 @@ internal sealed class InputScript
             if (hasX)
             {
                 if (xEl.ValueKind != JsonValueKind.Number || yEl.ValueKind != JsonValueKind.Number) throw Bad("'x' and 'y' must be numbers.");
-                pos = new Vector2(xEl.GetSingle(), yEl.GetSingle());
+                if (!xEl.TryGetDouble(out double x) || !yEl.TryGetDouble(out double y) || !double.IsFinite(x) || !double.IsFinite(y))
+                    throw Bad("'x' and 'y' must be finite numbers.");
+                pos = new Vector2((float)Math.Clamp(x, -1e6, 1e6), (float)Math.Clamp(y, -1e6, 1e6));
                 if (pos.X < 0 || pos.X > CANVAS_WIDTH || pos.Y < 0 || pos.Y > CANVAS_HEIGHT)
                     throw Bad($"({pos.X.ToString(CultureInfo.InvariantCulture)}, {pos.Y.ToString(CultureInfo.InvariantCulture)}) lies outside the {CANVAS_WIDTH} x {CANVAS_HEIGHT} canvas.");
             }
@@ -106,7 +140,8 @@ internal sealed class InputScript
         }
         if (e.TryGetProperty("x", out _) || e.TryGetProperty("y", out _)) throw Bad("'x' and 'y' belong to pointer events.");
         var keyName = kEl.ValueKind == JsonValueKind.String ? kEl.GetString() : null;
-        if (keyName == null || !Enum.TryParse<Key>(keyName, ignoreCase: true, out var key) || key == Key.None || int.TryParse(keyName, out _))
+        // One key by its exact name: the enum parser would also take "A, B" (another key) or a comma list.
+        if (keyName == null || !KeyNames.TryGetValue(keyName, out var key))
             throw Bad($"'key' must name a key such as \"W\", \"Space\" or \"Escape\", not {kEl.GetRawText()}.");
         if (!e.TryGetProperty("down", out var dEl) || (dEl.ValueKind != JsonValueKind.True && dEl.ValueKind != JsonValueKind.False))
             throw Bad("a key event needs 'down': true or false.");

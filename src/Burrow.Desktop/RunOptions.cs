@@ -1,4 +1,5 @@
 using System.Globalization;
+using Burrow.Platform;
 
 namespace Burrow.Desktop;
 
@@ -97,6 +98,7 @@ internal sealed class RunOptions
             }
         }
         if (o.Help) return o;
+        o.CheckPaths();
         if (o.Mode == RunMode.Headless && o.ScreenshotFile != null)
             throw new OptionException("--headless draws nothing, so it cannot take a --screenshot.");
         if (o.ScreenshotFile != null) o.Mode = RunMode.Screenshot;
@@ -109,6 +111,35 @@ internal sealed class RunOptions
         if (o.InputScript != null && !o.Scripted) throw new OptionException("--input works with --screenshot or --headless.");
         if (o.Frames != null && !o.Scripted) throw new OptionException("--frames works with --screenshot or --headless.");
         return o;
+    }
+
+    /// <summary>
+    /// Paths are checked before anything runs: an empty one names nothing, and a file the run would write at
+    /// its end must not turn out to be a folder (or a device the game would replace) after the whole run.
+    /// </summary>
+    private void CheckPaths()
+    {
+        foreach (var (option, value) in new[]
+        {
+            ("--data-dir", DataDir), ("--content-dir", ContentDir), ("--input", InputScript), ("--report", ReportFile),
+            ("--screenshot", ScreenshotFile), ("--shots", ShotsDir), ("--font", FontFile),
+        })
+            if (value != null && string.IsNullOrWhiteSpace(value)) throw new OptionException($"{option} needs a path, not an empty value.");
+        OutputFile("--screenshot", ScreenshotFile);
+        OutputFile("--report", ReportFile);
+        if (ShotsDir != null && SafeFile.KindOf(ShotsDir) is FileKind.Regular or FileKind.Special)
+            throw new OptionException($"--shots needs a folder, but '{ShotsDir}' is a file.");
+        if (InputScript != null && SafeFile.KindOf(InputScript) == FileKind.Folder)
+            throw new OptionException($"--input needs a script file, but '{InputScript}' is a folder.");
+    }
+
+    private static void OutputFile(string option, string? path)
+    {
+        switch (path == null ? FileKind.Missing : SafeFile.KindOf(path))
+        {
+            case FileKind.Folder: throw new OptionException($"{option} needs a file name, but '{path}' is a folder.");
+            case FileKind.Special: throw new OptionException($"{option} needs a file name, but '{path}' is not a regular file (a device, a pipe or a socket).");
+        }
     }
 
     private static int Int(string option, string value) =>

@@ -16,6 +16,14 @@ public sealed class InputScriptTests
     [InlineData("""[{"t": 0, "pointer": "up"}, {"pointer": "up"}]""", "event 1", "'t'")]
     [InlineData("""[{"t": 0, "pointer": "up", "speed": 3}]""", "event 0", "unknown field 'speed'")]
     [InlineData("""[{"t": 0, "pointer": "up"},""", "s.json", "not valid JSON")]
+    [InlineData("""[{"t": 0, "key": "Escape,Space,W", "down": true}]""", "event 0", "must name a key")]
+    [InlineData("""[{"t": 0, "key": "A, B", "down": true}]""", "event 0", "must name a key")]
+    [InlineData("""[{"t": 0, "key": "7", "down": true}]""", "event 0", "must name a key")]
+    [InlineData("""[{"t": 0, "pointer": "up"}, {"t": 0, "key": "\ud800", "down": true}]""", "event 1", "not valid Unicode")]
+    [InlineData("""[{"t": 0, "pointer": "\udc00"}]""", "event 0", "not valid Unicode")]
+    [InlineData("""[{"t": 0, "\ud800": 1, "pointer": "up"}]""", "event 0", "not valid Unicode")]
+    [InlineData("""[{"t": 1e39, "pointer": "up"}]""", "event 0", "seconds from 0 to")]
+    [InlineData("""[{"t": 0, "pointer": "down", "x": 1e39, "y": 5}]""", "event 0", "outside the 1080 x 1920 canvas")]
     public void Parse_RefusesBadEvents_WithTheirNumberAndReason(string json, string where, string why)
     {
         var e = Assert.Throws<OptionException>(() => InputScript.Parse(json, "s.json"));
