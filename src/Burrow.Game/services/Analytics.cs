@@ -17,6 +17,12 @@ public static class Analytics
     /// <summary>Name of the event file in the data folder.</summary>
     public const string FILE_NAME = "analytics.jsonl";
 
+    /// <summary>Name the event file is moved to when it reaches <see cref="MAX_FILE_BYTES"/> (replacing the older one).</summary>
+    public const string OLD_FILE_NAME = "analytics.1.jsonl";
+
+    /// <summary>Size at which the event file starts afresh: about nine hours of play, so the folder stays small for good.</summary>
+    public const long MAX_FILE_BYTES = 1 << 20;
+
     private static AnalyticsState S => ProcessContext.Current.Service<AnalyticsState>();
 
     /// <summary>Counts a new session; called once at start-up.</summary>
@@ -25,8 +31,9 @@ public static class Analytics
         var s = S;
         if (s.SessionStarted) return;
         s.SessionStarted = true;
-        int session = Increment(Constants.StoreKeyNames.ANALYTICS_SESSION_COUNTER);
-        Write("session_start", ("session", session));
+        // Every line carries the session number, this one the new one.
+        Increment(Constants.StoreKeyNames.ANALYTICS_SESSION_COUNTER);
+        Write("session_start");
     }
 
     /// <summary>The catalogue the level manager plays (size and whether levels are shuffled after the last).</summary>
@@ -132,6 +139,9 @@ public sealed class AnalyticsState
     {
         try
         {
+            var file = new FileInfo(path);
+            if (file.Exists && file.Length >= Analytics.MAX_FILE_BYTES)
+                File.Move(path, Path.Combine(file.DirectoryName!, Analytics.OLD_FILE_NAME), overwrite: true);
             File.AppendAllText(path, line + "\n");
             LinesWritten++;
         }

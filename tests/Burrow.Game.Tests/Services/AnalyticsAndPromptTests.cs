@@ -132,3 +132,35 @@ public class AnalyticsAndPromptTests
         Assert.True(Burrow.Game.Ads.MyAdsManager.InterstitialTimerOver);
     }
 }
+
+public class AnalyticsFileTests
+{
+    [Fact]
+    public void SessionStart_NamesItsSessionOnce()
+    {
+        using var host = new HeadlessHost();
+        Analytics.StartSession();
+        string line = Assert.Single(File.ReadAllLines(Path.Combine(host.DataDir, Analytics.FILE_NAME)));
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(line));
+        var names = new List<string>();
+        while (reader.Read())
+            if (reader.TokenType == JsonTokenType.PropertyName) names.Add(reader.GetString()!);
+        Assert.Single(names, n => n == "session");
+        Assert.Equal(1, JsonDocument.Parse(line).RootElement.GetProperty("session").GetInt32());
+    }
+
+    [Fact]
+    public void EventFile_StartsAfresh_AtItsSizeLimit_KeepingOneOlderFile()
+    {
+        using var host = new HeadlessHost();
+        string file = Path.Combine(host.DataDir, Analytics.FILE_NAME), old = Path.Combine(host.DataDir, Analytics.OLD_FILE_NAME);
+        File.WriteAllText(file, new string('x', (int)Analytics.MAX_FILE_BYTES - 10) + "\n");
+        for (int i = 0; i < 30_000; i++) Analytics.LevelWin(i);
+
+        Assert.True(new FileInfo(file).Length < Analytics.MAX_FILE_BYTES + 200);
+        Assert.True(new FileInfo(old).Length < Analytics.MAX_FILE_BYTES + 200);
+        Assert.Equal(2, Directory.GetFiles(host.DataDir, "analytics*").Length);
+        Assert.StartsWith("{\"event\":\"level_win\"", File.ReadLines(file).First());
+        Assert.Contains("\"level\":\"29999\"", File.ReadLines(file).Last());
+    }
+}
