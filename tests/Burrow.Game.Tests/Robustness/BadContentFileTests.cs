@@ -16,7 +16,7 @@ public class BadContentFileTests
         // label, file, breakage, what the refusal names (besides the file)
         { "lone surrogate in a level text", "levels/sand-01.json", "replace:\"Golden Dunes\"=>\"\\ud800\"", "name" },
         { "lone surrogate in an enum", "levels/sand-01.json", "replace:\"Sand\"=>\"S\\udc00\"", "biome" },
-        { "lone surrogate in the catalogue", "catalogue.json", "replace:\"CrystalGreen\"=>\"\\ud800\"", "finalResource" },
+        { "lone surrogate in the catalogue", "catalogue.json", "replace:\"CrystalPurple\"=>\"\\ud800\"", "finalResource" },
         { "lone surrogate in a field name", "config/digger.json", "replace:\"health\"=>\"he\\ud800\"", "not valid Unicode" },
         { "a megabyte in one value", "levels/sand-01.json", "replace:\"Sand\"=>\"" + new string('S', 1 << 20) + "\"", "characters)" },
         { "invalid UTF-8", "config/digger.json", "bytes:FF", "UTF-8" },
