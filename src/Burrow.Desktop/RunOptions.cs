@@ -21,6 +21,8 @@ internal sealed class RunOptions
           (no options)                 play in a 540 x 960 window
           --dev                        developer mode
           --mute                       no sound this session (the saved sound switch stays as it is)
+          --privacy-prompt             ask for the privacy policy on a first start in a scripted run too
+          --no-privacy-prompt          do not ask for it in the window (tests of the window)
           --demo NAME                  run a demo scene instead of the game (e.g. frontend)
           --screenshot FILE --frames N run N frames in a hidden window, write the last frame as PNG
           --shots DIR [--every K]      with --screenshot: also write every K-th frame into DIR
@@ -50,6 +52,10 @@ internal sealed class RunOptions
     public string? Demo { get; private set; }
     public bool Dev { get; private set; }
     public bool Mute { get; private set; }
+    public bool? PrivacyPrompt { get; private set; }
+
+    /// <summary>Whether the privacy policy is asked for: in the window unless turned off, in scripted runs only when asked.</summary>
+    public bool AskPrivacy => PrivacyPrompt ?? !Scripted;
     public int Width { get; private set; } = DEFAULT_WIDTH;
     public int Height { get; private set; } = DEFAULT_HEIGHT;
     public bool SizeGiven { get; private set; }
@@ -80,6 +86,8 @@ internal sealed class RunOptions
                 case "--help": case "-h": o.Help = true; break;
                 case "--dev": o.Dev = true; break;
                 case "--mute": o.Mute = true; break;
+                case "--privacy-prompt": o.PrivacyPrompt = true; break;
+                case "--no-privacy-prompt": o.PrivacyPrompt = false; break;
                 case "--headless": o.Mode = RunMode.Headless; break;
                 case "--screenshot": o.ScreenshotFile = Value(); break;
                 case "--shots": o.ShotsDir = Value(); break;

@@ -16,7 +16,7 @@ internal static class SceneBoot
         var context = session.Context;
         if (options.Demo == null)
         {
-            var game = new GameOptions { DevMode = options.Dev, Muted = options.Mute, ContentDir = session.ContentDir, DataDir = session.DataDir };
+            var game = new GameOptions { DevMode = options.Dev, Muted = options.Mute, AskPrivacy = options.AskPrivacy, ContentDir = session.ContentDir, DataDir = session.DataDir };
             try { GameApp.Register(context, game); }
             catch (Exception e) when (e is ContentFormatException)
             {

@@ -103,5 +103,6 @@ public static class GameApp
         controller.boosterController = Progression.RewardPanelTemplates.Controller(manager);
 
         if (content.Options.DevMode) new GameObject("DeveloperPanel").AddComponent<DeveloperPanel>().levelManager = manager;
+        PrivacyPolicyPrompt.ShowIfNeeded(content.Options.AskPrivacy);
     }
 }

@@ -20,6 +20,12 @@ public static class Widgets
     public static readonly Color PANEL_DARK = new(0.09f, 0.13f, 0.19f, 0.85f);
     /// <summary>Text on light buttons.</summary>
     public static readonly Color INK = Color.FromHex("#3A2A14");
+    /// <summary>The cream card every window and prompt of the game sits on (opaque).</summary>
+    public static readonly Color CARD = Color.FromHex("#FFF4D6");
+    /// <summary>The corner radius of every window's and prompt's card.</summary>
+    public const float CARD_RADIUS = 40f;
+    /// <summary>The light rim around dark text, so it stays crisp on cream and yellow.</summary>
+    public static readonly Color INK_RIM = new(1f, 0.98f, 0.92f, 0.9f);
 
     /// <summary>A box anchored at (<paramref name="anchor"/>) of the parent, offset and sized in canvas units.</summary>
     public static RectTransform Box(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
@@ -73,6 +79,12 @@ public static class Widgets
         text.Content = content;
         text.FontSize = fontSize;
         text.Color = color ?? Color.White;
+        // Dark text gets a thin light rim instead of the dark outline that blots it on light panels.
+        if (text.Color.R * 0.3f + text.Color.G * 0.59f + text.Color.B * 0.11f < 0.4f)
+        {
+            text.OutlineColor = INK_RIM;
+            text.OutlineWidth = 2f;
+        }
         return text;
     }
 
