@@ -33,6 +33,18 @@ public sealed class ResourceCostElement : Behaviour
     /// <summary>True while the icon shakes.</summary>
     public bool Shaking => sequence is { IsActive: true, IsComplete: false };
 
+    /// <summary>
+    /// When above 0, the slot widens beyond this width to fit its number (the number's box starts at
+    /// <see cref="TextLeft"/> and the slot keeps <see cref="TextRightPad"/> after it).
+    /// </summary>
+    public float MinWidth { get; set; }
+
+    /// <summary>Where the number's box starts, from the slot's left edge.</summary>
+    public float TextLeft { get; set; }
+
+    /// <summary>Room kept after the number.</summary>
+    public float TextRightPad { get; set; } = 22f;
+
     /// <summary>Whether the slot is shown.</summary>
     public bool Shown => GameObject.ActiveSelf;
 
@@ -41,7 +53,11 @@ public sealed class ResourceCostElement : Behaviour
     {
         currentAmount = amount;
         CurrentType = resourceType;
-        if (ResourceAmountText != null) ResourceAmountText.Content = amount == 0 ? "" : amount.ToString(CultureInfo.InvariantCulture);
+        if (ResourceAmountText != null)
+        {
+            ResourceAmountText.Content = amount == 0 ? "" : amount.ToString(CultureInfo.InvariantCulture);
+            FitNumber(ResourceAmountText);
+        }
         if (ResourceTypeImage != null) ResourceTypeImage.Sprite = Data.GetResourceDataByFormAndResourceType(resourceType)?.Sprite;
         if (!shakeEffect || ResourceTypeImage == null) return;
         if (sequence is { IsActive: true }) sequence.Complete();
@@ -53,6 +69,27 @@ public sealed class ResourceCostElement : Behaviour
             .Join(icon.ScaleTo(1f, 0.15f))
             .SetLink(GameObject);
     }
+
+    private void FitNumber(Text text)
+    {
+        if (MinWidth <= 0f) return;
+        float textWidth = text.PreferredSize.X;
+        var slot = GameObject.RectTransform();
+        float width = MathF.Max(MinWidth, TextLeft + textWidth + TextRightPad);
+        slot.SizeDelta = new Vector2(width, slot.SizeDelta.Y);
+        var box = text.GameObject.RectTransform();
+        box.SizeDelta = new Vector2(width - TextLeft - TextRightPad * 0.5f, box.SizeDelta.Y);
+        box.AnchoredPosition = new Vector2(-width / 2f + TextLeft + box.SizeDelta.X / 2f, box.AnchoredPosition.Y);
+        // The icon stays at the slot's left edge.
+        if (ResourceTypeImage != null)
+        {
+            var icon = ResourceTypeImage.GameObject.RectTransform();
+            icon.AnchoredPosition = new Vector2(-width / 2f + IconLeft, icon.AnchoredPosition.Y);
+        }
+    }
+
+    /// <summary>Where the icon's middle sits, from the slot's left edge.</summary>
+    public float IconLeft { get; set; } = 56f;
 
     /// <summary>Shows or hides the slot.</summary>
     public void Show(bool show)

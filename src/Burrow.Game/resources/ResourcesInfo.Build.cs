@@ -56,6 +56,10 @@ public static class ResourcesInfoBuilder
             var text = Widgets.Label("Amount", rect.Transform, "", 66f, Centre, new Vector2(iconX + 42f + 10f + (width - 124f) / 2f, 0), new Vector2(width - 124f, SLOT_HEIGHT));
             text.Alignment = TextAnchor.MiddleLeft;
             element.ResourceAmountText = text;
+            // A long number widens the pill instead of running over its neighbour.
+            element.MinWidth = width;
+            element.TextLeft = 14f + 84f + 10f;
+            element.IconLeft = 14f + 42f;
         }
         return element;
     }

@@ -86,11 +86,11 @@ public sealed class ResourceHudTests : IDisposable
     }
 
     [Fact]
-    public void ShownSlots_SitSideBySide_KeyCoinCrystals_WithoutOverlapping()
+    public void ShownSlots_SitSideBySide_KeyCoinCrystals_WithoutOverlapping_EvenWithLongNumbers()
     {
         hud.Init();
         ResourcesManager.AddResources(R.Key, 1);
-        ResourcesManager.AddResources(R.Coin, 250);
+        ResourcesManager.AddResources(R.Coin, 1234567);
         Add(R.CrystalPink, 31);
 
         var rects = new[] { hud.ResourceKeyElement!, hud.CoinElement!, hud.ResourceCrystalsElement! }
@@ -101,6 +101,8 @@ public sealed class ResourceHudTests : IDisposable
             float leftOfThis = rects[i].AnchoredPosition.X - rects[i].SizeDelta.X / 2f;
             Assert.True(leftOfThis >= rightOfPrevious, $"slot {i} overlaps slot {i - 1}");
         }
+        var number = hud.CoinElement!.ResourceAmountText!;
+        Assert.True(number.GameObject.RectTransform().SizeDelta.X >= number.PreferredSize.X, "the coin count must fit its slot");
         Assert.Equal(0f, rects[0].AnchoredPosition.X - rects[0].SizeDelta.X / 2f + (rects[2].AnchoredPosition.X + rects[2].SizeDelta.X / 2f), 2);
     }
 }
