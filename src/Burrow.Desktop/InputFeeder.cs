@@ -46,19 +46,37 @@ internal sealed class InputFeeder
     }
 
     private PressGate pointerGate;
+    private bool rawHeld;
 
     /// <summary>
     /// Reads the devices; with <paramref name="blocked"/> (a dialog over the game) everything reads as released.
     /// A key in <paramref name="presses"/> that is already up again still gives the game its press and release.
     /// </summary>
-    public void Feed(InputState input, bool blocked, KeyPresses presses)
+    /// <remarks>
+    /// <paramref name="buttonChanges"/>, when the window hears the X server's button events, are the left
+    /// button's presses (true) and releases (false) since the last frame in order: the game gets each, so a click
+    /// pressed and released within one frame still lands. Without them raylib's button state stands.
+    /// </remarks>
+    public void Feed(InputState input, bool blocked, KeyPresses presses, IReadOnlyList<bool>? buttonChanges = null, Vector2? pressPosition = null)
     {
         var mouse = Raylib.GetMousePosition();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         bool inside = Raylib.IsCursorOnScreen() && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < w && mouse.Y < h;
-        input.SetPointerPosition(new Vector2(mouse.X, mouse.Y));
-        input.SetPointerPresent(inside || Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetPointerPressed(pointerGate.Pass(Raylib.IsMouseButtonDown(MouseButton.Left), blocked));
+        // A press lands where the X server saw it, even when raylib has not caught up with the move before it.
+        input.SetPointerPosition(pressPosition ?? new Vector2(mouse.X, mouse.Y));
+        if (buttonChanges == null)
+        {
+            bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+            input.SetPointerPresent(inside || held);
+            input.SetPointerPressed(pointerGate.Pass(held, blocked));
+        }
+        else
+        {
+            foreach (bool pressed in buttonChanges) input.SetPointerPressed(pointerGate.Pass(pressed, blocked));
+            rawHeld = buttonChanges.Count > 0 ? buttonChanges[^1] : rawHeld;
+            input.SetPointerPresent(inside || rawHeld || pressPosition != null);
+            input.SetPointerPressed(pointerGate.Pass(rawHeld, blocked));
+        }
         foreach (var (key, keys) in KEYS)
         {
             bool down = false, tapped = false;

@@ -18,14 +18,17 @@ internal static class ScreenshotRun
             Console.Error.WriteLine(WindowRun.NO_DISPLAY_MESSAGE);
             return Program.EXIT_NO_DISPLAY;
         }
+        DisplayCheck.WatchWindowStart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Math.Min(options.Width, 640), Math.Min(options.Height, 640), "Burrow");
+        DisplayCheck.CloseConnection();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(WindowRun.NO_DISPLAY_MESSAGE);
             return Program.EXIT_NO_DISPLAY;
         }
+        DisplayCheck.ExitCleanlyWhenTheDisplayGoesAway(() => session.Context.Store.Flush());
         if (options.ShotsDir != null) Directory.CreateDirectory(options.ShotsDir);
         var target = Raylib.LoadRenderTexture(options.Width, options.Height);
         try

@@ -39,14 +39,20 @@ internal static class WindowRun
             Console.Error.WriteLine(NO_DISPLAY_MESSAGE);
             return Program.EXIT_NO_DISPLAY;
         }
+        DisplayCheck.WatchWindowStart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(RunOptions.DEFAULT_WIDTH, RunOptions.DEFAULT_HEIGHT, "Burrow");
         if (!Raylib.IsWindowReady())
         {
+            DisplayCheck.CloseConnection();
             Console.Error.WriteLine(NO_DISPLAY_MESSAGE);
             return Program.EXIT_NO_DISPLAY;
         }
+        // The connection of the display check listens for the clicks raylib cannot see.
+        using var clicks = OperatingSystem.IsLinux() ? RawClicks.Open(DisplayCheck.TakeConnection()) : null;
+        DisplayCheck.CloseConnection();
+        DisplayCheck.ExitCleanlyWhenTheDisplayGoesAway(() => session.Context.Store.Flush());
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetTargetFPS(60);
@@ -63,6 +69,7 @@ internal static class WindowRun
             int targetFps = 60;
             var presses = new KeyPresses();
             bool firstFrame = true;
+            var buttonChanges = new List<bool>();
             while (!Raylib.WindowShouldClose() && !overlay.QuitConfirmed && !stop.IsCancellationRequested)
             {
                 presses.Read();
@@ -77,11 +84,15 @@ internal static class WindowRun
                 if (focused && !wasFocused) overlay.Resume();
                 wasFocused = focused;
                 overlay.HandleKeys(presses.Keys);
-                if (Raylib.IsMouseButtonPressed(MouseButton.Left)) overlay.HandleClick(Raylib.GetMousePosition());
-
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                buttonChanges.Clear();
+                var mouse = Raylib.GetMousePosition();
+                clicks?.Read(buttonChanges, w, h, Raylib.IsCursorOnScreen() && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < w && mouse.Y < h);
+                if (clicks != null ? buttonChanges.Contains(true) : Raylib.IsMouseButtonPressed(MouseButton.Left))
+                    overlay.HandleClick(clicks?.PressPosition ?? Raylib.GetMousePosition());
+
                 Burrow.Platform.Rendering.Screen.SetSize(Math.Max(1, w), Math.Max(1, h));
-                feeder.Feed(InputState.Current, blockedAtStart || overlay.BlocksGame, presses);
+                feeder.Feed(InputState.Current, blockedAtStart || overlay.BlocksGame, presses, clicks != null ? buttonChanges : null, clicks?.PressPosition);
                 session.Step(Math.Min(Raylib.GetFrameTime(), MAX_DELTA));
                 frontEnd.Sound.Update(overlay.BlocksGame);
                 // The game may ask for another frame rate (0 or less: as fast as it can).

@@ -6,8 +6,8 @@ namespace Burrow.Desktop.Tests.Support;
 internal sealed record RunResult(int ExitCode, string Output, string Errors);
 
 /// <summary>
-/// Starts the built game (Burrow.dll next to the tests) as its own process. Runs that need a window go
-/// through xvfb-run when no display is set.
+/// Starts the built game (Burrow.dll next to the tests) as its own process. Runs that need a window get an
+/// Xvfb display of their own when Xvfb is installed, else the display the tests run on.
 /// </summary>
 internal static class BurrowProcess
 {
@@ -15,27 +15,19 @@ internal static class BurrowProcess
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static string? XvfbRun => FindOnPath("xvfb-run");
-
     /// <summary>Why a windowed run cannot happen here, or null when it can.</summary>
     public static string? WindowUnavailableReason =>
-        HasDisplay || XvfbRun != null ? null : "no display and no xvfb-run (install the xvfb package)";
+        HasDisplay || PrivateDisplay.Path != null ? null : "no display and no Xvfb (install the xvfb package)";
 
     /// <summary>Runs the game to its end; <paramref name="environment"/> sets (or, with null, removes) variables of its environment.</summary>
     public static RunResult Run(IEnumerable<string> args, bool needsWindow, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (needsWindow && !HasDisplay)
-        {
-            psi.FileName = XvfbRun ?? throw new InvalidOperationException(WindowUnavailableReason);
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Dll }) psi.ArgumentList.Add(a);
-        }
-        else
-        {
-            psi.FileName = "dotnet";
-            psi.ArgumentList.Add(Dll);
-        }
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        using var display = needsWindow && PrivateDisplay.Path != null ? new PrivateDisplay() : null;
+        if (display != null) psi.Environment["DISPLAY"] = display.Name;
+        else if (needsWindow && !HasDisplay) throw new InvalidOperationException(WindowUnavailableReason);
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
             if (value == null) psi.Environment.Remove(name);
@@ -64,7 +56,7 @@ internal static class BurrowProcess
     }
 }
 
-/// <summary>A fact that needs a window (a display, or xvfb-run to make one); skipped with the reason otherwise.</summary>
+/// <summary>A fact that needs a window (Xvfb to make a display, or a desktop); skipped with the reason otherwise.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()

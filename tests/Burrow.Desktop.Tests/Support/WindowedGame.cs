@@ -13,7 +13,7 @@ internal sealed class WindowedGame : IDisposable
     private const int SCREEN_WIDTH = 1600, SCREEN_HEIGHT = 1600;
     private static readonly TimeSpan START_TIMEOUT = TimeSpan.FromSeconds(30);
 
-    private readonly Process xvfb;
+    private readonly PrivateDisplay xvfb;
     private readonly Process game;
     private readonly StringBuilder output = new();
 
@@ -28,18 +28,10 @@ internal sealed class WindowedGame : IDisposable
 
     private WindowedGame(string[] args)
     {
-        var x = new ProcessStartInfo(Tool("Xvfb")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-nolisten", "tcp", "-screen", "0", $"{SCREEN_WIDTH}x{SCREEN_HEIGHT}x24" }) x.ArgumentList.Add(a);
-        xvfb = Process.Start(x)!;
-        xvfb.ErrorDataReceived += (_, _) => { };
-        xvfb.BeginErrorReadLine();
+        xvfb = new PrivateDisplay(SCREEN_WIDTH, SCREEN_HEIGHT);
         try
         {
-            // Xvfb writes its display number once it accepts clients.
-            var number = xvfb.StandardOutput.ReadLineAsync();
-            if (!number.Wait(START_TIMEOUT) || string.IsNullOrWhiteSpace(number.Result))
-                throw new InvalidOperationException("Xvfb did not start.");
-            Display = ":" + number.Result.Trim();
+            Display = xvfb.Name;
 
             var g = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             g.ArgumentList.Add(BurrowProcess.Dll);
@@ -97,6 +89,16 @@ internal sealed class WindowedGame : IDisposable
     public void Click(int x, int y) =>
         Xdo("mousemove", "--sync", "--window", Window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.15", "mouseup", "1");
 
+    /// <summary>
+    /// Clicks <paramref name="count"/> times at a point of the window with no pause between press and release, as
+    /// a quick trackpad tap does (and 1 ms between clicks); the pointer must not be at that point already.
+    /// </summary>
+    public void QuickClick(int x, int y, int count = 1)
+    {
+        Xdo("mousemove", "--sync", "--window", Window, x.ToString(), y.ToString());
+        Xdo("click", "--repeat", count.ToString(), "--delay", "1", "1");
+    }
+
     /// <summary>Takes the keyboard focus away from the game (to the bare screen), as clicking another window does.</summary>
     public void TakeFocusAway() => Xdo("windowfocus", Xdo("search", "--maxdepth", "0", "--name", "").Split('\n')[0]);
 
@@ -123,6 +125,9 @@ internal sealed class WindowedGame : IDisposable
 
     /// <summary>Asks the window to close, as a window manager's close button does (WM_DELETE_WINDOW).</summary>
     public void PressCloseButton() => X11.RequestClose(Display, ulong.Parse(Window));
+
+    /// <summary>Ends the game's X server, as a display that goes away (a remote session cut, a desktop that crashes).</summary>
+    public void EndDisplay() => xvfb.Dispose();
 
     /// <summary>Sends the game SIGTERM, as a desktop that logs out or a plain <c>kill</c> does.</summary>
     public void SendTerminate()
@@ -185,13 +190,13 @@ internal sealed class WindowedGame : IDisposable
 
     public void Dispose()
     {
-        foreach (Process? p in new[] { game, xvfb })
+        if (game != null)
         {
-            if (p == null) continue;
-            try { if (!p.HasExited) { p.Kill(entireProcessTree: true); p.WaitForExit(10_000); } }
+            try { if (!game.HasExited) { game.Kill(entireProcessTree: true); game.WaitForExit(10_000); } }
             catch (InvalidOperationException) { }
-            p.Dispose();
+            game.Dispose();
         }
+        xvfb?.Dispose();
     }
 }
 
@@ -208,8 +213,9 @@ public sealed class GameWindowFactAttribute : FactAttribute
 /// <summary>A theory that plays the game in a real window; skipped with the reason otherwise.</summary>
 public sealed class GameWindowTheoryAttribute : TheoryAttribute
 {
-    public GameWindowTheoryAttribute()
+    public GameWindowTheoryAttribute(bool capture = false)
     {
-        if (WindowedGame.UnavailableReason is { } why) Skip = "Needs a game window: " + why + ".";
+        if ((capture ? WindowedGame.CaptureUnavailableReason : WindowedGame.UnavailableReason) is { } why)
+            Skip = "Needs a game window: " + why + ".";
     }
 }
