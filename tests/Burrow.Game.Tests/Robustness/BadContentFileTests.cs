@@ -14,11 +14,11 @@ public class BadContentFileTests
     public static TheoryData<string, string, string, string> BrokenFiles => new()
     {
         // label, file, breakage, what the refusal names (besides the file)
-        { "lone surrogate in a level text", "levels/sand-01.json", "replace:\"Golden Dunes\"=>\"\\ud800\"", "name" },
-        { "lone surrogate in an enum", "levels/sand-01.json", "replace:\"Sand\"=>\"S\\udc00\"", "biome" },
-        { "lone surrogate in the catalogue", "catalogue.json", "replace:\"CrystalPurple\"=>\"\\ud800\"", "finalResource" },
-        { "lone surrogate in a field name", "config/digger.json", "replace:\"health\"=>\"he\\ud800\"", "not valid Unicode" },
-        { "a megabyte in one value", "levels/sand-01.json", "replace:\"Sand\"=>\"" + new string('S', 1 << 20) + "\"", "characters)" },
+        { "lone surrogate in a level text", "levels/sand-01.json", "replace:\"name\": \"=>\"name\": \"\\ud800", "name" },
+        { "lone surrogate in an enum", "levels/sand-01.json", "replace:\"biome\": \"=>\"biome\": \"\\udc00", "biome" },
+        { "lone surrogate in the catalogue", "catalogue.json", "replace:\"finalResource\": \"=>\"finalResource\": \"\\ud800", "finalResource" },
+        { "lone surrogate in a field name", "config/digger.json", "replace:{=>{ \"he\\ud800\": 1,", "not valid Unicode" },
+        { "a megabyte in one value", "levels/sand-01.json", "replace:\"biome\": \"=>\"biome\": \"" + new string('S', 1 << 20), "characters)" },
         { "invalid UTF-8", "config/digger.json", "bytes:FF", "UTF-8" },
         { "link to /dev/zero", "levels/sand-01.json", "link:/dev/zero", "regular file" },
         { "link to /dev/urandom", "config/tools.json", "link:/dev/urandom", "regular file" },
@@ -78,7 +78,8 @@ public class BadContentFileTests
                 var (from, to) = (arg[..arg.IndexOf("=>", StringComparison.Ordinal)], arg[(arg.IndexOf("=>", StringComparison.Ordinal) + 2)..]);
                 string text = File.ReadAllText(path);
                 Assert.Contains(from, text);
-                File.WriteAllText(path, text.Replace(from, to));
+                int at = text.IndexOf(from, StringComparison.Ordinal);
+                File.WriteAllText(path, text[..at] + to + text[(at + from.Length)..]);
                 break;
             case "bytes":
                 var bytes = File.ReadAllBytes(path).ToList();
