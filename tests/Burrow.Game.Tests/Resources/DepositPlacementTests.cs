@@ -108,3 +108,27 @@ public class DepositPlacementTests
         using (host) Assert.Empty(placed);
     }
 }
+
+public class DigWakeUpTests
+{
+    private sealed class Buried : ResourceItem
+    {
+        protected override bool JoinsList => true;
+    }
+
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(1.0f, true)]
+    [InlineData(1.01f, false)]
+    public void CheckResourceInRadius_ActivatesBuriedItemsWithinTheCut_OnlyThem(float distance, bool woken)
+    {
+        using var host = new HeadlessHost();
+        var item = new GameObject("Key").AddComponent<Buried>();
+        item.Transform.Position = new Vector3(3f + distance, 2f, 0.7f);
+        var generator = new GameObject("Zone").AddComponent<ResourcesGeneratorInDiggingZone>();
+
+        generator.CheckResourceInRadius(new Vector2(3f, 2f), 1f);
+
+        Assert.Equal(woken, item.Activated);
+    }
+}
