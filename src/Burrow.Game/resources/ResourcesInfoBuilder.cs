@@ -6,7 +6,6 @@ using Burrow.Platform.UI;
 
 namespace Burrow.Game.Resources;
 
-
 /// <summary>Builds the resource HUD and its slots in the look of the game's small buttons.</summary>
 public static class ResourcesInfoBuilder
 {
