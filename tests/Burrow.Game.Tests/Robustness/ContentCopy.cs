@@ -27,11 +27,14 @@ internal sealed class ContentCopy : IDisposable
 
     public string PathOf(string label) => Path.Combine(Dir, label);
 
-    /// <summary>Starts the game on this content as the executable does: reads and checks every file, loads the boot scene.</summary>
-    public static void Start(HeadlessHost host, string contentDir)
+    /// <summary>
+    /// Starts the game on this content as the executable does: reads and checks every file, loads the boot scene,
+    /// and runs the frames in which the first level builds.
+    /// </summary>
+    public static void Start(HeadlessHost host, string contentDir, int frames = 12)
     {
         GameApp.Register(host.Context, new GameOptions { ContentDir = contentDir, DataDir = host.DataDir });
-        host.Step();
+        for (int i = 0; i < frames; i++) host.Step();
     }
 
     public void Dispose()
