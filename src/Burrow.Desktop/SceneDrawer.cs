@@ -9,7 +9,8 @@ namespace Burrow.Desktop;
 
 /// <summary>
 /// Draws the world of the current process with its main camera: meshes culled against the view (static
-/// ground merged into chunks where most of a chunk is on screen), translucent surfaces back to front,
+/// ground merged into chunks where most of a chunk is on screen), opaque surfaces nearest first (so the
+/// depth test spares the shading of what lies hidden under the ground), translucent surfaces back to front,
 /// then particles and trails, then 3D labels over the picture. The game's frame is left-handed, so the
 /// projection is mirrored and the culled face swapped while drawing.
 /// </summary>
@@ -68,7 +69,7 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
         Rlgl.SetCullFace(0);
 
         SetLight(world, pos);
-        DrawMeshes(world, view, pos);
+        DrawMeshes(world, view, pos, fwd);
         DrawEffects(world, pos, up, Vector3.Transform(Vector3.UnitX, rot), view);
         if (Overlay3D != null)
         {
@@ -97,10 +98,11 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
         shader.SetScene(dir, col, Palette.Rgb(world.Settings.AmbientColor), viewPos);
     }
 
-    private void DrawMeshes(RenderWorld world, ViewFrame view, Vector3 eye)
+    private void DrawMeshes(RenderWorld world, ViewFrame view, Vector3 eye, Vector3 forward)
     {
         translucent.Clear();
         chunks.BeginFrame();
+        BeginOpaque(eye, forward);
         var list = world.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -114,11 +116,12 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
                 else Culled++;
                 continue;
             }
-            if (r.IsStatic && !r.HasMaterialInstance) { chunks.Add(r, mat, seen, box.Center); continue; }
+            if (r.IsStatic && !r.HasMaterialInstance) { chunks.Add(r, mat, seen, box); continue; }
             if (!seen) { Culled++; continue; }
-            DrawRenderer(r, mat);
+            QueueOpaque(r, mat, box);
         }
         Culled += chunks.Draw(this);
+        DrawOpaque();
 
         translucent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (r, _) in translucent) DrawRenderer(r, r.SharedMaterial ?? defaultMaterial);

@@ -32,6 +32,8 @@ internal sealed class StaticChunks : IDisposable
     {
         public readonly List<MeshRenderer> Members = new();
         public readonly List<bool> Visible = new();
+        public readonly List<Bounds> Boxes = new();
+        public Bounds Box;
         public readonly PMesh Merged = new("Static chunk");
         public long Signature = long.MinValue;
         public long SeenSignature = long.MinValue;
@@ -54,25 +56,28 @@ internal sealed class StaticChunks : IDisposable
         {
             c.Members.Clear();
             c.Visible.Clear();
+            c.Boxes.Clear();
         }
     }
 
     /// <summary>Adds a renderer to the chunk of the square its geometry's centre lies in (ground blocks all sit at their zone's origin).</summary>
-    public void Add(MeshRenderer r, PMaterial mat, bool visible, Vector3 centre)
+    public void Add(MeshRenderer r, PMaterial mat, bool visible, Bounds box)
     {
-        var p = centre;
+        var p = box.Center;
         var key = (mat, (int)MathF.Floor(p.X / CHUNK_SIZE), (int)MathF.Floor(p.Y / CHUNK_SIZE));
         if (!chunks.TryGetValue(key, out var c))
         {
             c = new Chunk { Material = mat };
             chunks[key] = c;
         }
+        c.Box = c.Members.Count == 0 ? box : c.Box.Encapsulate(box);
         c.Members.Add(r);
         c.Visible.Add(visible);
+        c.Boxes.Add(box);
         c.LastFrameUsed = frame;
     }
 
-    /// <summary>Draws every chunk; returns how many members were culled.</summary>
+    /// <summary>Queues every chunk's drawing with the drawer; returns how many members were culled.</summary>
     public int Draw(SceneDrawer drawer)
     {
         int culled = 0;
@@ -99,13 +104,13 @@ internal sealed class StaticChunks : IDisposable
                 }
                 if (sig == c.Signature)
                 {
-                    drawer.DrawMesh(c.Merged, c.Material, Matrix4x4.Identity);
+                    drawer.QueueOpaque(c.Merged, c.Material, Matrix4x4.Identity, c.Box);
                     continue;
                 }
             }
             for (int i = 0; i < c.Members.Count; i++)
             {
-                if (c.Visible[i]) drawer.DrawRenderer(c.Members[i], c.Material);
+                if (c.Visible[i]) drawer.QueueOpaque(c.Members[i], c.Material, c.Boxes[i]);
                 else culled++;
             }
         }

@@ -41,7 +41,10 @@ internal static class WindowRun
         }
         DisplayCheck.WatchWindowStart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: under software GL at 1080 x 1920 its four samples a pixel cost more than the whole
+        // rest of the picture (an empty frame about 105 ms of processor time instead of 19, a digging frame
+        // 240 instead of 100), so the window draws the same picture as screenshots, one sample a pixel.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(RunOptions.DEFAULT_WIDTH, RunOptions.DEFAULT_HEIGHT, "Burrow");
         if (!Raylib.IsWindowReady())
         {
