@@ -42,6 +42,11 @@ internal sealed class PrivateDisplay : IDisposable
         throw new InvalidOperationException("Xvfb did not start on any of the display numbers tried.");
     }
 
+    private const int SIGTERM = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int kill(int pid, int signal);
+
     /// <summary>The full path of Xvfb, or null when it is not installed.</summary>
     public static string? Path => BurrowProcess.FindOnPath("Xvfb");
 
@@ -58,7 +63,9 @@ internal sealed class PrivateDisplay : IDisposable
         disposed = true;
         try
         {
-            if (!xvfb.HasExited) { xvfb.Kill(entireProcessTree: true); xvfb.WaitForExit(10_000); }
+            // Asked to stop, Xvfb removes its lock file and socket; killed outright it leaves them behind.
+            if (!xvfb.HasExited && OperatingSystem.IsLinux()) kill(xvfb.Id, SIGTERM);
+            if (!xvfb.HasExited && !xvfb.WaitForExit(5_000)) { xvfb.Kill(entireProcessTree: true); xvfb.WaitForExit(10_000); }
         }
         catch (InvalidOperationException) { }
         xvfb.Dispose();
