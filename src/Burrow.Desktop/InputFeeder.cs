@@ -45,6 +45,16 @@ internal sealed class InputFeeder
         return list.ToArray();
     }
 
+    /// <summary>The raylib keys that stand for <paramref name="keys"/>.</summary>
+    public static List<KeyboardKey> RaylibKeysOf(IEnumerable<Key> keys)
+    {
+        var list = new List<KeyboardKey>();
+        foreach (var key in keys)
+            foreach (var (k, rl) in KEYS)
+                if (k == key) list.AddRange(rl);
+        return list;
+    }
+
     private PressGate pointerGate;
     private bool rawHeld;
 

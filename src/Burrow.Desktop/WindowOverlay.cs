@@ -48,18 +48,25 @@ internal sealed class WindowOverlay
         Time.TimeScale = savedTimeScale;
     }
 
-    /// <summary>Answers the keys pressed since the last frame, in order (so Esc then Enter in one frame quits).</summary>
-    public void HandleKeys(IReadOnlyList<KeyboardKey> pressed)
+    /// <summary>
+    /// Answers the keys pressed since the last frame, in order (so Esc then Enter in one frame quits). The
+    /// question opens on a key bound to Back (Esc unless rebound) unless <paramref name="backTaken"/> (the
+    /// game closes a panel with it); it is answered yes by a Confirm key (Enter), the keypad's Enter or Y, no
+    /// by a Back key or N.
+    /// </summary>
+    public void HandleKeys(IReadOnlyList<KeyboardKey> pressed, ICollection<KeyboardKey>? confirm = null, ICollection<KeyboardKey>? back = null, bool backTaken = false)
     {
+        confirm ??= new[] { KeyboardKey.Enter };
+        back ??= new[] { KeyboardKey.Escape };
         foreach (var key in pressed)
         {
             if (QuitConfirmed) return;
             if (!asking)
             {
-                if (key == KeyboardKey.Escape) { asking = true; if (!paused) Hold(); }
+                if (back.Contains(key) && !backTaken) { asking = true; if (!paused) Hold(); }
             }
-            else if (key is KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Y) QuitConfirmed = true;
-            else if (key is KeyboardKey.Escape or KeyboardKey.N) Cancel();
+            else if (confirm.Contains(key) || key is KeyboardKey.KpEnter or KeyboardKey.Y) QuitConfirmed = true;
+            else if (back.Contains(key) || key == KeyboardKey.N) Cancel();
         }
     }
 

@@ -1,3 +1,4 @@
+using Burrow.Game.UI;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Burrow.Platform;
@@ -86,7 +87,8 @@ internal static class WindowRun
                 if (wasFocused && !focused) overlay.Pause();
                 if (focused && !wasFocused) overlay.Resume();
                 wasFocused = focused;
-                overlay.HandleKeys(presses.Keys);
+                overlay.HandleKeys(presses.Keys, InputFeeder.RaylibKeysOf(Controls.KeysOf(ControlAction.Confirm)),
+                    InputFeeder.RaylibKeysOf(Controls.KeysOf(ControlAction.Back)), !overlay.BlocksGame && WindowKeys.BackWouldClose);
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 buttonChanges.Clear();
                 var mouse = Raylib.GetMousePosition();

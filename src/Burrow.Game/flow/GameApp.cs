@@ -94,6 +94,8 @@ public static class GameApp
         PopupsManager.Build();
         Resources.ResourcePickupVisualizer.Build(Templates.Resources);
         RateUsPanel.Build();
+        ControlsPanel.Build();
+        new GameObject("WindowKeys").AddComponent<WindowKeys>().sceneUI = sceneUI;
 
         var controller = new GameObject("MainController").AddComponent<MainController>();
         controller.sceneUI = sceneUI;
@@ -102,7 +104,12 @@ public static class GameApp
         controller.joystick = joystick;
         controller.boosterController = Progression.RewardPanelTemplates.Controller(manager);
 
-        if (content.Options.DevMode) new GameObject("DeveloperPanel").AddComponent<DeveloperPanel>().levelManager = manager;
+        if (content.Options.DevMode)
+        {
+            new GameObject("DeveloperPanel").AddComponent<DeveloperPanel>().levelManager = manager;
+            DeveloperPanelView.Build(manager);
+        }
+        FrameTimeCounter.Build();
         PrivacyPolicyPrompt.ShowIfNeeded(content.Options.AskPrivacy);
     }
 }

@@ -9,7 +9,7 @@ namespace Burrow.Game.Flow;
 /// </summary>
 public sealed class LevelContainer
 {
-    private readonly bool isDebug;
+    private bool isDebug;
     private readonly Template? debugLevel;
     private readonly Template tutorialLevel;
     private readonly List<Template> levels;
@@ -27,6 +27,14 @@ public sealed class LevelContainer
 
     /// <summary>When set, every load creates <see cref="DebugLevel"/>.</summary>
     public bool IsDebug => isDebug;
+
+    /// <summary>Turns the debug level on or off (the developer panel); refused (false) without a debug level.</summary>
+    public bool SetDebug(bool on)
+    {
+        if (on && debugLevel == null) return false;
+        isDebug = on;
+        return true;
+    }
 
     /// <summary>The level every load creates while <see cref="IsDebug"/> is set (null when none is named).</summary>
     public Template? DebugLevel => debugLevel;

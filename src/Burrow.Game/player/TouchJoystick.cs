@@ -78,13 +78,14 @@ public sealed class TouchJoystick : FloatingJoystick
     }
 
     /// <summary>
-    /// WASD or the arrows (opposite keys cancel; a diagonal is no faster than a straight push), else the
-    /// gamepad's left stick beyond its dead zone, else zero.
+    /// The steering keys and buttons of the player's bindings (WASD or the arrows unless rebound; opposite
+    /// keys cancel; a diagonal is no faster than a straight push), else the gamepad's left stick beyond its
+    /// dead zone, else zero.
     /// </summary>
     public static Vector2 KeyboardOrGamepadDirection()
     {
-        float x = Axis(Key.D, Key.Right) - Axis(Key.A, Key.Left);
-        float y = Axis(Key.W, Key.Up) - Axis(Key.S, Key.Down);
+        float x = Axis(ControlAction.Right) - Axis(ControlAction.Left);
+        float y = Axis(ControlAction.Up) - Axis(ControlAction.Down);
         var keys = new Vector2(x, y);
         if (keys != Vector2.Zero) return keys.Length() > 1f ? Vector2.Normalize(keys) : keys;
         var stick = Input.GamepadStick;
@@ -100,7 +101,7 @@ public sealed class TouchJoystick : FloatingJoystick
         return false;
     }
 
-    private static float Axis(Key a, Key b) => Input.GetKey(a) || Input.GetKey(b) ? 1f : 0f;
+    private static float Axis(ControlAction action) => Controls.Held(action) ? 1f : 0f;
 
     /// <summary>
     /// Builds the joystick on its own canvas, under the windows: a full-screen touch area, the ring and its

@@ -99,8 +99,10 @@ public static class Widgets
         rect.GameObject.AddComponent<Burrow.Platform.UI.Button>().DisabledColor = Color.White;
         if (label.Length > 0)
         {
-            var text = Label("Label", rect.Transform, label, fontSize, new Vector2(0.5f, 0.5f), Vector2.Zero, size, ink ?? INK);
+            // The label keeps a margin inside the button and shrinks to fit it.
+            var text = Label("Label", rect.Transform, label, fontSize, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(Math.Min(24f, size.X * 0.1f), 0f), ink ?? INK);
             text.RaycastTarget = false;
+            TextFit.Set(text, label, fontSize);
         }
         return rect.GameObject.AddComponent<T>();
     }

@@ -52,6 +52,8 @@ public static class SettingsView
         var sound = SwitchRow<SoundButton>(area.Transform, "Sound", "SOUND");
         var volume = VolumeRow(area.Transform);
         var tools = ToolsPanel(area.Transform);
+        OpenerRow(area.Transform, "Controls", "CONTROLS", () => ControlsPanel.Current?.Open());
+        if (Players.DeveloperMode.IsOn) OpenerRow(area.Transform, "Developer", "DEVELOPER", () => Services.DeveloperPanelView.Current?.Open());
         return new Parts(group, close, vibro, sound, volume, tools, column);
     }
 
@@ -84,6 +86,15 @@ public static class SettingsView
         button.targetImage = image;
         button.onImage = new Sprite("switch/On");
         button.offImage = new Sprite("switch/Off");
+        return button;
+    }
+
+    // A full-width button that opens a panel of its own over the windows.
+    private static MyButton OpenerRow(Transform parent, string name, string label, Action open)
+    {
+        var row = Row(parent, name + "Row", ROW);
+        var button = Widgets.Button(name + "Button", row.Transform, label, Widgets.BUTTON_YELLOW, Middle, Vector2.Zero, new Vector2(WIDTH - 60, 96), 50f);
+        button.OnClick += open;
         return button;
     }
 
