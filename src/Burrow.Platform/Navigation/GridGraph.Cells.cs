@@ -43,6 +43,12 @@ public sealed partial class GridGraph
         if (!CellRange(square, reach + CellSize * 0.01, out int x0, out int y0, out int x1, out int y1)) return;
         if (!CellRange(clip, 0, out int cx0, out int cy0, out int cx1, out int cy1)) return;
         x0 = Math.Max(x0, cx0); y0 = Math.Max(y0, cy0); x1 = Math.Min(x1, cx1); y1 = Math.Min(y1, cy1);
+        if (x0 > x1 || y0 > y1) return;
+        if (!b.IsSolidBox)
+        {
+            MarkRings(b, reach, x0, y0, x1, y1);
+            return;
+        }
         for (int y = y0; y <= y1; y++)
         {
             double py = Origin.Y + (y + 0.5) * (double)CellSize;
@@ -52,6 +58,65 @@ public sealed partial class GridGraph
                 if (blocked[i]) continue;
                 double px = Origin.X + (x + 0.5) * (double)CellSize;
                 if (Geometry.PointGroundEdges(b, px, py) < reach2 || Geometry.BlockContains(b, px, py)) blocked[i] = true;
+            }
+        }
+    }
+
+    private readonly List<double> crossings = new();
+
+    /// <summary>
+    /// The same test for a dug block, worked edge by edge instead of cell by cell: a cell is blocked when some
+    /// edge of the ground lies closer than the reach (each edge visits only the cells near it), or when its centre
+    /// lies inside the ground (an even-odd count of the edges crossing its row to the right of it).
+    /// </summary>
+    private void MarkRings(TerrainBlockCollider b, double reach, int x0, int y0, int x1, int y1)
+    {
+        double reach2 = reach * reach, cs = CellSize, ox = Origin.X, oy = Origin.Y;
+        var p = b.groundPoints;
+        for (int r = 0; r < b.ringCount; r++)
+        {
+            int start = b.ringStarts[r], end = b.ringStarts[r + 1];
+            for (int i = start, j = end - 1; i < end; j = i++)
+            {
+                double ax = p[j * 2], ay = p[j * 2 + 1], bx = p[i * 2], by = p[i * 2 + 1];
+                var near = new Area(Math.Min(ax, bx), Math.Min(ay, by), Math.Max(ax, bx), Math.Max(ay, by));
+                if (!CellRange(near, reach + cs * 0.01, out int ex0, out int ey0, out int ex1, out int ey1)) continue;
+                ex0 = Math.Max(ex0, x0); ey0 = Math.Max(ey0, y0); ex1 = Math.Min(ex1, x1); ey1 = Math.Min(ey1, y1);
+                for (int y = ey0; y <= ey1; y++)
+                {
+                    double py = oy + (y + 0.5) * cs;
+                    for (int x = ex0; x <= ex1; x++)
+                    {
+                        int k = y * Width + x;
+                        if (blocked[k]) continue;
+                        double d2 = Geometry.PointSegment(ox + (x + 0.5) * cs, py, ax, ay, bx, by, out _, out _);
+                        if (d2 < reach2 || d2 <= 1e-18) blocked[k] = true;
+                    }
+                }
+            }
+        }
+        for (int y = y0; y <= y1; y++)
+        {
+            double py = oy + (y + 0.5) * cs;
+            crossings.Clear();
+            for (int r = 0; r < b.ringCount; r++)
+            {
+                int start = b.ringStarts[r], end = b.ringStarts[r + 1];
+                for (int i = start, j = end - 1; i < end; j = i++)
+                {
+                    double xi = p[i * 2], yi = p[i * 2 + 1], xj = p[j * 2], yj = p[j * 2 + 1];
+                    if ((yi > py) != (yj > py)) crossings.Add((xj - xi) * (py - yi) / (yj - yi) + xi);
+                }
+            }
+            if (crossings.Count == 0) continue;
+            for (int x = x0; x <= x1; x++)
+            {
+                int k = y * Width + x;
+                if (blocked[k]) continue;
+                double px = ox + (x + 0.5) * cs;
+                bool inside = false;
+                for (int c = 0; c < crossings.Count; c++) if (px < crossings[c]) inside = !inside;
+                if (inside) blocked[k] = true;
             }
         }
     }

@@ -92,7 +92,9 @@ public sealed partial class GridGraph
         double ax = (a.X - ox) / cs, ay = (a.Y - oy) / cs, bx = (b.X - ox) / cs, by = (b.Y - oy) / cs;
         int x = (int)Math.Floor(ax), y = (int)Math.Floor(ay);
         int ex = (int)Math.Floor(bx), ey = (int)Math.Floor(by);
-        if (!IsWalkable(x, y)) return false;
+        // Every cell the segment crosses lies in the box of its two end cells, so two cells inside the grid keep it inside.
+        if (!IsWalkable(x, y) || !IsWalkable(ex, ey)) return false;
+        search.EnsureOpen();
         double dx = bx - ax, dy = by - ay;
         int stepX = dx > 0 ? 1 : dx < 0 ? -1 : 0, stepY = dy > 0 ? 1 : dy < 0 ? -1 : 0;
         double tDeltaX = stepX != 0 ? Math.Abs(1 / dx) : double.PositiveInfinity;
@@ -106,7 +108,7 @@ public sealed partial class GridGraph
             {
                 if (tMaxX > 1) break;
                 // Through a corner: the two cells beside it and the one across.
-                if (!IsWalkable(x + stepX, y) || !IsWalkable(x, y + stepY)) return false;
+                if (!search.Open(x + stepX, y) || !search.Open(x, y + stepY)) return false;
                 x += stepX; y += stepY;
                 tMaxX += tDeltaX; tMaxY += tDeltaY;
             }
@@ -120,7 +122,7 @@ public sealed partial class GridGraph
                 if (tMaxY > 1) break;
                 y += stepY; tMaxY += tDeltaY;
             }
-            if (!IsWalkable(x, y)) return false;
+            if (!search.Open(x, y)) return false;
         }
         return true;
     }

@@ -25,6 +25,8 @@ internal sealed class PathSearch
     private readonly float[] f;
     private readonly int[] region;
     private readonly int[] stack;
+    // Each cell's coordinates, written when a search first reaches it, so the hot loop never divides.
+    private readonly int[] cellX, cellY;
     private int heapCount;
     private int stamp;
     private int regionVersion = -1;
@@ -42,6 +44,8 @@ internal sealed class PathSearch
         heapIndex = new int[n];
         region = new int[n];
         stack = new int[n];
+        cellX = new int[n];
+        cellY = new int[n];
     }
 
     /// <summary>Cells expanded by the last search.</summary>
@@ -85,14 +89,16 @@ internal sealed class PathSearch
         g[start] = 0;
         parent[start] = -1;
         seen[start] = stamp;
-        Push(start, Estimate(start % w, start / w, gx, gy));
+        cellX[start] = start % w;
+        cellY[start] = start / w;
+        Push(start, Estimate(cellX[start], cellY[start], gx, gy));
         while (heapCount > 0)
         {
             int cur = Pop();
             if (cur == goal) break;
             closed[cur] = stamp;
             LastExpanded++;
-            int cx = cur % w, cy = cur / w;
+            int cx = cellX[cur], cy = cellY[cur];
             int p = parent[cur];
             if (p < 0)
             {
@@ -102,7 +108,7 @@ internal sealed class PathSearch
                 continue;
             }
             // Only the directions an optimal way can take on from here (the jump-point rules without corner cutting).
-            int ddx = Math.Sign(cx - p % w), ddy = Math.Sign(cy - p / w);
+            int ddx = Math.Sign(cx - cellX[p]), ddy = Math.Sign(cy - cellY[p]);
             if (ddx != 0 && ddy != 0)
             {
                 if (W(cx, cy + ddy)) Consider(cur, cx, cy, 0, ddy, gx, gy);
@@ -157,7 +163,11 @@ internal sealed class PathSearch
 
     private bool W(int x, int y) => open[(y + 1) * openStride + x + 1];
 
-    private void EnsureOpen()
+    /// <summary>Walkability of a cell of the grid or of its one-cell border (blocked), from the copy kept for searches.</summary>
+    public bool Open(int x, int y) => open[(y + 1) * openStride + x + 1];
+
+    /// <summary>Brings the copy of the walkable cells up to date with the graph.</summary>
+    public void EnsureOpen()
     {
         if (openVersion == graph.Version && open.Length > 0) return;
         openVersion = graph.Version;
@@ -176,14 +186,17 @@ internal sealed class PathSearch
     private void Consider(int from, int x, int y, int dx, int dy, int gx, int gy)
     {
         int w = graph.Width;
-        int jp = dx != 0 && dy != 0 ? JumpDiagonal(x, y, dx, dy) : JumpStraight(x, y, dx, dy);
-        if (jp < 0 || closed[jp] == stamp) return;
-        int jx = jp % w, jy = jp / w;
+        bool found = dx != 0 && dy != 0 ? JumpDiagonal(x, y, dx, dy, out int jx, out int jy) : JumpStraight(x, y, dx, dy, out jx, out jy);
+        if (!found) return;
+        int jp = jy * w + jx;
+        if (closed[jp] == stamp) return;
         int ax = Math.Abs(jx - x), ay = Math.Abs(jy - y);
         float cost = g[from] + (ax == ay ? ax * SQRT2 : ax + ay);
         if (seen[jp] == stamp && cost >= g[jp]) return;
         g[jp] = cost;
         parent[jp] = from;
+        cellX[jp] = jx;
+        cellY[jp] = jy;
         float fn = cost + Estimate(jx, jy, gx, gy);
         if (seen[jp] == stamp && heapIndex[jp] >= 0) Decrease(jp, fn);
         else
@@ -193,8 +206,8 @@ internal sealed class PathSearch
         }
     }
 
-    /// <summary>Walks straight until the goal, a cell with a forced turn, or a blocked cell (-1).</summary>
-    private int JumpStraight(int x, int y, int dx, int dy)
+    /// <summary>Walks straight until the goal or a cell with a forced turn (true, its coordinates out), or a blocked cell (false).</summary>
+    private bool JumpStraight(int x, int y, int dx, int dy, out int jx, out int jy)
     {
         int stride = openStride;
         int step = dx + dy * stride;
@@ -206,32 +219,38 @@ internal sealed class PathSearch
         while (true)
         {
             o += step;
-            if (!cells[o]) return -1;
-            if (o == goalOpen) return OpenToCell(o);
-            if ((cells[o - side] && !cells[o - side + back]) || (cells[o + side] && !cells[o + side + back])) return OpenToCell(o);
+            x += dx; y += dy;
+            if (!cells[o]) { jx = jy = -1; return false; }
+            if (o == goalOpen || (cells[o - side] && !cells[o - side + back]) || (cells[o + side] && !cells[o + side + back]))
+            {
+                jx = x; jy = y;
+                return true;
+            }
         }
     }
 
     /// <summary>Walks diagonally (never past a blocked corner) until the goal or a cell from which a straight jump finds something.</summary>
-    private int JumpDiagonal(int x, int y, int dx, int dy)
+    private bool JumpDiagonal(int x, int y, int dx, int dy, out int jx, out int jy)
     {
         int stride = openStride;
         int o = (y + 1) * stride + x + 1;
         var cells = open;
         while (true)
         {
-            if (!cells[o + dx] || !cells[o + dy * stride]) return -1;
+            if (!cells[o + dx] || !cells[o + dy * stride]) { jx = jy = -1; return false; }
             x += dx; y += dy;
             o += dx + dy * stride;
-            if (!cells[o]) return -1;
-            if (o == goalOpen) return OpenToCell(o);
-            if (JumpStraight(x, y, dx, 0) >= 0 || JumpStraight(x, y, 0, dy) >= 0) return OpenToCell(o);
+            if (!cells[o]) { jx = jy = -1; return false; }
+            if (o == goalOpen || JumpStraight(x, y, dx, 0, out _, out _) || JumpStraight(x, y, 0, dy, out _, out _))
+            {
+                jx = x; jy = y;
+                return true;
+            }
         }
     }
 
     private int goalOpen;
 
-    private int OpenToCell(int o) => (o / openStride - 1) * graph.Width + (o % openStride - 1);
 
     /// <summary>Octile distance in cells: never more than the true length, so the path found is a shortest one.</summary>
     private static float Estimate(int x, int y, int gx, int gy)

@@ -18,6 +18,20 @@ public class GridScanTests
         Assert.Equal(expected.WalkableCount, actual.WalkableCount);
     }
 
+    /// <summary>Walkable cells keep a body of the radius clear of everything solid; blocked ones touch something solid.</summary>
+    private static void AssertMatchesPhysics(PhysicsScene s, GridGraph g, string when)
+    {
+        for (int y = 0; y < g.Depth; y++)
+            for (int x = 0; x < g.Width; x++)
+            {
+                var c = g.CellCenter(x, y);
+                var top = new Vector3(c, g.CharacterTop);
+                var bottom = new Vector3(c, g.CharacterBottom);
+                if (g.IsWalkable(x, y)) Assert.False(s.World.CheckCapsule(top, bottom, g.CharacterRadius * 0.999f, queryTriggerInteraction: QueryTriggerInteraction.Ignore), $"{when}: walkable ({x},{y}) touches");
+                else Assert.True(s.World.CheckCapsule(top, bottom, g.CharacterRadius * 1.001f, queryTriggerInteraction: QueryTriggerInteraction.Ignore), $"{when}: blocked ({x},{y}) touches nothing");
+            }
+    }
+
     /// <summary>A random piece of ground inside the block's square: a convex blob, sometimes two, sometimes none.</summary>
     private static Vector2[][] RandomGround(Random rng, float x0, float y0)
     {
@@ -72,6 +86,7 @@ public class GridScanTests
             var fresh = Graph(0.3f);
             fresh.Scan(s.World);
             AssertSame(fresh, followed, $"after change {change}");
+            if (change % 50 == 0) AssertMatchesPhysics(s, fresh, $"after change {change}");
         }
     }
 
