@@ -63,6 +63,21 @@ public class GoblinTests
     }
 
     [Fact]
+    public void DeadGoblin_FadesAway_AndItsFigureGoes()
+    {
+        using var rig = new EnemyRig(EnemyRig.Data(new Vector2(-3, 3.5f), 14, 7));
+        var goblin = rig.Goblin(new Vector2(9, 3.5f));
+        goblin.Damage(1000);
+        var fade = goblin.Fade!;
+        var part = fade.Renderers[0];
+        rig.Host.StepSeconds(1.9f);
+        Assert.InRange(part.Material.Color.A, 0.05f, 0.95f);
+        rig.Host.StepSeconds(1.0f);
+        Assert.False(fade.Figure!.ActiveSelf);
+        Assert.True(goblin.GameObject.ActiveSelf, "the body stays in the level");
+    }
+
+    [Fact]
     public void Goblin_LandsNoBlow_WhenItDiedBeforeTheBlowFrame()
     {
         using var rig = new EnemyRig(EnemyRig.Data(new Vector2(-3, 3.5f), 14, 7));
