@@ -11,7 +11,7 @@ namespace Burrow.Platform.Navigation;
 /// Cells that cannot reach each other are told apart by a labelling of the walkable regions, redone lazily
 /// after the graph changed, so a search for an unreachable goal costs nothing.
 /// </summary>
-internal sealed class PathSearch
+internal sealed partial class PathSearch
 {
     private const float SQRT2 = 1.41421356f;
 
@@ -154,102 +154,6 @@ internal sealed class PathSearch
         cells.Reverse();
         return true;
     }
-
-
-    // The walkable cells with a blocked border one cell wide, so that looking past the grid's edge needs no test.
-    private bool[] open = Array.Empty<bool>();
-    private int openStride;
-    private int openVersion = -1;
-
-    private bool W(int x, int y) => open[(y + 1) * openStride + x + 1];
-
-    /// <summary>Walkability of a cell of the grid or of its one-cell border (blocked), from the copy kept for searches.</summary>
-    public bool Open(int x, int y) => open[(y + 1) * openStride + x + 1];
-
-    /// <summary>Brings the copy of the walkable cells up to date with the graph.</summary>
-    public void EnsureOpen()
-    {
-        if (openVersion == graph.Version && open.Length > 0) return;
-        openVersion = graph.Version;
-        int w = graph.Width, d = graph.Depth;
-        openStride = w + 2;
-        if (open.Length != openStride * (d + 2)) open = new bool[openStride * (d + 2)];
-        for (int y = 0; y < d; y++)
-            for (int x = 0; x < w; x++) open[(y + 1) * openStride + x + 1] = graph.WalkableAt(y * w + x);
-    }
-
-    /// <summary>A single step that is allowed: onto a walkable cell, and diagonally only past two open cells.</summary>
-    private bool CanStep(int x, int y, int dx, int dy) =>
-        W(x + dx, y + dy) && (dx == 0 || dy == 0 || (W(x + dx, y) && W(x, y + dy)));
-
-    /// <summary>Jumps from the cell in direction (dx, dy) and files the jump point found, if any, as reached through <paramref name="from"/>.</summary>
-    private void Consider(int from, int x, int y, int dx, int dy, int gx, int gy)
-    {
-        int w = graph.Width;
-        bool found = dx != 0 && dy != 0 ? JumpDiagonal(x, y, dx, dy, out int jx, out int jy) : JumpStraight(x, y, dx, dy, out jx, out jy);
-        if (!found) return;
-        int jp = jy * w + jx;
-        if (closed[jp] == stamp) return;
-        int ax = Math.Abs(jx - x), ay = Math.Abs(jy - y);
-        float cost = g[from] + (ax == ay ? ax * SQRT2 : ax + ay);
-        if (seen[jp] == stamp && cost >= g[jp]) return;
-        g[jp] = cost;
-        parent[jp] = from;
-        cellX[jp] = jx;
-        cellY[jp] = jy;
-        float fn = cost + Estimate(jx, jy, gx, gy);
-        if (seen[jp] == stamp && heapIndex[jp] >= 0) Decrease(jp, fn);
-        else
-        {
-            seen[jp] = stamp;
-            Push(jp, fn);
-        }
-    }
-
-    /// <summary>Walks straight until the goal or a cell with a forced turn (true, its coordinates out), or a blocked cell (false).</summary>
-    private bool JumpStraight(int x, int y, int dx, int dy, out int jx, out int jy)
-    {
-        int stride = openStride;
-        int step = dx + dy * stride;
-        // The two sides of the run, and the same sides one cell back.
-        int side = dx != 0 ? stride : 1;
-        int back = -step;
-        int o = (y + 1) * stride + x + 1;
-        var cells = open;
-        while (true)
-        {
-            o += step;
-            x += dx; y += dy;
-            if (!cells[o]) { jx = jy = -1; return false; }
-            if (o == goalOpen || (cells[o - side] && !cells[o - side + back]) || (cells[o + side] && !cells[o + side + back]))
-            {
-                jx = x; jy = y;
-                return true;
-            }
-        }
-    }
-
-    /// <summary>Walks diagonally (never past a blocked corner) until the goal or a cell from which a straight jump finds something.</summary>
-    private bool JumpDiagonal(int x, int y, int dx, int dy, out int jx, out int jy)
-    {
-        int stride = openStride;
-        int o = (y + 1) * stride + x + 1;
-        var cells = open;
-        while (true)
-        {
-            if (!cells[o + dx] || !cells[o + dy * stride]) { jx = jy = -1; return false; }
-            x += dx; y += dy;
-            o += dx + dy * stride;
-            if (!cells[o]) { jx = jy = -1; return false; }
-            if (o == goalOpen || JumpStraight(x, y, dx, 0, out _, out _) || JumpStraight(x, y, 0, dy, out _, out _))
-            {
-                jx = x; jy = y;
-                return true;
-            }
-        }
-    }
-
-    private int goalOpen;
 
 
     /// <summary>Octile distance in cells: never more than the true length, so the path found is a shortest one.</summary>
