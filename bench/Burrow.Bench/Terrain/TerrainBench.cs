@@ -57,6 +57,8 @@ public class ZoneBuildBench
 /// One dig cut (radius 0.6, 10 corners): on untouched ground, on ground already riddled by many small cuts,
 /// and where the digger stands still (the same cut again). Each iteration starts from freshly prepared ground
 /// and makes <see cref="CUTS"/> cuts at different places, so every measured cut meets the ground it is meant to.
+/// Default job on purpose: its warm-up iterations run the cuts until the runtime has optimised them (the short
+/// job measures the first tier, several times slower). Targets: fresh under 25 us, riddled under 150 us.
 /// </summary>
 [MemoryDiagnoser]
 public class DigCutBench
@@ -129,7 +131,9 @@ public class DigCutBench
 
 /// <summary>
 /// The digger walking and digging: 600 cuts (ten seconds of digging at 60 frames per second) along a
-/// winding path at 3 units per second, on fresh ground. Figures are per cut.
+/// winding path at 3 units per second, on fresh ground. Figures are per cut: one cut is what a digging frame
+/// asks of the terrain, so its allocation (the polygon library's own, our code adds none on reused buffers)
+/// guards the 4 KB per digging frame target. Default job, for warm code as above.
 /// </summary>
 [MemoryDiagnoser]
 public class DigPathBench

@@ -99,7 +99,7 @@ public static class BlockSimplification
     }
 
     /// <summary>As <see cref="Execute(List{Point64}, List{List{Vector2}})"/>, writing the kept points into <paramref name="result"/>.</summary>
-    internal static bool Execute(State s, List<Point64> inPolygon, List<List<Vector2>> outEdges, Path64 result)
+    internal static bool Execute(State s, List<Point64> inPolygon, List<List<Vector2>> outEdges, Path64 result, bool simplify = true)
     {
         int n = inPolygon.Count;
         if (n < 2) return false;
@@ -110,7 +110,7 @@ public static class BlockSimplification
         Array.Clear(remove, 0, n);
         for (int i = 0; i < n; i++) masks[i] = GetMask(s, inPolygon[i]);
         int removeCount = 0;
-        if (s.Epsilon >= 1) RamerDouglasPeucker(s, inPolygon, masks, remove, 0, n - 1, ref removeCount);
+        if (simplify && s.Epsilon >= 1) RamerDouglasPeucker(s, inPolygon, masks, remove, 0, n - 1, ref removeCount);
 
         int m = n - removeCount;
         for (int i = 0, k = 0; i < n; i++)

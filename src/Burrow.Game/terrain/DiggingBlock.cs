@@ -60,16 +60,26 @@ public sealed partial class DiggingBlock : Behaviour
     /// <summary>
     /// Simplifies every polygon of <paramref name="inPolygons"/> with the shared tolerance and bounds, appending
     /// the kept outlines to <paramref name="outPolygons"/> and their edge polylines to <paramref name="outEdges"/>.
+    /// Outlines listed in <paramref name="alreadySimplified"/> (a block's own, handed back untouched by a cut)
+    /// are kept as they are: only their walls are found again.
     /// </summary>
-    internal static void Simplify(Paths64 inPolygons, Paths64 outPolygons, List<List<Vector2>> outEdges)
+    internal static void Simplify(Paths64 inPolygons, Paths64 outPolygons, List<List<Vector2>> outEdges, Paths64? alreadySimplified = null)
     {
         var state = BlockSimplification.Current;
         foreach (var polygon in inPolygons)
         {
             var r = state.NewPath();
-            if (BlockSimplification.Execute(state, polygon, outEdges, r)) outPolygons.Add(r);
+            bool simplify = alreadySimplified == null || !Holds(alreadySimplified, polygon);
+            if (BlockSimplification.Execute(state, polygon, outEdges, r, simplify)) outPolygons.Add(r);
             else state.Spare(r);
         }
+    }
+
+    private static bool Holds(Paths64 paths, Path64 path)
+    {
+        foreach (var p in paths)
+            if (ReferenceEquals(p, path)) return true;
+        return false;
     }
 
     /// <summary>

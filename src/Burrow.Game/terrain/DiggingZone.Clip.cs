@@ -59,7 +59,7 @@ public sealed partial class DiggingZone
                 // What the block would keep after simplification decides whether anything changed.
                 BlockSimplification.Current.Recycle(state.Simplified);
                 BlockSimplification.Current.Recycle(state.Edges);
-                DiggingBlock.Simplify(result, state.Simplified, state.Edges);
+                DiggingBlock.Simplify(result, state.Simplified, state.Edges, state.Far);
                 if (SamePolygons(state.Simplified, block.Polygons)) continue;
                 if (OnlyCreeps(state.Simplified, block.Polygons) && BlockSeams.SameSeamPoints(state.Simplified, block.Polygons)) continue;
                 block.TakeSimplified(ref state.Simplified, ref state.Edges, width, height, Depth);
@@ -90,8 +90,8 @@ public sealed partial class DiggingZone
         bool ok = clipper.Execute(ClipType.Difference, FillRule.NonZero, state.Solution);
         clipper.Clear();
         near.Clear();
+        // The far outlines stay listed until the block is simplified: they are simplified already.
         if (ok) state.Solution.AddRange(far);
-        far.Clear();
         if (ok) return state.Solution;
         // A failed operation leaves the block as it was rather than wiping its ground.
         GameLog.LogWarning($"[Terrain] Clipping failed in zone '{Name}'; the block is left unchanged.");
