@@ -5,13 +5,14 @@ namespace Burrow.Desktop;
 /// <summary>
 /// Count, mean, maximum and percentiles of a stream of non-negative whole numbers (a frame's nanoseconds
 /// or bytes) in fixed memory, however long the game runs: a histogram whose buckets are exact below
-/// <see cref="EXACT_BELOW"/> and then each cover 1/<see cref="SUB_BUCKETS"/> of a power of two, so a
-/// percentile is off by at most 0.4 % of its value (clamped to the smallest and largest value seen).
+/// <see cref="EXACT_BELOW"/> and above it split every power of two into 128 equal buckets (a bucket is at
+/// most 1/128 of its values wide), so a percentile, taken at the middle of its bucket, is off by at most
+/// 0.4 % of its value (and clamped to the smallest and largest value seen).
 /// The count, sum, smallest and largest values are exact.
 /// </summary>
 internal sealed class FrameStatistics
 {
-    /// <summary>Buckets per power of two above the exact range.</summary>
+    /// <summary>Values a bucket's top bits can take: 256, of which the upper half (128 buckets) covers each power of two above the exact range.</summary>
     public const int SUB_BUCKETS = 256;
 
     /// <summary>Values below this have a bucket each.</summary>
