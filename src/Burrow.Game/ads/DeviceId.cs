@@ -19,7 +19,8 @@ public static class DeviceId
         {
             if (File.Exists(path))
             {
-                string existing = File.ReadAllText(path).Trim();
+                // Only a small regular file: a link to a device or a pipe here would fill the memory or hang.
+                string existing = System.Text.Encoding.UTF8.GetString(SafeFile.ReadAllBytes(path, 4096)).Trim();
                 if (Guid.TryParse(existing, out _)) return existing;
             }
             string id = Guid.NewGuid().ToString("D");
