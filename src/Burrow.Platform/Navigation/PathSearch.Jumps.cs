@@ -22,6 +22,7 @@ internal sealed partial class PathSearch
         if (open.Length != openStride * (d + 2)) open = new bool[openStride * (d + 2)];
         for (int y = 0; y < d; y++)
             for (int x = 0; x < w; x++) open[(y + 1) * openStride + x + 1] = graph.WalkableAt(y * w + x);
+        BuildBits();
     }
 
     /// <summary>A single step that is allowed: onto a walkable cell, and diagonally only past two open cells.</summary>
@@ -53,27 +54,7 @@ internal sealed partial class PathSearch
     }
 
     /// <summary>Walks straight until the goal or a cell with a forced turn (true, its coordinates out), or a blocked cell (false).</summary>
-    private bool JumpStraight(int x, int y, int dx, int dy, out int jx, out int jy)
-    {
-        int stride = openStride;
-        int step = dx + dy * stride;
-        // The two sides of the run, and the same sides one cell back.
-        int side = dx != 0 ? stride : 1;
-        int back = -step;
-        int o = (y + 1) * stride + x + 1;
-        var cells = open;
-        while (true)
-        {
-            o += step;
-            x += dx; y += dy;
-            if (!cells[o]) { jx = jy = -1; return false; }
-            if (o == goalOpen || (cells[o - side] && !cells[o - side + back]) || (cells[o + side] && !cells[o + side + back]))
-            {
-                jx = x; jy = y;
-                return true;
-            }
-        }
-    }
+    private bool JumpStraight(int x, int y, int dx, int dy, out int jx, out int jy) => JumpStraightBits(x, y, dx, dy, out jx, out jy);
 
     /// <summary>Walks diagonally (never past a blocked corner) until the goal or a cell from which a straight jump finds something.</summary>
     private bool JumpDiagonal(int x, int y, int dx, int dy, out int jx, out int jy)

@@ -85,6 +85,8 @@ internal sealed partial class PathSearch
         int w = graph.Width;
         int gx = goal % w, gy = goal / w;
         goalOpen = (gy + 1) * openStride + gx + 1;
+        goalX = gx;
+        goalY = gy;
         heapCount = 0;
         g[start] = 0;
         parent[start] = -1;

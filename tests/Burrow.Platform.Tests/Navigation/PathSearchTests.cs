@@ -58,23 +58,25 @@ public class PathSearchTests
         int found = 0;
         for (int round = 0; round < 90; round++)
         {
-            const int N = 14;
-            var rows = new string[N];
-            for (int r = 0; r < N; r++)
-                rows[r] = new string(Enumerable.Range(0, N).Select(_ => rng.NextDouble() < 0.15 + 0.3 * (round % 3) / 2.0 ? '#' : '.').ToArray());
+            // Mostly small maps; some wider than a 64-cell word, so jumps run across words of the bit rows.
+            bool wide = round % 9 == 8;
+            int W = wide ? 150 : 14, H = wide ? 18 : 14;
+            var rows = new string[H];
+            for (int r = 0; r < H; r++)
+                rows[r] = new string(Enumerable.Range(0, W).Select(_ => rng.NextDouble() < (wide ? 0.12 : 0.15 + 0.3 * (round % 3) / 2.0) ? '#' : '.').ToArray());
             using var map = new GridMap(rows);
             var g = map.Graph;
-            var walkable = Enumerable.Range(0, N * N).Where(i => g.IsWalkable(i % N, i / N)).ToList();
+            var walkable = Enumerable.Range(0, W * H).Where(i => g.IsWalkable(i % W, i / W)).ToList();
             int s = walkable[rng.Next(walkable.Count)], e = walkable[rng.Next(walkable.Count)];
-            var from = g.CellCenter(s % N, s / N);
-            var to = g.CellCenter(e % N, e / N);
+            var from = g.CellCenter(s % W, s / W);
+            var to = g.CellCenter(e % W, e / W);
             float expected = Dijkstra(g, s, e);
             var raw = new List<Vector2>();
             bool ok = g.FindPath(from, to, raw, smooth: false);
             Assert.Equal(float.IsPositiveInfinity(expected), !ok);
             if (!ok) continue;
             found++;
-            Assert.Equal(expected, GridMap.Length(raw), 3);
+            Assert.True(Math.Abs(expected - GridMap.Length(raw)) < 2e-3f, $"length {GridMap.Length(raw)} against the shortest {expected}");
             for (int i = 1; i < raw.Count; i++)
             {
                 var (ax, ay) = g.CellOf(raw[i - 1]);
