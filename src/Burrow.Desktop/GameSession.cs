@@ -82,12 +82,12 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>
     /// A script point (reference canvas units, top-left origin, y down) to screen pixels, with the UI's
-    /// scaling: min(width / 1080, height / 1920), the reference area anchored at the bottom-left.
+    /// scaling (Canvas.ScaleFor: min(width / 1080, height / 1920), a landscape screen at most 1300 units tall), anchored at the bottom-left.
     /// </summary>
     public static Vector2 ScriptToScreen(Vector2 p)
     {
         float w = Screen.Width, h = Screen.Height;
-        float s = MathF.Min(w / InputScript.CANVAS_WIDTH, h / InputScript.CANVAS_HEIGHT);
+        float s = Burrow.Platform.UI.Canvas.ScaleFor(new Vector2(w, h));
         return new Vector2(p.X * s, h - (InputScript.CANVAS_HEIGHT - p.Y) * s);
     }
 

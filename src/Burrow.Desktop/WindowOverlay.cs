@@ -1,4 +1,5 @@
 using System.Numerics;
+using Burrow.Game.UI;
 using Burrow.Platform;
 using Raylib_cs;
 
@@ -73,6 +74,8 @@ internal sealed class WindowOverlay
     /// <summary>A click of the quit question's buttons.</summary>
     public void HandleClick(Vector2 point)
     {
+        // A click on the paused window resumes it (the banner says so), whether or not the focus came back.
+        if (paused && !asking) { Resume(); return; }
         if (!asking) return;
         if (QuitButton.Contains(point)) QuitConfirmed = true;
         else if (StayButton.Contains(point)) Cancel();
@@ -86,40 +89,63 @@ internal sealed class WindowOverlay
 
     private Rect QuitButton, StayButton;
 
+    // The game's own window style: the cream card with its corner radius, dark ink with a light rim, and
+    // the game's button colours.
+    private static readonly Color CARD = Palette.ToRaylib(Widgets.CARD);
+    private static readonly Burrow.Platform.Rendering.Color INK = Widgets.INK;
+    private static readonly Burrow.Platform.Rendering.Color RIM = Widgets.INK_RIM;
+    private static readonly Burrow.Platform.Rendering.Color BUTTON_TEXT = Burrow.Platform.Rendering.Color.White;
+    private static readonly Burrow.Platform.Rendering.Color BUTTON_OUTLINE = new(0.12f, 0.1f, 0.1f);
+
+    /// <summary>The paused banner's card: in the upper part of the window, clear of the digger in the middle.</summary>
+    public static Rect PauseBanner(int w, int h)
+    {
+        float s = Burrow.Platform.UI.Canvas.ScaleFor(new Vector2(w, h));
+        float bw = MathF.Min(w * 0.84f, 860 * s), bh = 300 * s;
+        return new Rect(w / 2f - bw / 2f, h * 0.22f - bh / 2f, bw, bh);
+    }
+
     public void Draw(int w, int h)
     {
         if (!BlocksGame) return;
-        float s = MathF.Min(w / 1080f, h / 1920f);
+        float s = Burrow.Platform.UI.Canvas.ScaleFor(new Vector2(w, h));
         Raylib.DrawRectangle(0, 0, w, h, new Color(20, 16, 30, 150));
-        var white = Burrow.Platform.Rendering.Color.White;
-        var outline = new Burrow.Platform.Rendering.Color(0.1f, 0.08f, 0.14f);
         if (!asking)
         {
-            var banner = new Rectangle(w * 0.1f, h * 0.5f - 110 * s, w * 0.8f, 220 * s);
-            Raylib.DrawRectangleRounded(banner, 0.4f, 12, new Color(46, 38, 70, 235));
-            fonts.DrawOutlined("Paused", new Vector2(w / 2f, h / 2f), 110 * s, white, outline, TextAlign.Center);
+            var banner = PauseBanner(w, h);
+            Card(banner, s);
+            fonts.DrawOutlined("Paused", new Vector2(banner.Centre.X, banner.Y + 110 * s), 100 * s, INK, RIM, TextAlign.Center);
+            fonts.DrawOutlined("Click to resume", new Vector2(banner.Centre.X, banner.Y + 225 * s), 56 * s, INK, RIM, TextAlign.Center);
             return;
         }
-        var panel = new Rectangle(w * 0.08f, h * 0.5f - 300 * s, w * 0.84f, 600 * s);
-        Raylib.DrawRectangleRounded(panel, 0.25f, 12, new Color(46, 38, 70, 240));
-        fonts.DrawOutlined("Quit Burrow?", new Vector2(w / 2f, h / 2f - 150 * s), 90 * s, white, outline, TextAlign.Center);
+        float pw = MathF.Min(w * 0.84f, 900 * s);
+        var panel = new Rect(w / 2f - pw / 2f, h * 0.5f - 300 * s, pw, 600 * s);
+        Card(panel, s);
+        fonts.DrawOutlined("Quit Burrow?", new Vector2(w / 2f, h / 2f - 150 * s), 90 * s, INK, RIM, TextAlign.Center);
         (QuitButton, StayButton) = QuestionButtons(w, h);
-        Button(QuitButton, "Quit", new Color(226, 87, 68, 255), s, white, outline);
-        Button(StayButton, "Play on", new Color(86, 190, 96, 255), s, white, outline);
+        Button(QuitButton, "Quit", Palette.ToRaylib(Widgets.BUTTON_SMALL), s);
+        Button(StayButton, "Play on", Palette.ToRaylib(Widgets.BUTTON_GREEN), s);
+    }
+
+    private static void Card(Rect r, float s)
+    {
+        float radius = Widgets.CARD_RADIUS * s;
+        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.W, r.H), Math.Clamp(2f * radius / MathF.Min(r.W, r.H), 0f, 1f), 12, CARD);
     }
 
     /// <summary>Where the quit question's "Quit" and "Play on" buttons are in a window of <paramref name="w"/> x <paramref name="h"/>.</summary>
     public static (Rect Quit, Rect Stay) QuestionButtons(int w, int h)
     {
-        float s = MathF.Min(w / 1080f, h / 1920f);
-        float bw = w * 0.34f, bh = 150 * s, by = h / 2f + 40 * s;
+        float s = Burrow.Platform.UI.Canvas.ScaleFor(new Vector2(w, h));
+        float bw = MathF.Min(w * 0.34f, 360 * s), bh = 150 * s, by = h / 2f + 40 * s;
         return (new Rect(w / 2f - bw - 20 * s, by, bw, bh), new Rect(w / 2f + 20 * s, by, bw, bh));
     }
 
-    private void Button(Rect r, string label, Color fill, float s, Burrow.Platform.Rendering.Color text, Burrow.Platform.Rendering.Color outline)
+    private void Button(Rect r, string label, Color fill, float s)
     {
-        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.W, r.H), 0.5f, 12, fill);
-        fonts.DrawOutlined(label, new Vector2(r.X + r.W / 2f, r.Y + r.H / 2f), 64 * s, text, outline, TextAlign.Center);
+        // The same rounding as the game's buttons (30 % of the shorter side).
+        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.W, r.H), 0.6f, 12, fill);
+        fonts.DrawOutlined(label, new Vector2(r.X + r.W / 2f, r.Y + r.H / 2f), 64 * s, BUTTON_TEXT, BUTTON_OUTLINE, TextAlign.Center);
     }
 
     public readonly record struct Rect(float X, float Y, float W, float H)

@@ -86,6 +86,9 @@ public static class GameApp
         fireworks.Size = 0.28f;
         fireworks.StartColor = Color.FromHex("#FFD34A");
         fireworks.EndColor = Color.FromHex("#FF5FA2").WithAlpha(0f);
+        var show = fireworks.GameObject.AddComponent<Presentation.FireworksShow>();
+        show.main = fireworks;
+        show.Build();
         fireworks.GameObject.SetActive(false);
 
         Templates.CameraRig();
@@ -93,8 +96,11 @@ public static class GameApp
         var sceneUI = GameWindows.Build();
         PopupsManager.Build();
         Resources.ResourcePickupVisualizer.Build(Templates.Resources);
-        RateUsPanel.Build();
+        var rateUs = RateUsPanel.Build();
+        rateUs.waitFor = sceneUI.VictoryWindow;
+        rateUs.holdWhile = () => manager.CurrentLevel is { IsDestroyed: false, State: LevelState.Completed };
         ControlsPanel.Build();
+        LoadingIndicator.Build(manager);
         new GameObject("WindowKeys").AddComponent<WindowKeys>().sceneUI = sceneUI;
 
         var controller = new GameObject("MainController").AddComponent<MainController>();

@@ -4,8 +4,12 @@ using Burrow.Platform.Rendering;
 
 namespace Burrow.Game.Flow;
 
-/// <summary>A 3D label that names the level being played: "Level {0}" with the player level, set once on creation.</summary>
-public sealed class LevelNumberUpdater : Behaviour
+/// <summary>
+/// A 3D label that names the level being played: "Level {0}" with the player level, set once on creation.
+/// It names the level while the player waits for the first touch and goes once play begins, so it never
+/// shows through under the victory or losing window's buttons.
+/// </summary>
+public sealed class LevelNumberUpdater : Behaviour, ILevelPart
 {
     /// <summary>The text of the label; {0} is the player level.</summary>
     public const string TEXT = "Level {0}";
@@ -18,5 +22,11 @@ public sealed class LevelNumberUpdater : Behaviour
     {
         levelName ??= GameObject.GetComponent<TextLabel3D>();
         if (levelName != null) levelName.Text = string.Format(CultureInfo.InvariantCulture, TEXT, Statistics.PlayerLevel);
+    }
+
+    /// <inheritdoc/>
+    public void OnPlayStarted(Level level)
+    {
+        if (levelName != null) levelName.Enabled = false;
     }
 }

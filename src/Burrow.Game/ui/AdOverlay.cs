@@ -63,10 +63,15 @@ public sealed class AdOverlay : Behaviour
         }
         if (banner != null) banner.SetActive(network?.BannerVisible == true && ad == null);
         if (ad == null) return;
-        if (title != null) title.Content = ad.Kind == LocalAdKind.Rewarded ? "REWARDED AD" : "AD";
+        string heading = ad.Kind == LocalAdKind.Rewarded ? "REWARDED AD" : "AD";
+        // The rewarded ad's longer title shrinks to fit the card.
+        if (title != null && title.Content != heading) TextFit.Set(title, heading, TITLE_SIZE);
         if (countdown != null) countdown.Content = CountdownText(ad);
         if (closeButton != null) closeButton.GameObject.SetActive(ad.CanClose);
     }
+
+    /// <summary>The title's size before it is fitted to the card.</summary>
+    public const float TITLE_SIZE = 110f;
 
     /// <summary>The countdown line for <paramref name="ad"/>.</summary>
     public static string CountdownText(ShowingAd ad)
@@ -88,16 +93,17 @@ public sealed class AdOverlay : Behaviour
         Widgets.Paint(screenRect, new Color(0.02f, 0.02f, 0.04f, 0.92f));
 
         var card = Widgets.Box("AdCard", screenRect.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(880, 1200));
-        Widgets.Paint(card, Color.FromHex("#2E7BD6"), 48f);
+        // The game's own card: cream, opaque, the windows' corner radius, dark ink.
+        Widgets.Paint(card, Widgets.CARD, Widgets.CARD_RADIUS);
         var body = card.GameObject.AddComponent<Burrow.Platform.UI.Button>();
-        var title = Widgets.Label("Title", card.Transform, "AD", 120f, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(800, 160));
-        Widgets.Label("Pitch", card.Transform, "A local ad of Burrow's own network", 48f, new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(760, 200)).WordWrap = true;
-        var countdown = Widgets.Label("Countdown", card.Transform, "", 64f, new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(800, 110), Widgets.BUTTON_YELLOW);
+        var title = Widgets.Label("Title", card.Transform, "", TITLE_SIZE, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(760, 160), Widgets.INK);
+        Widgets.Label("Pitch", card.Transform, "A local ad of Burrow's own network", 48f, new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(760, 200), Widgets.INK).WordWrap = true;
+        var countdown = Widgets.Label("Countdown", card.Transform, "", 64f, new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(800, 110), Widgets.INK);
 
         var closeRect = Widgets.Box("CloseButton", screenRect.Transform, new Vector2(1f, 1f), new Vector2(-110, -110), new Vector2(140, 140));
-        Widgets.Paint(closeRect, Color.White, 70f);
+        Widgets.Paint(closeRect, Widgets.BUTTON_SMALL, 42f);
         var close = closeRect.GameObject.AddComponent<Burrow.Platform.UI.Button>();
-        Widgets.Label("X", closeRect.Transform, "X", 80f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 140), Widgets.INK);
+        Widgets.Label("X", closeRect.Transform, "X", 80f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140, 140), Color.White);
 
         var bannerRect = Widgets.Box("Banner", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(1080, 160));
         Widgets.Paint(bannerRect, Color.FromHex("#1B1B1B"));

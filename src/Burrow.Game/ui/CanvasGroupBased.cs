@@ -72,6 +72,7 @@ public class CanvasGroupBased : Behaviour
         if (delay > 0 && value)
         {
             trackedSequence = StartCoroutine(DelayedShow(delay, duration));
+            ShowPending = true;
             return;
         }
         ShowHideStep(value, duration);
@@ -101,8 +102,12 @@ public class CanvasGroupBased : Behaviour
     /// <summary>Called when interactability has been applied.</summary>
     protected virtual void OnEnableEnd(bool value) { }
 
+    /// <summary>True while a delayed show waits for its delay (the panel is about to show).</summary>
+    public bool ShowPending { get; private set; }
+
     private void StopTracked()
     {
+        ShowPending = false;
         if (trackedSequence != null) StopCoroutine(trackedSequence);
         trackedSequence = null;
     }
@@ -111,6 +116,7 @@ public class CanvasGroupBased : Behaviour
     {
         yield return delay == showDelay && showDelayWPS != null ? showDelayWPS : new WaitForSeconds(delay);
         trackedSequence = null;
+        ShowPending = false;
         ShowHideStep(true, duration);
     }
 

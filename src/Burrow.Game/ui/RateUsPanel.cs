@@ -15,6 +15,12 @@ public sealed class RateUsPanel : CanvasGroupBased
     public MyButton? laterButton;
     /// <summary>Never show the prompt again.</summary>
     public MyButton? neverButton;
+    /// <summary>A window the prompt never stacks on: it waits until that window has closed (the victory window).</summary>
+    public CanvasGroupBased? waitFor;
+    /// <summary>While true the prompt waits too (the won level's victory window is about to show or showing).</summary>
+    public Func<bool>? holdWhile;
+
+    private bool pending;
 
     /// <inheritdoc/>
     protected override void Awake()
@@ -35,7 +41,15 @@ public sealed class RateUsPanel : CanvasGroupBased
         if (neverButton != null) neverButton.OnClick -= NeverButton_OnClick;
     }
 
-    private void RateUsManager_OnShowPrompt() => Enable(true, -1, -1);
+    private void RateUsManager_OnShowPrompt() => pending = true;
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (!pending || waitFor is { IsShown: true } || waitFor is { ShowPending: true } || holdWhile?.Invoke() == true) return;
+        pending = false;
+        Enable(true, -1, -1);
+    }
 
     private void RateButton_OnClick()
     {
@@ -61,7 +75,7 @@ public sealed class RateUsPanel : CanvasGroupBased
         // A veil over the whole screen keeps the prompt apart from the window under it and takes its touches.
         Widgets.Paint(panel.GameObject.RectTransform(), Widgets.VEIL);
         var rect = Widgets.Box("Card", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 640));
-        Widgets.Paint(rect, Color.FromHex("#FFF4D6"), 40f);
+        Widgets.Paint(rect, Widgets.CARD, Widgets.CARD_RADIUS);
         Widgets.Label("Title", rect.Transform, "ENJOYING BURROW?", 72f, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(800, 120), Widgets.INK);
         Widgets.Label("Ask", rect.Transform, "Rate us!", 56f, new Vector2(0.5f, 1f), new Vector2(0, -220), new Vector2(800, 90), Widgets.INK);
         panel.rateButton = Widgets.Button("RateButton", rect.Transform, "RATE", Widgets.BUTTON_GREEN, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(420, 120), 60f, Color.White);

@@ -105,8 +105,7 @@ public static class UiReport
     public static Vector2 ScreenToScript(Vector2 screen)
     {
         float w = Screen.Width, h = Screen.Height;
-        float s = MathF.Min(w / Canvas.REFERENCE_WIDTH, h / Canvas.REFERENCE_HEIGHT);
-        if (s <= 0f) s = 1f;
+        float s = Canvas.ScaleFor(new Vector2(w, h));
         return new Vector2(screen.X / s, Canvas.REFERENCE_HEIGHT - (h - screen.Y) / s);
     }
 
@@ -114,8 +113,7 @@ public static class UiReport
     public static Vector2 ScriptToScreen(Vector2 script)
     {
         float w = Screen.Width, h = Screen.Height;
-        float s = MathF.Min(w / Canvas.REFERENCE_WIDTH, h / Canvas.REFERENCE_HEIGHT);
-        if (s <= 0f) s = 1f;
+        float s = Canvas.ScaleFor(new Vector2(w, h));
         return new Vector2(script.X * s, h - (Canvas.REFERENCE_HEIGHT - script.Y) * s);
     }
 

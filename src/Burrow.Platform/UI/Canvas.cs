@@ -45,16 +45,26 @@ public sealed class Canvas : Behaviour
     /// <summary>The screen size in pixels, as the front end reports it.</summary>
     public Vector2 ScreenSize => UIWorld.Current.ScreenSize;
 
+    /// <summary>
+    /// The height in canvas units a landscape screen shows at least: its windows (the tallest card is a
+    /// little under 1,300 units) still fit, and its buttons stay a usable size instead of shrinking to fit
+    /// the whole 1,920-unit portrait reference.
+    /// </summary>
+    public const float LANDSCAPE_HEIGHT = 1300f;
+
     /// <summary>Screen pixels per canvas unit: min(width / 1080, height / 1920) on screen; 1 in world space.</summary>
-    public float ScaleFactor
+    public float ScaleFactor => RenderMode == CanvasRenderMode.WorldSpace ? 1f : ScaleFor(ScreenSize);
+
+    /// <summary>
+    /// Screen pixels per canvas unit on a screen of <paramref name="screen"/> pixels: the whole 1080 x 1920
+    /// reference fits (min(width / 1080, height / 1920)); a landscape screen (wider than tall) shows at most
+    /// <see cref="LANDSCAPE_HEIGHT"/> units of height instead. Input scripts and reports use the same scale.
+    /// </summary>
+    public static float ScaleFor(Vector2 screen)
     {
-        get
-        {
-            if (RenderMode == CanvasRenderMode.WorldSpace) return 1f;
-            var screen = ScreenSize;
-            float s = MathF.Min(screen.X / REFERENCE_WIDTH, screen.Y / REFERENCE_HEIGHT);
-            return s > 0f ? s : 1f;
-        }
+        float s = MathF.Min(screen.X / REFERENCE_WIDTH, screen.Y / REFERENCE_HEIGHT);
+        if (screen.X > screen.Y) s = MathF.Max(s, screen.Y / LANDSCAPE_HEIGHT);
+        return s > 0f ? s : 1f;
     }
 
     /// <summary>The canvas's size in canvas units (the screen size divided by the scale factor).</summary>

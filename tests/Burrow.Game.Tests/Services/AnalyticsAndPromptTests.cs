@@ -55,6 +55,26 @@ public class AnalyticsAndPromptTests
     }
 
     [Fact]
+    public void RatePrompt_EarnedByAWin_WaitsUntilTheVictoryWindowHasClosed()
+    {
+        using var content = new TestContent();
+        using var rig = new GameRig(content);
+        var panel = GameRig.Find<RateUsPanel>()!;
+        for (int i = 0; i < 4; i++) RateUsManager.IncreaseNumberOfSessions();
+
+        rig.PlayToVictory();
+        rig.Host.StepSeconds(2f);
+        Assert.True(rig.UI.VictoryWindow.IsShown);
+        Assert.False(panel.IsShown);
+
+        rig.Tap(rig.UI.VictoryWindow.ContinueButton);
+        rig.WaitLoaded();
+        Assert.False(rig.UI.VictoryWindow.IsShown);
+        rig.Host.StepSeconds(1.5f);
+        Assert.True(panel.IsShown);
+    }
+
+    [Fact]
     public void RatePrompt_ShowsAtTheFifthCompletedLevel_AndResetsTheCount()
     {
         using var content = new TestContent();

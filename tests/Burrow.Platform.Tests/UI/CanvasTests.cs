@@ -11,7 +11,9 @@ public class CanvasTests
         // screen width, height -> scale factor, canvas width, canvas height
         { 1080, 1920, 1f, 1080f, 1920f },
         { 540, 960, 0.5f, 1080f, 1920f },
-        { 1280, 1024, 1024f / 1920f, 2400f, 1920f },
+        // Landscape: at most 1300 units tall, so the buttons stay a usable size.
+        { 1280, 1024, 1024f / 1300f, 1625f, 1300f },
+        { 1280, 720, 720f / 1300f, 2311.1f, 1300f },
         { 720, 1920, 720f / 1080f, 1080f, 2880f },
     };
 

@@ -1,0 +1,50 @@
+using Burrow.Game.Flow;
+using Burrow.Game.Presentation;
+using Burrow.Game.Tests.Flow;
+using Burrow.Game.UI;
+using Burrow.Platform;
+using Burrow.Platform.Rendering;
+
+namespace Burrow.Game.Tests.UI;
+
+public class LookTests
+{
+    [Fact]
+    public void ABigLevel_ShowsTheLoadingIndicatorWithItsProgress_UntilItHasBuilt()
+    {
+        using var content = new TestContent(levels: 1, zoneBlocks: 60);
+        using var rig = new GameRig(content);
+        var indicator = GameRig.Find<LoadingIndicator>()!;
+        var seen = new List<float>();
+        rig.Host.RunUntil(() =>
+        {
+            if (indicator.Showing) seen.Add(indicator.Progress);
+            return rig.Levels.CurrentLevel is { State: LevelState.Loaded };
+        }, 60);
+        rig.Host.Step();
+
+        Assert.True(seen.Count > 5, "the indicator showed for " + seen.Count + " frames");
+        Assert.True(seen.Zip(seen.Skip(1), (a, b) => b >= a).All(x => x), "the progress never goes back");
+        Assert.InRange(seen[0], 0f, 0.5f);
+        Assert.False(indicator.Showing);
+    }
+
+    [Fact]
+    public void TheFloorsLevelNumber_GoesOncePlayBegins_AndAWinBurstsFireworksOfSeveralColours()
+    {
+        using var content = new TestContent(levels: 2);
+        using var rig = new GameRig(content);
+        rig.WaitLoaded();
+        var label = rig.Level.GameObject.GetComponentInChildren<LevelNumberUpdater>()!.levelName!;
+        Assert.True(label.Enabled);
+        var level = rig.StartLevel();
+        Assert.False(label.Enabled);
+
+        LevelDriver.Complete(level);
+        rig.Host.StepSeconds(2f);
+
+        var show = GameRig.Find<FireworksShow>()!;
+        var colours = show.Rockets.Where(r => r.IsPlaying).Select(r => r.StartColor).Distinct().Count();
+        Assert.True(colours >= 3, $"{colours} colours bursting");
+    }
+}
