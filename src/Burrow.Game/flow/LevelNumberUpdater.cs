@@ -6,8 +6,8 @@ namespace Burrow.Game.Flow;
 
 /// <summary>
 /// A 3D label that names the level being played: "Level {0}" with the player level, set once on creation.
-/// It names the level while the player waits for the first touch and goes once play begins, so it never
-/// shows through under the victory or losing window's buttons.
+/// It names the level while the player waits for the first touch (and during play); once the level has
+/// ended it goes, so it never shows through under the victory or losing window's buttons.
 /// </summary>
 public sealed class LevelNumberUpdater : Behaviour, ILevelPart
 {
@@ -25,7 +25,7 @@ public sealed class LevelNumberUpdater : Behaviour, ILevelPart
     }
 
     /// <inheritdoc/>
-    public void OnPlayStarted(Level level)
+    public void OnLevelEnded(Level level, bool won)
     {
         if (levelName != null) levelName.Enabled = false;
     }

@@ -22,10 +22,12 @@ public sealed class FocusTests
         game.WaitFor(() => Banner(game.Capture()) ? null : "gone", "the banner to go");
     }
 
-    // The banner's dark violet, left of the word "Paused" in the middle of the window.
+    // The banner's cream card, at its left end (clear of the words), in the upper part of the window.
     private static bool Banner(Support.Picture shot)
     {
-        var c = shot.At(shot.Width * 15 / 100, shot.Height / 2);
-        return Math.Abs(c.R - 46) + Math.Abs(c.G - 38) + Math.Abs(c.B - 70) < 20;
+        var banner = WindowOverlay.PauseBanner(shot.Width, shot.Height);
+        var c = shot.At((int)(banner.X + banner.W * 0.04f), (int)banner.Centre.Y);
+        var cream = Palette.ToRaylib(Burrow.Game.UI.Widgets.CARD);
+        return Math.Abs(c.R - cream.R) + Math.Abs(c.G - cream.G) + Math.Abs(c.B - cream.B) < 20;
     }
 }

@@ -16,11 +16,11 @@ public sealed class QuitQuestionTests
 
         game.Tap("Escape");
         var (quit, stay) = WindowOverlay.QuestionButtons(540, 960);
-        var quitRed = new Raylib_cs.Color(226, 87, 68, 255);
+        var quitColour = Palette.ToRaylib(Burrow.Game.UI.Widgets.BUTTON_SMALL);
         game.WaitFor(() =>
         {
             var c = game.Capture().At((int)(quit.X + quit.W * 0.1f), (int)quit.Centre.Y);
-            return Math.Abs(c.R - quitRed.R) + Math.Abs(c.G - quitRed.G) + Math.Abs(c.B - quitRed.B) < 12 ? "open" : null;
+            return Math.Abs(c.R - quitColour.R) + Math.Abs(c.G - quitColour.G) + Math.Abs(c.B - quitColour.B) < 12 ? "open" : null;
         }, "the quit question");
         // "Play on" sits over the level's tap-to-play area, which starts the level on any touch.
         game.Click((int)stay.Centre.X, (int)stay.Centre.Y);

@@ -30,21 +30,26 @@ public class LookTests
     }
 
     [Fact]
-    public void TheFloorsLevelNumber_GoesOncePlayBegins_AndAWinBurstsFireworksOfSeveralColours()
+    public void TheFloorsLevelNumber_GoesWhenTheLevelEnds_AndAWinBurstsFireworksOfSeveralColours()
     {
         using var content = new TestContent(levels: 2);
-        using var rig = new GameRig(content);
-        rig.WaitLoaded();
-        var label = rig.Level.GameObject.GetComponentInChildren<LevelNumberUpdater>()!.levelName!;
-        Assert.True(label.Enabled);
-        var level = rig.StartLevel();
-        Assert.False(label.Enabled);
-
-        LevelDriver.Complete(level);
-        rig.Host.StepSeconds(2f);
-
-        var show = GameRig.Find<FireworksShow>()!;
-        var colours = show.Rockets.Where(r => r.IsPlaying).Select(r => r.StartColor).Distinct().Count();
-        Assert.True(colours >= 3, $"{colours} colours bursting");
+        using (var rig = new GameRig(content))
+        {
+            var level = rig.StartLevel();
+            var label = level.GameObject.GetComponentInChildren<LevelNumberUpdater>()!.levelName!;
+            Assert.True(label.Enabled);
+            level.Player.Damage(100000);
+            rig.Host.StepSeconds(2f);
+            Assert.True(rig.UI.LosingWindow.IsShown);
+            Assert.False(label.Enabled);
+        }
+        using (var rig = new GameRig(content))
+        {
+            rig.PlayToVictory();
+            rig.Host.StepSeconds(0.5f);
+            var show = GameRig.Find<FireworksShow>()!;
+            int colours = show.Rockets.Where(r => r.IsPlaying).Select(r => r.StartColor).Distinct().Count();
+            Assert.True(colours >= 3, $"{colours} colours bursting");
+        }
     }
 }
