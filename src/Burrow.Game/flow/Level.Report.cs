@@ -35,6 +35,7 @@ public sealed partial class Level
         RunReport.AddSection("cave", () => (cave as Burrow.Game.Buildings.Cave)?.ReportSection());
         RunReport.AddSection("buildings", () => Burrow.Game.Buildings.Building.ReportSection(buildings));
         RunReport.AddSection("bombs", () => Enemies.Bomb.ReportSection(GameObject));
+        WorldHash.Register();
         RunReport.AddSection("tutorial", () => IsDestroyed ? null : GameObject.GetComponentInChildren<Progression.TutorialHandler>()?.ReportSection());
     }
 
