@@ -44,14 +44,17 @@ internal sealed class GameSession : IDisposable
             throw new OptionException($"The data folder '{DataDir}' cannot be used: {e.Message}");
         }
         ContentDir = Path.GetFullPath(options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
-        int seed = options.Seed ?? (options.Scripted ? 1 : Environment.TickCount);
-        Context = new ProcessContext(seed, DataDir);
+        Seed = options.Seed ?? (options.Scripted ? 1 : Environment.TickCount);
+        Context = new ProcessContext(Seed, DataDir);
         Context.Log.EchoToConsole = true;
         // A player's game logs a faulty object's exception and plays on; scripted runs stop on it.
         Context.ContainBehaviourFaults = options.Mode == RunMode.Window;
     }
 
     public ProcessContext Context { get; }
+
+    /// <summary>The seed of the game's random source (a replay of this run needs it).</summary>
+    public int Seed { get; }
 
     public string DataDir { get; }
 

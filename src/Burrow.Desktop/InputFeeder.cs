@@ -56,6 +56,9 @@ internal sealed class InputFeeder
     }
 
     private PressGate pointerGate;
+
+    /// <summary>Leaves the gamepad out (reads as disconnected), as while a play is recorded.</summary>
+    public bool IgnoreGamepad { get; init; }
     private bool rawHeld;
 
     /// <summary>
@@ -99,7 +102,7 @@ internal sealed class InputFeeder
             if (tapped && !down) input.SetKey(key, true);
             input.SetKey(key, down);
         }
-        bool pad = Raylib.IsGamepadAvailable(0);
+        bool pad = !IgnoreGamepad && Raylib.IsGamepadAvailable(0);
         input.SetGamepadConnected(pad);
         if (!pad) return;
         var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));

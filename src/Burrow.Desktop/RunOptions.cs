@@ -31,6 +31,7 @@ internal sealed class RunOptions
           --seed S                     seed of the random source (scripted runs default to 1)
           --input SCRIPT               a JSON list of timed pointer and key events (canvas coordinates)
           --report FILE                write a JSON summary of the run at exit
+          --record FILE                in the window: write the play's input as an input script that --input replays
           --record-audio FILE          with --screenshot or --headless: write the game's sound to a WAV file
           --data-dir DIR               folder of the saved progress (scripted runs default to a fresh temporary one)
           --content-dir DIR            folder of the game's data (default: the content folder next to the program)
@@ -46,6 +47,7 @@ internal sealed class RunOptions
     public string? InputScript { get; private set; }
     public string? ReportFile { get; private set; }
     public string? RecordAudio { get; private set; }
+    public string? RecordFile { get; private set; }
     public string? DataDir { get; private set; }
     public string? ContentDir { get; private set; }
     public string? FontFile { get; private set; }
@@ -97,6 +99,7 @@ internal sealed class RunOptions
                 case "--input": o.InputScript = Value(); break;
                 case "--report": o.ReportFile = Value(); break;
                 case "--record-audio": o.RecordAudio = Value(); break;
+                case "--record": o.RecordFile = Value(); break;
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--content-dir": o.ContentDir = Value(); break;
                 case "--font": o.FontFile = Value(); break;
@@ -116,6 +119,8 @@ internal sealed class RunOptions
         if (everyGiven && o.ShotsDir == null) throw new OptionException("--every works with --shots.");
         if (o.SizeGiven && o.Mode != RunMode.Screenshot) throw new OptionException("--size sets the picture of a --screenshot run.");
         if (o.RecordAudio != null && !o.Scripted) throw new OptionException("--record-audio works with --screenshot or --headless.");
+        if (o.RecordFile != null && o.Scripted) throw new OptionException("--record works in the window (a scripted run's input is its script already).");
+        if (o.RecordFile != null && o.Demo != null) throw new OptionException("--record records the game, not a demo.");
         if (o.InputScript != null && !o.Scripted) throw new OptionException("--input works with --screenshot or --headless.");
         if (o.Frames != null && !o.Scripted) throw new OptionException("--frames works with --screenshot or --headless.");
         return o;
@@ -129,12 +134,13 @@ internal sealed class RunOptions
     {
         foreach (var (option, value) in new[]
         {
-            ("--data-dir", DataDir), ("--content-dir", ContentDir), ("--input", InputScript), ("--report", ReportFile),
+            ("--data-dir", DataDir), ("--content-dir", ContentDir), ("--input", InputScript), ("--report", ReportFile), ("--record", RecordFile),
             ("--screenshot", ScreenshotFile), ("--shots", ShotsDir), ("--font", FontFile),
         })
             if (value != null && string.IsNullOrWhiteSpace(value)) throw new OptionException($"{option} needs a path, not an empty value.");
         OutputFile("--screenshot", ScreenshotFile);
         OutputFile("--report", ReportFile);
+        OutputFile("--record", RecordFile);
         if (ShotsDir != null && SafeFile.KindOf(ShotsDir) is FileKind.Regular or FileKind.Special)
             throw new OptionException($"--shots needs a folder, but '{ShotsDir}' is a file.");
         if (InputScript != null && SafeFile.KindOf(InputScript) == FileKind.Folder)

@@ -40,12 +40,14 @@ internal static class WindowRun
             Console.Error.WriteLine(NO_DISPLAY_MESSAGE);
             return Program.EXIT_NO_DISPLAY;
         }
+        // A recorded play keeps the window's size, so its pointer lands on the same canvas points a replay computes.
+        using var recorder = options.RecordFile != null ? InputRecorder.Start(session, options.RecordFile) : null;
         DisplayCheck.WatchWindowStart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under software GL at 1080 x 1920 its four samples a pixel cost more than the whole
         // rest of the picture (an empty frame about 105 ms of processor time instead of 19, a digging frame
         // 240 instead of 100), so the window draws the same picture as screenshots, one sample a pixel.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(recorder == null ? ConfigFlags.ResizableWindow : 0);
         Raylib.InitWindow(RunOptions.DEFAULT_WIDTH, RunOptions.DEFAULT_HEIGHT, "Burrow");
         if (!Raylib.IsWindowReady())
         {
@@ -56,7 +58,11 @@ internal static class WindowRun
         // The connection of the display check listens for the clicks raylib cannot see.
         using var clicks = OperatingSystem.IsLinux() ? RawClicks.Open(DisplayCheck.TakeConnection()) : null;
         DisplayCheck.CloseConnection();
-        DisplayCheck.ExitCleanlyWhenTheDisplayGoesAway(() => session.Context.Store.Flush());
+        DisplayCheck.ExitCleanlyWhenTheDisplayGoesAway(() =>
+        {
+            session.Context.Store.Flush();
+            recorder?.Close();
+        });
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetTargetFPS(60);
@@ -64,7 +70,10 @@ internal static class WindowRun
         {
             using var frontEnd = new FrontEnd(options, session, FrontEnd.Audio.On);
             if (!frontEnd.Sound!.Ready) GameLog.Log("No sound device: the game plays silently.");
-            var feeder = new InputFeeder();
+            // The input script has no gamepad: while recording, the gamepad is left out so the replay matches.
+            var feeder = new InputFeeder { IgnoreGamepad = recorder != null };
+            if (recorder != null)
+                GameLog.Log($"[Record] Recording the play into '{recorder.Path}' on the fixed step of {GameSession.FIXED_DELTA * 1000:0.###} ms (window size fixed, F11 and the gamepad off).");
             Burrow.Platform.Haptics.Haptics.Backend = new GamepadHaptics();
             var overlay = new WindowOverlay(frontEnd.Fonts);
             Burrow.Platform.Rendering.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -79,7 +88,7 @@ internal static class WindowRun
                 presses.Read();
                 // Whatever was pressed while the pause or the question was up belongs to them, even when it ends them.
                 bool blockedAtStart = overlay.BlocksGame;
-                if (presses.Contains(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (presses.Contains(KeyboardKey.F11) && recorder == null) Raylib.ToggleBorderlessWindowed();
                 if (presses.Contains(KeyboardKey.F3))
                     frontEnd.Scene.Overlay3D = frontEnd.Scene.Overlay3D == null ? PhysicsOverlay.Draw : null;
                 bool focused = Raylib.IsWindowFocused();
@@ -98,7 +107,10 @@ internal static class WindowRun
 
                 Burrow.Platform.Rendering.Screen.SetSize(Math.Max(1, w), Math.Max(1, h));
                 feeder.Feed(InputState.Current, blockedAtStart || overlay.BlocksGame, presses, clicks != null ? buttonChanges : null, clicks?.PressPosition);
-                session.Step(Math.Min(Raylib.GetFrameTime(), MAX_DELTA));
+                if (recorder == null) session.Step(Math.Min(Raylib.GetFrameTime(), MAX_DELTA));
+                // A recorded play runs on the fixed step, and not at all while the pause or the quit question
+                // holds it (a replay has neither): each recorded frame is one frame of the replay.
+                else if (!overlay.BlocksGame) session.Step(GameSession.FIXED_DELTA);
                 frontEnd.Sound.Update(overlay.BlocksGame);
                 // The game may ask for another frame rate (0 or less: as fast as it can).
                 if (Time.TargetFrameRate != targetFps)
@@ -121,6 +133,13 @@ internal static class WindowRun
             }
             if (stop.IsCancellationRequested) GameLog.Log("[Window] Asked to stop: quitting.");
             session.End();
+            if (recorder != null)
+            {
+                recorder.Close();
+                GameLog.Log($"[Record] Wrote {recorder.Events} events over {session.FrameIndex} frames into '{recorder.Path}'. Replay: "
+                    + $"Burrow --headless --frames {session.FrameIndex} --seed {session.Seed} --input {recorder.Path}"
+                    + (options.AskPrivacy ? " --privacy-prompt" : "") + " --data-dir (a copy of the saved progress as it was when the play began)");
+            }
         }
         finally
         {

@@ -12,6 +12,8 @@ public sealed class RunOptionsTests
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "5", "--size", "4x4" }, "between 16 and 8192")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "5", "--every", "2" }, "works with --shots")]
     [InlineData(new[] { "--input", "x.json" }, "works with --screenshot or --headless")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--record", "play.json" }, "--record works in the window")]
+    [InlineData(new[] { "--demo", "frontend", "--record", "play.json" }, "records the game, not a demo")]
     [InlineData(new[] { "--report" }, "needs a value")]
     [InlineData(new[] { "--fast" }, "Unknown option '--fast'")]
     public void Parse_RefusesMistakes_WithAMessage(string[] args, string message)

@@ -1,0 +1,99 @@
+using System.Text.Json;
+using Burrow.Desktop.Tests.Support;
+
+namespace Burrow.Desktop.Tests.Replay;
+
+/// <summary>
+/// Replays: the same seed and input give the same world (its <c>worldHash</c>), another seed another one,
+/// and a play recorded in the window replays headless to the world the window ended with.
+/// </summary>
+public sealed class ReplayTests
+{
+    // Start the level once it has built, then steer the digger up into the sand, then up and left, and let go.
+    private const string DIG = """
+        [
+          {"t": 2.0, "pointer": "down", "x": 540, "y": 700}, {"t": 2.1, "pointer": "up"},
+          {"t": 2.5, "pointer": "down", "x": 540, "y": 700}, {"t": 2.6, "pointer": "move", "x": 540, "y": 400},
+          {"t": 5.0, "pointer": "move", "x": 340, "y": 500}, {"t": 7.0, "pointer": "up"}
+        ]
+        """;
+
+    private static JsonElement Headless(TempDir dir, string name, int seed, string? script, int frames = 450)
+    {
+        var args = new List<string> { "--headless", "--frames", frames.ToString(), "--seed", seed.ToString(), "--report", dir.File(name + ".json") };
+        if (script != null) args.AddRange(new[] { "--input", script });
+        var run = BurrowProcess.Run(args, needsWindow: false);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        return JsonDocument.Parse(File.ReadAllText(dir.File(name + ".json"))).RootElement;
+    }
+
+    private static string Hash(JsonElement report) => report.GetProperty("worldHash").GetString()!;
+
+    [Fact]
+    public void SameSeedAndInput_GiveTheSameWorld_AnotherSeedAnother()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("dig.json"), DIG);
+        var first = Headless(dir, "first", 5, dir.File("dig.json"));
+        var again = Headless(dir, "again", 5, dir.File("dig.json"));
+        var other = Headless(dir, "other", 6, dir.File("dig.json"));
+        var idle = Headless(dir, "idle", 5, null);
+
+        Assert.Matches("^[0-9a-f]{32}$", Hash(first));
+        Assert.Equal(Hash(first), Hash(again));
+        Assert.NotEqual(Hash(first), Hash(other));
+        // The input played a part: the digger dug, so the world differs from one left alone.
+        Assert.True(first.GetProperty("terrain").GetProperty("groundArea").GetDouble() < idle.GetProperty("terrain").GetProperty("groundArea").GetDouble(),
+            "the scripted digger should have dug ground away");
+        Assert.NotEqual(Hash(first), Hash(idle));
+    }
+
+    [GameWindowFact(capture: true)]
+    public void RecordedWindowPlay_ReplaysHeadless_ToTheSameWorld()
+    {
+        using var dir = new TempDir();
+        string data = dir.File("data"), record = dir.File("play.json"), report = dir.File("window.json");
+        using (var game = WindowedGame.Start("--data-dir", data, "--seed", "11", "--record", record, "--report", report))
+        {
+            game.WaitForLevelStart(data);
+            game.WaitFor(() => TapToPlayShows(game.Capture()) ? "shown" : null, "TAP TO PLAY");
+            // Tap to play, then drag the joystick up and hold it (the digger digs up into the sand), steer up-left, and let go.
+            game.Click(270, 600);
+            game.Xdo("sleep", "0.5");
+            game.Xdo("mousemove", "--sync", "--window", game.Window, "270", "350", "mousedown", "1", "sleep", "0.2");
+            foreach (var (x, y) in new[] { (270, 320), (270, 260), (270, 200) })
+                game.Xdo("mousemove", "--sync", "--window", game.Window, x.ToString(), y.ToString(), "sleep", "0.1");
+            game.Xdo("sleep", "2.0", "mousemove", "--sync", "--window", game.Window, "170", "250", "sleep", "1.5", "mouseup", "1");
+            // A key too: the digger walks on D for a moment.
+            game.Xdo("windowfocus", "--sync", game.Window, "keydown", "d", "sleep", "0.5", "keyup", "d");
+            game.Tap("Escape", "Return");
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+            Assert.Contains("[Record] Wrote", game.Output);
+        }
+        var window = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
+        int frames = window.GetProperty("frames").GetInt32();
+        var script = JsonDocument.Parse(File.ReadAllText(record)).RootElement;
+        Assert.Contains(script.EnumerateArray(), e => e.TryGetProperty("pointer", out var p) && p.GetString() == "move");
+        Assert.Contains(script.EnumerateArray(), e => e.TryGetProperty("key", out var k) && k.GetString() == "D");
+
+        var replay = Headless(dir, "replay", 11, record, frames);
+        var idle = Headless(dir, "idle", 11, null, frames);
+
+        Assert.Equal(frames, replay.GetProperty("frames").GetInt32());
+        string Said(JsonElement r) => $"digger {r.GetProperty("digger")}, terrain {r.GetProperty("terrain")}, wallet {r.GetProperty("wallet")}";
+        Assert.True(Hash(window) == Hash(replay), $"the replay of {frames} frames drifted from the window:\nwindow {Said(window)}\nreplay {Said(replay)}\nscript {File.ReadAllText(record)}");
+        Assert.NotEqual(Hash(idle), Hash(replay));
+        Assert.True(replay.GetProperty("terrain").GetProperty("groundArea").GetDouble() < idle.GetProperty("terrain").GetProperty("groundArea").GetDouble(),
+            $"the recorded digger should have dug ground away: {replay.GetProperty("digger")}, {replay.GetProperty("terrain")} in {frames} frames");
+    }
+
+    /// <summary>Whether the white "TAP TO PLAY" of a 540 x 960 window shows.</summary>
+    private static bool TapToPlayShows(Support.Picture picture)
+    {
+        int white = 0;
+        for (int y = 655; y < 690; y++)
+            for (int x = 140; x < 400; x += 2)
+                if (picture.At(x, y) is { R: > 240, G: > 240, B: > 240 }) white++;
+        return white > 60;
+    }
+}
