@@ -15,13 +15,18 @@ public class FirstLevelPlayTests
     [Fact]
     public void TheFirstLevel_IsWonWithTheStartingTools_ByDiggingToTheKeyAndWalkingIntoTheCave()
     {
-        // A save just past the tutorial (which comes first in a fresh game), still with the starting tools.
+        // A save just past the tutorial (which comes first in a fresh game), still with the starting tools, and
+        // holding the turquoise crystals the cave asks for beside the key (earning them is the bot's play).
+        var cavePrice = new LevelLoader(Path.Combine(LevelLoader.FindContentDirectory(), "levels")).Read("sand-01").Cave!.Cost;
+        Assert.Contains(cavePrice, c => c.Item1 == Enums.ResourceType.CrystalTurquoise);
         var dataDir = Path.Combine(Path.GetTempPath(), "burrow-first-level-" + Guid.NewGuid().ToString("N"));
         using (var before = new Burrow.Platform.HeadlessHost(1, dataDir))
         {
             Statistics.TutorialCompleted = true;
             Statistics.CurrentLevelIndex = 1;
             Statistics.PlayerLevel = 2;
+            foreach (var (kind, amount) in cavePrice)
+                if (kind != Enums.ResourceType.Key) Burrow.Platform.Prefs.SetInt(ResourcesManager.KeyOf(kind), amount);
             before.Context.Store.Flush();
         }
         using var rig = new GameRig(LevelLoader.FindContentDirectory(), dataDir);
@@ -48,6 +53,7 @@ public class FirstLevelPlayTests
         Assert.True(cave.Opened && cave.Passable);
         Assert.Equal(LevelState.Completed, rig.Level.State);
         Assert.Equal(0, Keys);
+        Assert.All(cavePrice, c => Assert.Equal(0, ResourcesManager.Resources[(int)c.Item1].Amount));
 
         hand.Release();
         rig.Host.StepSeconds(1.5f);

@@ -56,9 +56,14 @@ public sealed class ToolsConfig
             {
                 new PickaxeStageOption(C(R.Coin, 0), 10),
                 new PickaxeStageOption(C(R.Coin, 40), 15),
-                new PickaxeStageOption(C(R.CrystalPurple, 30), 22),
-                new PickaxeStageOption(C(R.CrystalTurquoise, 50), 30),
-                new PickaxeStageOption(C(R.CrystalPink, 70), 40),
+                new PickaxeStageOption(C(R.Coin, 80), 22),
+                new PickaxeStageOption(C(R.Coin, 150), 30),
+                new PickaxeStageOption(C(R.Coin, 220), 40),
+                new PickaxeStageOption(C(R.Coin, 320), 50),
+                new PickaxeStageOption(C(R.Coin, 400), 62),
+                new PickaxeStageOption(C(R.Coin, 550), 75),
+                new PickaxeStageOption(C(R.Coin, 650), 90),
+                new PickaxeStageOption(C(R.Coin, 800), 105),
             }),
             new SwordUpgradeData("sword", new[]
             {
@@ -83,6 +88,11 @@ public sealed class ToolsConfig
                 new PickaxeStageOption(C(R.Coin, 0), 44),
                 new PickaxeStageOption(C(R.Coin, 0), 60),
                 new PickaxeStageOption(C(R.Coin, 0), 80),
+                new PickaxeStageOption(C(R.Coin, 0), 100),
+                new PickaxeStageOption(C(R.Coin, 0), 124),
+                new PickaxeStageOption(C(R.Coin, 0), 150),
+                new PickaxeStageOption(C(R.Coin, 0), 180),
+                new PickaxeStageOption(C(R.Coin, 0), 210),
             }));
     }
 
