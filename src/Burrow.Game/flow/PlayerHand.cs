@@ -56,6 +56,9 @@ public sealed class PlayerHand
         gesture = Gesture.TapDown;
     }
 
+    /// <summary>A tap at the screen point <paramref name="screen"/> (pixels): pressed in the next frame, let go in the one after.</summary>
+    public void TapScreen(Vector2 screen) => Tap(FromScreen(screen));
+
     /// <summary>Holds the joystick at <paramref name="stick"/> (x right, y up; length at most 1) from the next frame on.</summary>
     public void Steer(Vector2 stick)
     {
@@ -90,6 +93,15 @@ public sealed class PlayerHand
         var centre = new Vector2(Screen.Width, Screen.Height) / 2f;
         var refCentre = new Vector2(ScreenState.REFERENCE_WIDTH, ScreenState.REFERENCE_HEIGHT) / 2f;
         return centre + (reference - refCentre) * scale;
+    }
+
+    private static Vector2 FromScreen(Vector2 screen)
+    {
+        float scale = MathF.Min(Screen.Width / (float)ScreenState.REFERENCE_WIDTH, Screen.Height / (float)ScreenState.REFERENCE_HEIGHT);
+        if (scale <= 0f) return screen;
+        var centre = new Vector2(Screen.Width, Screen.Height) / 2f;
+        var refCentre = new Vector2(ScreenState.REFERENCE_WIDTH, ScreenState.REFERENCE_HEIGHT) / 2f;
+        return refCentre + (screen - centre) / scale;
     }
 
     private void Write()

@@ -1,0 +1,346 @@
+using System.Globalization;
+using System.Numerics;
+using Burrow.Game.Buildings;
+using Burrow.Game.Flow;
+using Burrow.Game.Players.Tools;
+using Burrow.Game.Resources;
+using Burrow.Game.Terrain;
+using Burrow.Platform;
+
+namespace Burrow.Game.Bot;
+
+public sealed partial class AutoPlayer
+{
+    private enum GoalKind { None, Deposit, TryDeposit, Exchange, Armory, Key, Cave, WaitNear, Flee, Fight }
+
+    private sealed record Goal(GoalKind Kind, Vector2 Point, float Reach, Behaviour? Target, string What);
+
+    /// <summary>Seconds between two plans of the way.</summary>
+    private const float REPLAN = 0.5f;
+
+    /// <summary>Seconds without headway after which the digger steps aside.</summary>
+    private const float STUCK = 1.5f;
+
+    /// <summary>An active enemy this near is fought.</summary>
+    private const float FIGHT_RANGE = 3f;
+
+    private BotMap? map;
+    private Goal? goal;
+    private List<Vector2>? path;
+    private int pathIndex;
+    private float replanIn, sinceProgress, sidestep, atGoal;
+    private Vector2 lastPlace;
+    private int side = 1;
+    // Deposits the pickaxe could not break, and when they were last tried: a player tries again after a while.
+    private readonly Dictionary<ResourceSource, double> tried = new();
+    private bool shopping;
+    private float shopTime;
+
+    private bool ShoppingNow => shopping;
+
+    /// <summary>Told each new decision in words (for a log or a test's output).</summary>
+    public event Action<string>? OnDecision;
+
+    private void ResetPlay()
+    {
+        map = null;
+        goal = null;
+        path = null;
+        replanIn = 0;
+        sinceProgress = 0;
+        sidestep = 0;
+        atGoal = 0;
+        shopping = false;
+        tried.Clear();
+        unreachable.Clear();
+    }
+
+    private string Describe()
+    {
+        var digger = level?.Player;
+        string at = digger == null || digger.IsDestroyed ? "?" : string.Create(CultureInfo.InvariantCulture,
+            $"({digger.CachedTransform.Position.X:0.0}, {digger.CachedTransform.Position.Y:0.0})");
+        return goal == null ? "standing at " + at : goal.What + ", standing at " + at;
+    }
+
+    private static int Held(Enums.ResourceType t)
+    {
+        foreach (var r in ResourcesManager.Resources) if (r.Type == t) return r.Amount;
+        return 0;
+    }
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+
+    private void Play(Level l, float delta)
+    {
+        var digger = l.Player;
+        if (digger.IsDestroyed) return;
+        var here = Flat(digger.CachedTransform.Position);
+        if (map == null)
+        {
+            var nav = l.GameObject.GetComponentInChildren<GridUpdater>();
+            var (min, max) = nav != null ? nav.Bounds : (here - new Vector2(30), here + new Vector2(30));
+            map = new BotMap(min, max, nav?.Floor ?? 1f);
+        }
+
+        if (shopping) { Shop(delta); return; }
+
+        replanIn -= delta;
+        if (replanIn <= 0 || goal == null || path == null)
+        {
+            replanIn = REPLAN;
+            var next = Choose(l, here);
+            bool changed = goal == null || next.Kind != goal.Kind || !ReferenceEquals(next.Target, goal.Target) || Vector2.Distance(next.Point, goal.Point) > 0.5f;
+            if (changed)
+            {
+                atGoal = 0;
+                OnDecision?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{record!.Seconds:0.0}s {next.Kind}: {next.What} (from {here.X:0.0}, {here.Y:0.0}; pickaxe {Statistics.PickaxeToolStage}, wallet {string.Join(" ", ResourcesManager.Resources.Where(r => r.Amount > 0).Select(r => r.Type + "=" + r.Amount))})"));
+            }
+            goal = next;
+            map.Refresh(l, FreeOf(l, goal), avoidBuildings: goal.Kind is not (GoalKind.Exchange or GoalKind.Armory));
+            path = goal.Kind == GoalKind.None ? null : map.Plan(here, goal.Point, goal.Reach);
+            pathIndex = 0;
+            if (path == null && goal.Kind != GoalKind.None)
+            {
+                record!.StuckAt = "no way to " + goal.What + " from " + Describe();
+                // Something else first; this one is looked at again in a while.
+                if (goal.Target != null) unreachable[goal.Target] = record.Seconds;
+            }
+        }
+        if (goal == null || goal.Kind == GoalKind.None || path == null) { hand.Release(); return; }
+
+        // A building counts as reached once the digger stands in its doorway (its panel may cover the joystick then).
+        bool arrived = Vector2.Distance(here, goal.Point) <= goal.Reach + 0.3f
+            || goal.Kind is GoalKind.Armory or GoalKind.Exchange && goal.Target is Building { Entered: true };
+        if (arrived) { Arrive(l, here, delta); return; }
+
+        if (sidestep > 0)
+        {
+            sidestep -= delta;
+            return;
+        }
+        while (pathIndex < path.Count - 1 && Vector2.Distance(here, path[pathIndex]) < 0.45f) pathIndex++;
+        // Aim a little ahead along the way, where the path runs straight.
+        int aim = pathIndex;
+        while (aim + 1 < path.Count && aim - pathIndex < 2) aim++;
+        var target = path[aim];
+        hand.SteerTowards(target);
+
+        if (Vector2.Distance(here, lastPlace) > 0.3f) { lastPlace = here; sinceProgress = 0; return; }
+        sinceProgress += delta;
+        if (sinceProgress < STUCK) return;
+        // No headway: step aside for a moment and plan again.
+        record!.StuckAt = "no headway toward " + Describe();
+        OnDecision?.Invoke(string.Create(CultureInfo.InvariantCulture, $"  stuck at ({here.X:0.0}, {here.Y:0.0}) aiming at ({target.X:0.0}, {target.Y:0.0}) ground {map.IsGround(target)} wall {map.IsWall(target)}, path {path.Count} at {pathIndex}"));
+        var to = target - here;
+        if (to.LengthSquared() < 1e-4f) to = Vector2.UnitY;
+        to = Vector2.Normalize(to);
+        hand.Steer(new Vector2(-to.Y, to.X) * side);
+        side = -side;
+        sidestep = 0.5f;
+        sinceProgress = 0;
+        replanIn = 0.5f;
+    }
+
+    /// <summary>The things the way may pass through for this goal: the deposit to break, the cave's chain.</summary>
+    private static object? FreeOf(Level l, Goal g) => g.Kind switch
+    {
+        GoalKind.Deposit or GoalKind.TryDeposit => g.Target,
+        GoalKind.Exchange or GoalKind.Armory => g.Target,
+        GoalKind.Cave => l.Cave as Cave,
+        _ => null,
+    };
+
+    /// <summary>At the goal: push into the deposit, stand in the exchange, shop at the armory, walk into the cave.</summary>
+    private void Arrive(Level l, Vector2 here, float delta)
+    {
+        var g = goal!;
+        atGoal += delta;
+        sinceProgress = 0;
+        lastPlace = here;
+        switch (g.Kind)
+        {
+            case GoalKind.Deposit:
+            case GoalKind.TryDeposit:
+                var d = (ResourceSource)g.Target!;
+                hand.SteerTowards(Flat(d.Transform.Position));
+                if (g.Kind == GoalKind.TryDeposit && atGoal > 1.5f) { tried[d] = record!.Seconds; replanIn = 0; }
+                if (d.IsBroken || atGoal > 12f) replanIn = 0;
+                break;
+            case GoalKind.Exchange:
+                hand.Release();
+                if (ExchangeableValue() == 0 || atGoal > 20f) replanIn = 0;
+                break;
+            case GoalKind.Armory:
+                hand.Release();
+                shopping = true;
+                shopTime = 0;
+                break;
+            case GoalKind.Cave:
+            case GoalKind.Key:
+            case GoalKind.Fight:
+                hand.SteerTowards(g.Point);
+                if (atGoal > 3f) replanIn = 0;
+                break;
+            default:
+                hand.Release();
+                break;
+        }
+    }
+
+    /// <summary>At the armory: tap the pickaxe's upgrade while it can be bought, then close the panel.</summary>
+    private void Shop(float delta)
+    {
+        shopTime += Platform.Time.UnscaledDeltaTime;
+        if (uiWait > 0) return;
+        uiWait = 0.25f;
+        int want = WantedStage();
+        OnDecision?.Invoke($"  shop {shopTime:0.0}: want {want}, panels [{string.Join(",", UI.UiReport.Panels())}], buttons [{string.Join(",", UI.UiReport.Buttons().Select(b => b.Name))}]");
+        if (Statistics.PickaxeToolStage < want && shopTime < 6f && FindButton("PickaxeUpgradeButton") is { } buy)
+        {
+            TapScript(buy.Centre);
+            return;
+        }
+        if (shopTime < 0.8f) return;
+        if (FindButton("CloseButton") is { } close) { TapScript(close.Centre); return; }
+        if (shopTime > 8f || !BlockingPanelShown())
+        {
+            shopping = false;
+            goal = null;
+            replanIn = 0;
+        }
+    }
+
+    /// <summary>The coins the held crystals would bring at the exchange.</summary>
+    private static int ExchangeableValue()
+    {
+        int value = 0;
+        foreach (var e in ExchangeSettings.Current.Rates.Elements)
+            value += Held(e.AcceptedType) * e.Amount;
+        return value;
+    }
+
+    private static IEnumerable<ResourceSource> Deposits() =>
+        ResourceSource.Live.Where(d => !d.IsDestroyed && d.GameObject.ActiveInHierarchy);
+
+    private IEnumerable<ResourceSource> ReachableDeposits() => Deposits().Where(Reachable);
+
+    /// <summary>The pickaxe stage the level asks for: what the cave's crystals need, or else every deposit in sight.</summary>
+    private static int WantedStage()
+    {
+        var l = Current?.level;
+        var cost = l?.Cave?.GetActivateCost() ?? Array.Empty<Resource>();
+        var crystals = cost.Where(c => c.Type != Enums.ResourceType.Key && c.Type != Enums.ResourceType.Coin).Select(c => c.Type).ToHashSet();
+        int want = 0;
+        foreach (var d in Deposits())
+            if (crystals.Count == 0 || crystals.Contains(d.ResourceItemType)) want = Math.Max(want, d.NeededPickaxeStage);
+        int top = ToolsConfig.Current.Pickaxe.StagesOptions.Count - 1;
+        return Math.Min(want, top);
+    }
+
+    private static T? Nearest<T>(IEnumerable<T> items, Vector2 from, Func<T, Vector2> at) where T : class
+    {
+        T? best = null;
+        float bestD = float.MaxValue;
+        foreach (var i in items)
+        {
+            float d = Vector2.Distance(at(i), from);
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        return best;
+    }
+
+    private static Building? BuildingOf(Level l, Enums.BuildingType type) =>
+        l.Buildings.OfType<Building>().FirstOrDefault(b => !b.IsDestroyed && b.Type == type && b.GameObject.ActiveInHierarchy);
+
+    private static Goal Visit(Building b, GoalKind kind) =>
+        new(kind, Flat(b.Transform.Position) - new Vector2(0, 2.2f), 0.35f, b, "the " + b.Type.ToString().ToLowerInvariant());
+
+    private Goal DepositGoal(ResourceSource d, GoalKind kind) =>
+        new(kind, Flat(d.Transform.Position), 1.1f, d, string.Create(CultureInfo.InvariantCulture,
+            $"a {d.ResourceItemType} deposit at ({d.Transform.Position.X:0.0}, {d.Transform.Position.Y:0.0})"));
+
+    /// <summary>What to do next, as a player would decide it from the screen.</summary>
+    private Goal Choose(Level l, Vector2 here)
+    {
+        var digger = l.Player;
+        // An armed bomb: out of its blast first.
+        map!.Refresh(l, null, avoidBuildings: false);
+        if (map.InBlast(here) && map.SafeSpot(here) is Vector2 safe) return new Goal(GoalKind.Flee, safe, 0.3f, null, "away from a bomb");
+        // An enemy on the digger's heels: the sword comes out by itself, so turn to it.
+        var enemy = Nearest(Enemies.Enemy.All.Where(e => !e.IsDestroyed && e.IsHunting && e.GameObject.ActiveInHierarchy && Reachable(e)), here, e => Flat(e.Transform.Position));
+        if (enemy != null && Vector2.Distance(Flat(enemy.Transform.Position), here) < FIGHT_RANGE && digger.Health > 25)
+            return new Goal(GoalKind.Fight, Flat(enemy.Transform.Position), 1.0f, enemy, "an enemy");
+
+        var cave = l.Cave as Cave;
+        // The cave took its price and opened: in through the mouth.
+        if (cave is { Opened: true }) return new Goal(GoalKind.Cave, Flat(cave.PlayerEndPoint.Position), 0.3f, cave, "the open cave");
+        var cost = cave?.GetActivateCost() ?? (IReadOnlyList<Resource>)Array.Empty<Resource>();
+        int stage = Statistics.PickaxeToolStage;
+        int want = WantedStage();
+        var breakable = ReachableDeposits().Where(d => !d.IsBroken && d.NeededPickaxeStage <= stage).ToList();
+        var exchange = BuildingOf(l, Enums.BuildingType.Exchange);
+        var armory = BuildingOf(l, Enums.BuildingType.Armory);
+
+        if (stage < want)
+        {
+            var price = ToolsConfig.Current.Pickaxe.StagesOptions[stage + 1].Cost;
+            if (Held(price.Type) >= price.Amount && armory != null) return Visit(armory, GoalKind.Armory);
+            int value = ExchangeableValue();
+            bool coins = price.Type == Enums.ResourceType.Coin;
+            if (coins && value > 0 && Held(price.Type) + value >= price.Amount)
+            {
+                if (exchange != null) return Visit(exchange, GoalKind.Exchange);
+                // No exchange in sight yet: see what a deposit the pickaxe cannot break says.
+                var locked = Nearest(ReachableDeposits().Where(d => !d.IsBroken && d.NeededPickaxeStage > stage && !RecentlyTried(d)), here, d => Flat(d.Transform.Position));
+                if (locked != null) return DepositGoal(locked, GoalKind.TryDeposit);
+            }
+            var ore = Nearest(breakable.Where(d => coins || d.ResourceItemType == price.Type), here, d => Flat(d.Transform.Position));
+            if (ore != null) return DepositGoal(ore, GoalKind.Deposit);
+            if (value > 0 && exchange != null) return Visit(exchange, GoalKind.Exchange);
+            var untried = Nearest(ReachableDeposits().Where(d => !d.IsBroken && d.NeededPickaxeStage > stage && !RecentlyTried(d)), here, d => Flat(d.Transform.Position));
+            if (untried != null) return DepositGoal(untried, GoalKind.TryDeposit);
+            return WaitForRegrowth(here, d => d.NeededPickaxeStage <= stage);
+        }
+
+        foreach (var c in cost)
+        {
+            if (c.Type is Enums.ResourceType.Key or Enums.ResourceType.Coin || Held(c.Type) >= c.Amount) continue;
+            var ore = Nearest(breakable.Where(d => d.ResourceItemType == c.Type), here, d => Flat(d.Transform.Position));
+            if (ore != null) return DepositGoal(ore, GoalKind.Deposit);
+            return WaitForRegrowth(here, d => d.ResourceItemType == c.Type);
+        }
+        var coinCost = cost.FirstOrDefault(c => c.Type == Enums.ResourceType.Coin);
+        if (coinCost != null && Held(Enums.ResourceType.Coin) < coinCost.Amount)
+        {
+            if (ExchangeableValue() + Held(Enums.ResourceType.Coin) >= coinCost.Amount && exchange != null) return Visit(exchange, GoalKind.Exchange);
+            var ore = Nearest(breakable, here, d => Flat(d.Transform.Position));
+            if (ore != null) return DepositGoal(ore, GoalKind.Deposit);
+        }
+
+        bool needKey = cost.Any(c => c.Type == Enums.ResourceType.Key) && Held(Enums.ResourceType.Key) < 1;
+        if (needKey)
+        {
+            var key = ResourceItemKey.All.FirstOrDefault(k => !k.IsDestroyed && k.GameObject.ActiveInHierarchy);
+            if (key != null) return new Goal(GoalKind.Key, Flat(key.CachedTransform.Position), 0.4f, key,
+                string.Create(CultureInfo.InvariantCulture, $"the key at ({key.CachedTransform.Position.X:0.0}, {key.CachedTransform.Position.Y:0.0})"));
+            return new Goal(GoalKind.None, here, 0, null, "the key, which is nowhere to be seen");
+        }
+        if (cave == null) return new Goal(GoalKind.None, here, 0, null, "a cave, which the level has not");
+        return new Goal(GoalKind.Cave, Flat(cave.Transform.Position), 0.8f, cave, "the cave");
+    }
+
+    // Targets the planner found no way to, and when: left alone for a few seconds.
+    private readonly Dictionary<Behaviour, double> unreachable = new();
+
+    private bool Reachable(Behaviour b) => !(unreachable.TryGetValue(b, out double at) && record!.Seconds - at < 6);
+
+    private bool RecentlyTried(ResourceSource d) => tried.TryGetValue(d, out double at) && record!.Seconds - at < 15;
+
+    private Goal WaitForRegrowth(Vector2 here, Func<ResourceSource, bool> kind)
+    {
+        var d = Nearest(Deposits().Where(kind), here, x => Flat(x.Transform.Position));
+        if (d == null) return new Goal(GoalKind.None, here, 0, null, "crystals that the level has not");
+        return new Goal(GoalKind.WaitNear, Flat(d.Transform.Position), 1.6f, d, "waiting for a deposit to grow back");
+    }
+}

@@ -1,0 +1,243 @@
+using System.Numerics;
+using Burrow.Game.Flow;
+using Burrow.Game.Resources;
+using Burrow.Game.UI;
+using Burrow.Platform;
+using Burrow.Platform.Input;
+
+namespace Burrow.Game.Bot;
+
+/// <summary>What the bot plays and for how long.</summary>
+public sealed record AutoplayOptions
+{
+    /// <summary>Stop once one level is won (a run of a single named level); otherwise play on through the catalogue.</summary>
+    public bool SingleLevel { get; init; }
+
+    /// <summary>Simulated seconds a level may take (over all its tries) before the bot gives it up as a timeout.</summary>
+    public float SecondsPerLevel { get; init; } = 900f;
+
+    /// <summary>Defeats after which the bot gives a level up as lost.</summary>
+    public int MaxDeaths { get; init; } = 6;
+}
+
+/// <summary>
+/// The bot: plays the game through a player's hand (<see cref="PlayerHand"/>: the joystick and taps on the
+/// buttons the screen shows). Every frame, before the hand writes its input, it reads the screen: the level
+/// and where its deposits, key, cave, buildings, enemies and bombs are, the wallet and the tool stages on the
+/// HUD, the buttons of the shown panels. It never moves an object, touches the wallet or the save, or uses a
+/// developer key. It plans its way over the level with <see cref="BotMap"/>, earns and exchanges crystals,
+/// buys the pickaxe stage the level's crystals need, fights the enemies that come close, keeps out of armed
+/// bombs' blasts, digs to the key and enters the cave. A row per level goes into the run report's
+/// <c>autoplay</c> section.
+/// </summary>
+public sealed partial class AutoPlayer
+{
+    /// <summary>Order within the input phase: just before the hand writes.</summary>
+    public const int THINK_ORDER = PlayerHand.WRITE_ORDER - 1;
+
+    /// <summary>The run report's section.</summary>
+    public const string SECTION = "autoplay";
+
+    private static readonly HashSet<string> PlayPanels = new(StringComparer.Ordinal) { "GameWindow", "BiomeProgressBar", "InteractableItemsSlot" };
+
+    // Buttons a player taps to go on, most wanted first: on through the windows, take a gift, turn down ads.
+    private static readonly string[] GoOnButtons = { "CONTINUE", "TRY AGAIN", "GET", "TAKE IT", "NO THANKS", "LATER", "X", "close", "backgroundClose" };
+
+    private readonly AutoplayOptions options;
+    private readonly PlayerHand hand;
+    private readonly List<AutoplayRecord> records = new();
+    private MainController? controller;
+    private Level? level;
+    private AutoplayRecord? record;
+    private int[] lastWallet = Array.Empty<int>();
+    private (int Shovel, int Pickaxe, int Sword) lastStages;
+    private readonly HashSet<Enemies.Enemy> dead = new();
+    private float uiWait;
+    private bool lossCounted;
+
+    private AutoPlayer(AutoplayOptions options)
+    {
+        this.options = options;
+        hand = PlayerHand.Current;
+        ProcessContext.Current.Loop.Add(FramePhase.Input, THINK_ORDER, Think);
+    }
+
+    /// <summary>Starts the bot in the current process (once; a second call returns the running bot).</summary>
+    public static AutoPlayer Start(AutoplayOptions options)
+    {
+        var context = ProcessContext.Current;
+        if (context.TryService<AutoPlayer>() is AutoPlayer running) return running;
+        var bot = new AutoPlayer(options);
+        context.SetService(bot);
+        RunReport.AddSection(SECTION, () => bot.records.Select(r => r.ToReport()).ToList());
+        return bot;
+    }
+
+    /// <summary>The bot of the current process, or null.</summary>
+    public static AutoPlayer? Current => ProcessContext.Current.TryService<AutoPlayer>();
+
+    /// <summary>The levels played so far, in order.</summary>
+    public IReadOnlyList<AutoplayRecord> Records => records;
+
+    /// <summary>True once the bot stopped: the level (or the whole catalogue) won, or a level lost or timed out.</summary>
+    public bool Finished { get; private set; }
+
+    private void Think(float _)
+    {
+        if (Finished) return;
+        // The input phase is handed no delta: the frame's own time step is read from the clock.
+        float delta = Platform.Time.DeltaTime;
+        if (controller == null || controller.IsDestroyed)
+        {
+            controller = ProcessContext.Current.Scenes.FindObjectOfType<MainController>();
+            if (controller == null) return;
+        }
+        var current = controller.levelManager?.CurrentLevel;
+        if (current == null || current.IsDestroyed) return;
+        if (!ReferenceEquals(current, level)) BeginLevel(current);
+        // Windows and ads may stop the game's clock; the hand's patience runs on the real one.
+        uiWait -= Platform.Time.UnscaledDeltaTime;
+        var l = level!;
+        switch (l.State)
+        {
+            case LevelState.Building:
+                return;
+            case LevelState.Loaded:
+                if (uiWait > 0 || hand.Busy) return;
+                uiWait = 0.5f;
+                if (!TapGoOnButton()) hand.Tap(PlayerHand.TOUCH);
+                return;
+            case LevelState.Running:
+                Track(delta);
+                if (record!.Seconds > options.SecondsPerLevel) { End("timeout"); return; }
+                if (uiWait <= 0 && !hand.Busy && (!ShoppingNow || Platform.Time.TimeScale == 0f))
+                {
+                    uiWait = 0.3f;
+                    // A panel over the level, or an ad that stopped the game's clock.
+                    if ((BlockingPanelShown() || Platform.Time.TimeScale == 0f) && TapGoOnButton()) return;
+                }
+                if (!hand.Busy) Play(l, delta);
+                return;
+            case LevelState.Completed:
+                Track(delta);
+                if (record!.Result == null)
+                {
+                    record.Result = "won";
+                    hand.Release();
+                    bool done = options.SingleLevel || Statistics.AllLevelsCompleted;
+                    if (done) { Finished = true; return; }
+                }
+                if (uiWait <= 0 && !hand.Busy) { uiWait = 0.3f; TapGoOnButton(); }
+                return;
+            case LevelState.Lost:
+                Track(delta);
+                if (!lossCounted)
+                {
+                    lossCounted = true;
+                    record!.Deaths++;
+                    hand.Release();
+                    if (record.Deaths >= options.MaxDeaths) { End("lost"); return; }
+                }
+                if (uiWait <= 0 && !hand.Busy) { uiWait = 0.3f; TapGoOnButton(); }
+                return;
+        }
+    }
+
+    private void End(string result)
+    {
+        record!.Result = result;
+        record.StuckAt ??= Describe();
+        hand.Release();
+        Finished = true;
+    }
+
+    private void BeginLevel(Level current)
+    {
+        level = current;
+        lossCounted = false;
+        string name = current.GameObject.Name.StartsWith("Level ", StringComparison.Ordinal) ? current.GameObject.Name["Level ".Length..] : current.GameObject.Name;
+        // A defeat brings the same level back: its tries count into one row.
+        if (record == null || record.Result != null || record.Level != name)
+        {
+            record = new AutoplayRecord { Level = name };
+            records.Add(record);
+        }
+        lastWallet = ReadWallet();
+        lastStages = (Statistics.ShovelToolStage, Statistics.PickaxeToolStage, Statistics.SwordToolStage);
+        dead.Clear();
+        ResetPlay();
+    }
+
+    private static int[] ReadWallet()
+    {
+        var list = ResourcesManager.Resources;
+        var amounts = new int[Enum.GetValues<Enums.ResourceType>().Length];
+        foreach (var r in list)
+        {
+            int i = Array.IndexOf(Enum.GetValues<Enums.ResourceType>(), r.Type);
+            if (i >= 0) amounts[i] = r.Amount;
+        }
+        return amounts;
+    }
+
+    /// <summary>Counts what the wallet, the tool stages and the enemies did since the last frame.</summary>
+    private void Track(float delta)
+    {
+        var r = record!;
+        if (level!.State == LevelState.Running) r.Seconds += delta;
+        var now = ReadWallet();
+        var kinds = Enum.GetValues<Enums.ResourceType>();
+        for (int i = 0; i < now.Length && i < lastWallet.Length; i++)
+        {
+            int d = now[i] - lastWallet[i];
+            if (d == 0) continue;
+            var into = d > 0 ? r.Earned : r.Spent;
+            string kind = kinds[i].ToString();
+            into[kind] = into.GetValueOrDefault(kind) + Math.Abs(d);
+        }
+        lastWallet = now;
+        var stages = (Statistics.ShovelToolStage, Statistics.PickaxeToolStage, Statistics.SwordToolStage);
+        if (stages.Item1 > lastStages.Shovel) r.Upgrades.Add("shovel " + stages.Item1);
+        if (stages.Item2 > lastStages.Pickaxe) r.Upgrades.Add("pickaxe " + stages.Item2);
+        if (stages.Item3 > lastStages.Sword) r.Upgrades.Add("sword " + stages.Item3);
+        lastStages = stages;
+        foreach (var e in Enemies.Enemy.All)
+            if (e.Died && dead.Add(e)) r.EnemiesKilled++;
+    }
+
+    private static bool BlockingPanelShown()
+    {
+        foreach (var name in UiReport.Panels())
+            if (!PlayPanels.Contains(name)) return true;
+        return false;
+    }
+
+    /// <summary>Taps the most wanted go-on button the screen shows; false when none shows.</summary>
+    private bool TapGoOnButton()
+    {
+        var buttons = UiReport.Buttons();
+        foreach (var label in GoOnButtons)
+            foreach (var b in buttons)
+                if (b.Label == label)
+                {
+                    TapScript(b.Centre);
+                    return true;
+                }
+        return false;
+    }
+
+    /// <summary>A tap on a point of the script canvas, where the report places the buttons.</summary>
+    private void TapScript(Vector2 script)
+    {
+        var screen = UiReport.ScriptToScreen(script);
+        hand.TapScreen(screen);
+    }
+
+    /// <summary>A button of the screen by object name, or null when none can be tapped now.</summary>
+    private static UiReport.ButtonEntry? FindButton(string name)
+    {
+        foreach (var b in UiReport.Buttons())
+            if (b.Name == name) return b;
+        return null;
+    }
+}

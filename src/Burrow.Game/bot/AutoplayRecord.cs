@@ -1,0 +1,47 @@
+using Burrow.Platform;
+
+namespace Burrow.Game.Bot;
+
+/// <summary>How the bot's play of one level went: the row of the run report's autoplay section.</summary>
+public sealed class AutoplayRecord
+{
+    /// <summary>The level's catalogue name (its file name).</summary>
+    public string Level { get; init; } = "";
+
+    /// <summary>"won", "lost" or "timeout"; null while the level is played.</summary>
+    public string? Result { get; set; }
+
+    /// <summary>Simulated seconds of play, from the first touch to the end, over every try.</summary>
+    public double Seconds { get; set; }
+
+    /// <summary>How often the digger died before the level ended.</summary>
+    public int Deaths { get; set; }
+
+    /// <summary>What came into the wallet, by kind.</summary>
+    public SortedDictionary<string, int> Earned { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>What left the wallet, by kind.</summary>
+    public SortedDictionary<string, int> Spent { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The tool stages bought, in order ("pickaxe 2").</summary>
+    public List<string> Upgrades { get; } = new();
+
+    /// <summary>Enemies that died while the bot played.</summary>
+    public int EnemiesKilled { get; set; }
+
+    /// <summary>What the bot was after and where the digger stood when it last made no headway (null when it never stuck).</summary>
+    public string? StuckAt { get; set; }
+
+    /// <summary>The row as the report writes it.</summary>
+    public Dictionary<string, object> ToReport() => new()
+    {
+        ["level"] = Level,
+        ["result"] = Result ?? "timeout",
+        ["seconds"] = Math.Round(Seconds, 2),
+        ["deaths"] = Deaths,
+        ["earned"] = new SortedDictionary<string, int>(Earned, StringComparer.Ordinal),
+        ["spent"] = new SortedDictionary<string, int>(Spent, StringComparer.Ordinal),
+        ["upgrades"] = Upgrades.ToList(),
+        ["enemiesKilled"] = EnemiesKilled,
+    };
+}

@@ -1,0 +1,34 @@
+using Burrow.Game.Bot;
+using Burrow.Game.Content;
+using Burrow.Game.Flow;
+using Burrow.Game.Tests.Flow;
+using Xunit.Abstractions;
+
+namespace Burrow.Game.Tests.Bot;
+
+/// <summary>The bot plays the shipped game from a fresh save: the tutorial and every catalogue level, each within its time limit.</summary>
+public class AutoplayCatalogueTests(ITestOutputHelper output)
+{
+    /// <summary>Simulated seconds a shipped level may take: the longest is planned at about six minutes.</summary>
+    public const float LEVEL_LIMIT = 600f;
+
+    [Fact]
+    public void TheBot_WinsTheTutorialAndEveryCatalogueLevel_FromAFreshSave()
+    {
+        using var rig = new GameRig(LevelLoader.FindContentDirectory());
+        var bot = AutoPlayer.Start(new AutoplayOptions { SecondsPerLevel = LEVEL_LIMIT, MaxDeaths = 3 });
+        var log = new List<string>();
+        bot.OnDecision += log.Add;
+        var names = GameApp.Content.Catalogue.LevelNames;
+        // Every level within its limit, plus the windows between them.
+        long frames = (long)(names.Count * (LEVEL_LIMIT + 60f) * 60);
+        for (long f = 0; f < frames && !bot.Finished; f++) rig.Host.Step();
+        foreach (var r in bot.Records)
+            output.WriteLine($"{r.Level}: {r.Result} in {r.Seconds:0} s, {r.Deaths} deaths, upgrades [{string.Join(", ", r.Upgrades)}], stuck: {r.StuckAt}");
+        foreach (var line in log.TakeLast(40)) output.WriteLine(line);
+        Assert.True(bot.Finished, "The bot did not finish the catalogue in time.");
+        var failed = bot.Records.FirstOrDefault(r => r.Result != "won");
+        Assert.True(failed == null, failed == null ? "" : $"The bot did not win {failed.Level} ({failed.Result}): stuck on {failed.StuckAt}");
+        Assert.Equal(names, bot.Records.Select(r => r.Level));
+    }
+}
