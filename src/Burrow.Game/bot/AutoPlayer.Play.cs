@@ -30,7 +30,11 @@ public sealed partial class AutoPlayer
     private int pathIndex;
     private float replanIn, sinceProgress, sidestep, atGoal;
     private Vector2 lastPlace;
-    private int side = 1;
+    private int stuckTries;
+    private float pinnedFor;
+
+    /// <summary>Seconds without headway after which the level is started again.</summary>
+    private const float PINNED = 12f;
     // Deposits the pickaxe could not break, and when they were last tried: a player tries again after a while.
     private readonly Dictionary<ResourceSource, double> tried = new();
     private bool shopping;
@@ -50,6 +54,7 @@ public sealed partial class AutoPlayer
         sinceProgress = 0;
         sidestep = 0;
         atGoal = 0;
+        pinnedFor = 0;
         shopping = false;
         tried.Clear();
         unreachable.Clear();
@@ -110,7 +115,7 @@ public sealed partial class AutoPlayer
         if (goal == null || goal.Kind == GoalKind.None || path == null) { hand.Release(); return; }
 
         // A building counts as reached once the digger stands in its doorway (its panel may cover the joystick then).
-        bool arrived = Vector2.Distance(here, goal.Point) <= goal.Reach + 0.3f
+        bool arrived = Vector2.Distance(here, goal.Point) <= goal.Reach + (goal.Kind == GoalKind.WaitNear ? 0f : 0.3f)
             || goal.Kind is GoalKind.Armory or GoalKind.Exchange && goal.Target is Building { Entered: true };
         if (arrived) { Arrive(l, here, delta); return; }
 
@@ -126,8 +131,21 @@ public sealed partial class AutoPlayer
         var target = path[aim];
         hand.SteerTowards(target);
 
-        if (Vector2.Distance(here, lastPlace) > 0.3f) { lastPlace = here; sinceProgress = 0; return; }
+        if (Vector2.Distance(here, lastPlace) > 0.3f) { lastPlace = here; sinceProgress = 0; pinnedFor = 0; return; }
         sinceProgress += delta;
+        pinnedFor += delta;
+        if (pinnedFor > PINNED)
+        {
+            // Wedged for good whatever way the stick points: start the level again, as a player would.
+            pinnedFor = 0;
+            if (FindButton("RestartButton") is { Label: "RETRY" } retry)
+            {
+                OnDecision?.Invoke("  pinned: restarting the level, " + Describe());
+                record!.Restarts++;
+                TapScript(retry.Centre);
+                return;
+            }
+        }
         if (sinceProgress < STUCK) return;
         // No headway: step aside for a moment and plan again.
         record!.StuckAt = "no headway toward " + Describe();
@@ -135,9 +153,12 @@ public sealed partial class AutoPlayer
         var to = target - here;
         if (to.LengthSquared() < 1e-4f) to = Vector2.UnitY;
         to = Vector2.Normalize(to);
-        hand.Steer(new Vector2(-to.Y, to.X) * side);
-        side = -side;
-        sidestep = 0.5f;
+        // Aside one way, then the other, then backward and the diagonals: whatever frees the digger.
+        stuckTries++;
+        float turn = stuckTries % 6 switch { 0 => 90f, 1 => -90f, 2 => 180f, 3 => 135f, 4 => -135f, _ => 45f };
+        float a = turn * MathF.PI / 180f;
+        hand.Steer(new Vector2(to.X * MathF.Cos(a) - to.Y * MathF.Sin(a), to.X * MathF.Sin(a) + to.Y * MathF.Cos(a)));
+        sidestep = 0.3f + 0.15f * (stuckTries % 4);
         sinceProgress = 0;
         replanIn = 0.5f;
     }
@@ -182,6 +203,11 @@ public sealed partial class AutoPlayer
                 hand.SteerTowards(g.Point);
                 if (atGoal > 3f) replanIn = 0;
                 break;
+            case GoalKind.WaitNear:
+                var spot = Flat(g.Target!.Transform.Position);
+                if (Vector2.Distance(here, spot) < 3.8f && here != spot) hand.Steer(Vector2.Normalize(here - spot));
+                else hand.Release();
+                break;
             default:
                 hand.Release();
                 break;
@@ -195,7 +221,6 @@ public sealed partial class AutoPlayer
         if (uiWait > 0) return;
         uiWait = 0.25f;
         int want = WantedStage();
-        OnDecision?.Invoke($"  shop {shopTime:0.0}: want {want}, panels [{string.Join(",", UI.UiReport.Panels())}], buttons [{string.Join(",", UI.UiReport.Buttons().Select(b => b.Name))}]");
         if (Statistics.PickaxeToolStage < want && shopTime < 6f && FindButton("PickaxeUpgradeButton") is { } buy)
         {
             TapScript(buy.Centre);
@@ -341,6 +366,7 @@ public sealed partial class AutoPlayer
     {
         var d = Nearest(Deposits().Where(kind), here, x => Flat(x.Transform.Position));
         if (d == null) return new Goal(GoalKind.None, here, 0, null, "crystals that the level has not");
-        return new Goal(GoalKind.WaitNear, Flat(d.Transform.Position), 1.6f, d, "waiting for a deposit to grow back");
+        // Far enough off: a deposit does not grow back while someone stands on its spot.
+        return new Goal(GoalKind.WaitNear, Flat(d.Transform.Position), 4.5f, d, "waiting for a deposit to grow back");
     }
 }

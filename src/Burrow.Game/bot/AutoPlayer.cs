@@ -54,6 +54,7 @@ public sealed partial class AutoPlayer
     private readonly HashSet<Enemies.Enemy> dead = new();
     private float uiWait;
     private bool lossCounted;
+    private Vector2? pendingTap;
 
     private AutoPlayer(AutoplayOptions options)
     {
@@ -95,6 +96,13 @@ public sealed partial class AutoPlayer
         var current = controller.levelManager?.CurrentLevel;
         if (current == null || current.IsDestroyed) return;
         if (!ReferenceEquals(current, level)) BeginLevel(current);
+        if (pendingTap is Vector2 tap)
+        {
+            if (hand.Busy || hand.Pressed) return;
+            pendingTap = null;
+            hand.TapScreen(UiReport.ScriptToScreen(tap));
+            return;
+        }
         // Windows and ads may stop the game's clock; the hand's patience runs on the real one.
         uiWait -= Platform.Time.UnscaledDeltaTime;
         var l = level!;
@@ -229,8 +237,14 @@ public sealed partial class AutoPlayer
     /// <summary>A tap on a point of the script canvas, where the report places the buttons.</summary>
     private void TapScript(Vector2 script)
     {
-        var screen = UiReport.ScriptToScreen(script);
-        hand.TapScreen(screen);
+        // A finger still steering is lifted first, so the tap is a fresh press.
+        if (hand.Pressed || hand.Busy)
+        {
+            hand.Release();
+            pendingTap = script;
+            return;
+        }
+        hand.TapScreen(UiReport.ScriptToScreen(script));
     }
 
     /// <summary>A button of the screen by object name, or null when none can be tapped now.</summary>

@@ -17,6 +17,9 @@ public sealed class AutoplayRecord
     /// <summary>How often the digger died before the level ended.</summary>
     public int Deaths { get; set; }
 
+    /// <summary>How often the bot started the level again with the RETRY button (the digger wedged for good).</summary>
+    public int Restarts { get; set; }
+
     /// <summary>What came into the wallet, by kind.</summary>
     public SortedDictionary<string, int> Earned { get; } = new(StringComparer.Ordinal);
 

@@ -15,6 +15,7 @@ public sealed class ResourceSourceRecovery : Behaviour
     public const float RETRY_INTERVAL = 0.5f;
 
     private readonly RaycastHit[] hits = new RaycastHit[10];
+    private readonly Collider[] overlaps = new Collider[10];
     private WaitForSeconds? interval;
     private WaitForSeconds? retry;
     private Coroutine? sequence;
@@ -67,8 +68,11 @@ public sealed class ResourceSourceRecovery : Behaviour
         var p = ResourceSource!.Transform.Position;
         // From the tunnel floor up past the ground's top, where the digger or an enemy would stand.
         var floor = p + Vector3.UnitZ * SpotDepth;
-        int n = Physics.CapsuleCastNonAlloc(floor, p - Vector3.UnitZ, 1.5f * CheckRadius, -Vector3.UnitZ, hits, 2f,
-            ResourceSource.BaseData.InvalidCollisionLayers);
+        // A cast does not see what already stands inside the capsule where it starts, such as a digger right
+        // beside the spot, so what overlaps the capsule counts first.
+        int layers = ResourceSource.BaseData.InvalidCollisionLayers;
+        if (Physics.OverlapCapsuleNonAlloc(floor, p - Vector3.UnitZ, 1.5f * CheckRadius, overlaps, layers) > 0) return true;
+        int n = Physics.CapsuleCastNonAlloc(floor, p - Vector3.UnitZ, 1.5f * CheckRadius, -Vector3.UnitZ, hits, 2f, layers);
         return n > 0;
     }
 }
