@@ -24,8 +24,8 @@ internal sealed class InputRecorder : IDisposable
 {
     private static readonly Key[] KEYS = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
-    private readonly GameSession session;
-    private readonly StreamWriter writer;
+    private readonly Func<int> frameIndex;
+    private readonly TextWriter writer;
     private readonly StringBuilder line = new();
     // Each key's held state in the last frame read, which is where the replay's key stands too.
     private readonly bool[] keyHeld = new bool[KEYS.Length];
@@ -42,14 +42,15 @@ internal sealed class InputRecorder : IDisposable
 
     public string Path { get; }
 
-    private InputRecorder(GameSession session, string path, StreamWriter writer)
+    /// <summary>Records the frames of <paramref name="loop"/> into <paramref name="writer"/>; <paramref name="frameIndex"/> tells the frame being run (0 first).</summary>
+    internal InputRecorder(FrameLoop loop, Func<int> frameIndex, TextWriter writer, string path)
     {
-        this.session = session;
+        this.frameIndex = frameIndex;
         this.writer = writer;
         Path = path;
         writer.Write("[\n");
         // Right after the input phase takes its reading, before anything of the game reads it.
-        session.Context.Loop.Add(FramePhase.Input, InputState.READ_ORDER + 1, _ => Capture());
+        loop.Add(FramePhase.Input, InputState.READ_ORDER + 1, _ => Capture());
     }
 
     /// <summary>Starts a recording into <paramref name="path"/>; a file that cannot be written stops the run with the reason.</summary>
@@ -60,7 +61,7 @@ internal sealed class InputRecorder : IDisposable
             var full = System.IO.Path.GetFullPath(path);
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
             var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
-            return new InputRecorder(session, path, new StreamWriter(stream, new UTF8Encoding(false)));
+            return new InputRecorder(session.Context.Loop, () => session.FrameIndex, new StreamWriter(stream, new UTF8Encoding(false)), path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -81,7 +82,7 @@ internal sealed class InputRecorder : IDisposable
     {
         if (closed) return;
         var input = InputState.Current;
-        double t = Math.Max(0, (session.FrameIndex - 0.5) * GameSession.FIXED_DELTA);
+        double t = Math.Max(0, (frameIndex() - 0.5) * GameSession.FIXED_DELTA);
         var canvas = ScreenToScript(input.PointerPosition);
         bool moved = input.PointerPresent && canvas != lastCanvas;
 
