@@ -97,7 +97,10 @@ public static partial class Templates
             ToolsManager = look.Tools,
             GroundCheckPoint = Point(t, "GroundCheck", new Vector3(0, GROUND_CHECK_AHEAD, -0.5f)),
             EnemyCheckPoint = Point(t, "EnemyCheck", new Vector3(0, 0.5f, -0.5f)),
-            ResourceCheckPoint = Point(t, "ResourceCheck", new Vector3(0, 0.6f, -0.5f)),
+            // The deposit check covers only what the pickaxe's swing (ahead and a little to the right) reaches,
+            // with config/digger.json's small radius: a deposit found holds the digger from digging, so one
+            // found out of reach would stop it at a wall swinging at the air.
+            ResourceCheckPoint = Point(t, "ResourceCheck", new Vector3(0.15f, 0.6f, -0.5f)),
             ResourceReceivingTransform = Point(t, "ResourceReceiver", new Vector3(0, 0, -0.6f)),
             DefaultMaterial = look.DefaultMaterial,
             BoostedMaterial = look.BoostedMaterial,
