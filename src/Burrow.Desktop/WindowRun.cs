@@ -42,6 +42,7 @@ internal static class WindowRun
         }
         // A recorded play keeps the window's size, so its pointer lands on the same canvas points a replay computes.
         using var recorder = options.RecordFile != null ? InputRecorder.Start(session, options.RecordFile) : null;
+        string? startData = recorder != null ? ReplayStart.Keep(session.DataDir, options.RecordFile!) : null;
         DisplayCheck.WatchWindowStart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under software GL at 1080 x 1920 its four samples a pixel cost more than the whole
@@ -138,7 +139,7 @@ internal static class WindowRun
                 recorder.Close();
                 GameLog.Log($"[Record] Wrote {recorder.Events} events over {session.FrameIndex} frames into '{recorder.Path}'. Replay: "
                     + $"Burrow --headless --frames {session.FrameIndex} --seed {session.Seed} --input {recorder.Path}"
-                    + (options.AskPrivacy ? " --privacy-prompt" : "") + " --data-dir (a copy of the saved progress as it was when the play began)");
+                    + (options.AskPrivacy ? " --privacy-prompt" : "") + $" --data-dir (a copy of '{startData}', the saved progress as the play began; the replay saves into it)");
             }
         }
         finally

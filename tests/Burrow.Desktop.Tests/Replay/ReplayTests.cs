@@ -18,9 +18,10 @@ public sealed class ReplayTests
         ]
         """;
 
-    private static JsonElement Headless(TempDir dir, string name, int seed, string? script, int frames = 450)
+    private static JsonElement Headless(TempDir dir, string name, int seed, string? script, int frames = 450, string? data = null)
     {
         var args = new List<string> { "--headless", "--frames", frames.ToString(), "--seed", seed.ToString(), "--report", dir.File(name + ".json") };
+        if (data != null) args.AddRange(new[] { "--data-dir", data });
         if (script != null) args.AddRange(new[] { "--input", script });
         var run = BurrowProcess.Run(args, needsWindow: false);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
@@ -53,6 +54,9 @@ public sealed class ReplayTests
     {
         using var dir = new TempDir();
         string data = dir.File("data"), record = dir.File("play.json"), report = dir.File("window.json");
+        // A player with some progress: the replay must start from the same wallet.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "saved-values.json"), """{ "format": 1, "values": { "ResourceCoin": 300, "ResourceCrystalGreen": 60 } }""");
         using (var game = WindowedGame.Start("--data-dir", data, "--seed", "11", "--record", record, "--report", report))
         {
             game.WaitForLevelStart(data);
@@ -76,13 +80,21 @@ public sealed class ReplayTests
         Assert.Contains(script.EnumerateArray(), e => e.TryGetProperty("pointer", out var p) && p.GetString() == "move");
         Assert.Contains(script.EnumerateArray(), e => e.TryGetProperty("key", out var k) && k.GetString() == "D");
 
-        var replay = Headless(dir, "replay", 11, record, frames);
-        var idle = Headless(dir, "idle", 11, null, frames);
+        // The recording kept the saved progress as the play began; the replay plays on a copy of it.
+        string kept = record + ".data", copy = dir.File("replay-data");
+        Assert.True(File.Exists(Path.Combine(kept, "saved-values.json")), "the saved progress should be kept beside the recording");
+        Directory.CreateDirectory(copy);
+        foreach (var file in Directory.GetFiles(kept)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        var replay = Headless(dir, "replay", 11, record, frames, copy);
+        var idle = Headless(dir, "idle", 11, null, frames, kept);
+        var fresh = Headless(dir, "fresh", 11, record, frames);
 
         Assert.Equal(frames, replay.GetProperty("frames").GetInt32());
         string Said(JsonElement r) => $"digger {r.GetProperty("digger")}, terrain {r.GetProperty("terrain")}, wallet {r.GetProperty("wallet")}";
         Assert.True(Hash(window) == Hash(replay), $"the replay of {frames} frames drifted from the window:\nwindow {Said(window)}\nreplay {Said(replay)}\nscript {File.ReadAllText(record)}");
         Assert.NotEqual(Hash(idle), Hash(replay));
+        Assert.NotEqual(Hash(fresh), Hash(replay));
+        Assert.Equal(60, replay.GetProperty("wallet").GetProperty("CrystalGreen").GetInt32() - fresh.GetProperty("wallet").GetProperty("CrystalGreen").GetInt32());
         Assert.True(replay.GetProperty("terrain").GetProperty("groundArea").GetDouble() < idle.GetProperty("terrain").GetProperty("groundArea").GetDouble(),
             $"the recorded digger should have dug ground away: {replay.GetProperty("digger")}, {replay.GetProperty("terrain")} in {frames} frames");
     }
