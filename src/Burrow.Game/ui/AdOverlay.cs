@@ -92,7 +92,7 @@ public sealed class AdOverlay : Behaviour
         var group = screenRect.GameObject.AddComponent<CanvasGroup>();
         Widgets.Paint(screenRect, new Color(0.02f, 0.02f, 0.04f, 0.92f));
 
-        var card = Widgets.Box("AdCard", screenRect.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(880, 1200));
+        var card = Widgets.Box("AdCard", screenRect.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880, 1120));
         // The game's own card: cream, opaque, the windows' corner radius, dark ink.
         Widgets.Paint(card, Widgets.CARD, Widgets.CARD_RADIUS);
         var body = card.GameObject.AddComponent<Burrow.Platform.UI.Button>();
