@@ -7,7 +7,9 @@ internal static class HeadlessRun
     {
         using var session = new GameSession(options, args);
         session.Boot();
-        for (int i = 0; i < options.Frames; i++) session.Step(GameSession.FIXED_DELTA);
+        var bot = options.Autoplay ? Burrow.Game.Bot.AutoPlayer.Current : null;
+        // An autoplay run ends when the bot is done, or at the frame count.
+        for (int i = 0; i < options.Frames && bot?.Finished != true; i++) session.Step(GameSession.FIXED_DELTA);
         session.End();
         return 0;
     }

@@ -16,6 +16,9 @@ internal sealed class RunOptions
 {
     public const int DEFAULT_WIDTH = 540, DEFAULT_HEIGHT = 960;
 
+    /// <summary>Frames a --check-level run plays at most unless --frames says otherwise: twenty minutes of play.</summary>
+    public const int CHECK_FRAMES = 20 * 60 * 60;
+
     public const string USAGE = """
         Usage: Burrow [options]
           (no options)                 play in a 540 x 960 window
@@ -33,6 +36,11 @@ internal sealed class RunOptions
           --report FILE                write a JSON summary of the run at exit
           --record FILE                in the window: write the play's input as an input script that --input replays
           --record-audio FILE          with --screenshot or --headless: write the game's sound to a WAV file
+          --autoplay                   the bot plays (in the window, or with --headless): from the saved game
+                                       through the catalogue, or only the level of --level
+          --level NAME|FILE            play this level only: a catalogue level's name or a level file anywhere
+          --check-level FILE           check a level file, then let the bot play it headless: exit 0 when it
+                                       can be won, 1 when it cannot, 4 when the file is refused
           --data-dir DIR               folder of the saved progress (scripted runs default to a fresh temporary one)
           --content-dir DIR            folder of the game's data (default: the content folder next to the program)
           --font FILE                  font file of the texts (default: DejaVu Sans Bold of the system)
@@ -53,6 +61,9 @@ internal sealed class RunOptions
     public string? FontFile { get; private set; }
     public string? Demo { get; private set; }
     public bool Dev { get; private set; }
+    public bool Autoplay { get; private set; }
+    public string? Level { get; private set; }
+    public string? CheckLevel { get; private set; }
     public bool Mute { get; private set; }
     public bool? PrivacyPrompt { get; private set; }
 
@@ -104,6 +115,9 @@ internal sealed class RunOptions
                 case "--content-dir": o.ContentDir = Value(); break;
                 case "--font": o.FontFile = Value(); break;
                 case "--demo": o.Demo = Value(); break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--level": o.Level = Value(); break;
+                case "--check-level": o.CheckLevel = Value(); break;
                 case "--size": (o.Width, o.Height) = Size(Value()); o.SizeGiven = true; break;
                 default: throw new OptionException($"Unknown option '{args[i]}'.");
             }
@@ -113,6 +127,19 @@ internal sealed class RunOptions
         if (o.Mode == RunMode.Headless && o.ScreenshotFile != null)
             throw new OptionException("--headless draws nothing, so it cannot take a --screenshot.");
         if (o.ScreenshotFile != null) o.Mode = RunMode.Screenshot;
+        if (o.CheckLevel != null)
+        {
+            if (o.Level != null || o.Demo != null || o.ScreenshotFile != null || o.InputScript != null)
+                throw new OptionException("--check-level plays the level file alone: no --level, --demo, --screenshot or --input.");
+            // A check runs headless; without --frames it gives the bot twenty minutes of play.
+            o.Mode = RunMode.Headless;
+            o.Autoplay = true;
+            o.Level = o.CheckLevel;
+            o.Frames ??= CHECK_FRAMES;
+        }
+        if (o.Level != null && o.Demo != null) throw new OptionException("--level plays the game, not a demo.");
+        if (o.Autoplay && o.Demo != null) throw new OptionException("--autoplay plays the game, not a demo.");
+        if (o.Autoplay && o.InputScript != null) throw new OptionException("--autoplay plays by itself: no --input script.");
         if (o.Scripted && o.Frames == null)
             throw new OptionException($"--{(o.Mode == RunMode.Headless ? "headless" : "screenshot")} needs --frames N.");
         if (o.ShotsDir != null && o.Mode != RunMode.Screenshot) throw new OptionException("--shots works with --screenshot.");
@@ -135,7 +162,7 @@ internal sealed class RunOptions
         foreach (var (option, value) in new[]
         {
             ("--data-dir", DataDir), ("--content-dir", ContentDir), ("--input", InputScript), ("--report", ReportFile), ("--record", RecordFile),
-            ("--screenshot", ScreenshotFile), ("--shots", ShotsDir), ("--font", FontFile),
+            ("--level", Level), ("--check-level", CheckLevel), ("--screenshot", ScreenshotFile), ("--shots", ShotsDir), ("--font", FontFile),
         })
             if (value != null && string.IsNullOrWhiteSpace(value)) throw new OptionException($"{option} needs a path, not an empty value.");
         OutputFile("--screenshot", ScreenshotFile);

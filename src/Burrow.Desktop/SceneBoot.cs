@@ -16,12 +16,14 @@ internal static class SceneBoot
         var context = session.Context;
         if (options.Demo == null)
         {
-            var game = new GameOptions { DevMode = options.Dev, Muted = options.Mute, AskPrivacy = options.AskPrivacy, ContentDir = session.ContentDir, DataDir = session.DataDir };
+            var game = new GameOptions { DevMode = options.Dev, Muted = options.Mute, AskPrivacy = options.AskPrivacy, ContentDir = session.ContentDir, DataDir = session.DataDir, Level = options.Level };
             try { GameApp.Register(context, game); }
             catch (Exception e) when (e is ContentFormatException)
             {
                 throw new ContentException(e.Message);
             }
+            // The bot plays a single level when one was named, else from the save through the catalogue.
+            if (options.Autoplay) Burrow.Game.Bot.AutoPlayer.Start(new Burrow.Game.Bot.AutoplayOptions { SingleLevel = options.Level != null });
             return;
         }
         Action build;

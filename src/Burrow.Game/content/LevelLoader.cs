@@ -44,6 +44,10 @@ public sealed partial class LevelLoader
         return Check(id, JsonCheck.Load(PathOf(id), label));
     }
 
+    /// <summary>Reads and checks a level file anywhere (a player's own level); errors name the path as given.</summary>
+    public static LevelData ReadFile(string path) =>
+        Check(Path.GetFileNameWithoutExtension(path), JsonCheck.Load(Path.GetFullPath(path), path));
+
     /// <summary>
     /// The template of level <paramref name="id"/>: read and checked now (errors surface at start-up),
     /// built into a level tree each time it is instantiated. The same template is returned for the same name.

@@ -38,6 +38,7 @@ public static class GameApp
         // Level files name their boosts from this file, so it is read before the levels.
         Progression.BoostsConfig.Use(Progression.BoostsConfig.Load(options.ContentDir));
         var catalogue = CatalogueLoader.Load(options.ContentDir, new LevelFileSource(options.ContentDir));
+        if (options.Level != null) catalogue = LevelChoice.PlayOnly(catalogue, options.Level, options.ContentDir);
         var ads = AdsConfigLoader.Load(options.ContentDir);
         ToolsConfig.Use(ToolsConfigLoader.Load(options.ContentDir));
         Resources.DepositsConfig.Use(Resources.DepositsConfigLoader.Load(options.ContentDir));

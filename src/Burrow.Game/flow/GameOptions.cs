@@ -29,6 +29,12 @@ public sealed record GameOptions
     /// <summary>The content folder: catalogue, level files and settings. By default the <c>content</c> folder next to the executable.</summary>
     public string ContentDir { get; init; } = DefaultContentDir;
 
+    /// <summary>
+    /// One level to play instead of the catalogue's order: a catalogue level's name, or the path of a level
+    /// file anywhere; null for the normal game.
+    /// </summary>
+    public string? Level { get; init; }
+
     /// <summary>The data folder (saved values, analytics), or null for the process context's folder.</summary>
     public string? DataDir { get; init; }
 

@@ -60,10 +60,10 @@ internal sealed class GameRig : IDisposable
     public GameRig(TestContent content, string? dataDir = null, int seed = 1) : this(content.Dir, dataDir, seed) { }
 
     /// <summary>The game on the content folder <paramref name="contentDir"/> (the shipped one for whole-level plays).</summary>
-    public GameRig(string contentDir, string? dataDir = null, int seed = 1)
+    public GameRig(string contentDir, string? dataDir = null, int seed = 1, string? level = null)
     {
         Host = new HeadlessHost(seed, dataDir);
-        GameApp.Register(Host.Context, new GameOptions { ContentDir = contentDir, DataDir = Host.DataDir });
+        GameApp.Register(Host.Context, new GameOptions { ContentDir = contentDir, DataDir = Host.DataDir, Level = level });
         Host.RunUntil(() => Find<MainController>()?.levelManager?.CurrentLevel != null, 10);
         Controller = Find<MainController>()!;
         UI = Controller.sceneUI!;

@@ -1,0 +1,71 @@
+using System.Globalization;
+using Burrow.Game;
+using Burrow.Game.Bot;
+using Burrow.Game.Content;
+
+namespace Burrow.Desktop;
+
+/// <summary>
+/// <c>--check-level FILE</c>: the loader's checks, then what a level needs and lacks at a glance (a cave, the
+/// key it asks for, deposits of the crystals it asks for), then the bot plays the level headless from a fresh
+/// save. Prints whether it can be won, in how long, or where the bot got stuck. Exit 0 when it can be won,
+/// 1 when it cannot, 4 when the file is refused.
+/// </summary>
+internal static class CheckLevelRun
+{
+    /// <summary>Exit code of a level the bot could not win.</summary>
+    public const int EXIT_NOT_WINNABLE = 1;
+
+    public static int Run(RunOptions options, IReadOnlyList<string> args)
+    {
+        string file = options.CheckLevel!;
+        using var session = new GameSession(options, args);
+        try { session.Boot(); }
+        catch (ContentException e)
+        {
+            Console.WriteLine($"{file}: refused: {e.Message}");
+            return Program.EXIT_BAD_CONTENT;
+        }
+        var data = LevelLoader.ReadFile(file);
+        string? lack = Lack(data);
+        if (lack != null)
+        {
+            Console.WriteLine($"{file}: cannot be won: {lack}.");
+            session.End();
+            return EXIT_NOT_WINNABLE;
+        }
+        var bot = AutoPlayer.Current!;
+        for (int i = 0; i < options.Frames && !bot.Finished; i++) session.Step(GameSession.FIXED_DELTA);
+        session.End();
+        var r = bot.Records.FirstOrDefault();
+        if (r?.Result == "won")
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{file}: can be won: the bot won it in {r.Seconds:0} s of play ({r.Deaths} deaths, upgrades: {(r.Upgrades.Count == 0 ? "none" : string.Join(", ", r.Upgrades))})."));
+            return 0;
+        }
+        string how = r?.Result switch
+        {
+            "lost" => $"the bot lost it {r.Deaths} times",
+            null => "the bot never got to play it",
+            _ => string.Create(CultureInfo.InvariantCulture, $"the bot did not win it in {r.Seconds:0} s of play"),
+        };
+        Console.WriteLine($"{file}: cannot be won: {how}; stuck: {r?.StuckAt ?? "before the level started"}.");
+        return EXIT_NOT_WINNABLE;
+    }
+
+    /// <summary>What the level plainly lacks for a win, or null when nothing is missing at a glance.</summary>
+    public static string? Lack(LevelData data)
+    {
+        if (data.Cave == null) return "the level has no cave to enter";
+        foreach (var (type, amount) in data.Cave.Cost)
+        {
+            if (type == Enums.ResourceType.Key && data.Key == null)
+                return "the cave asks for the key, and the level has no key (add \"key\": [x, y] inside a zone)";
+            bool crystal = type != Enums.ResourceType.Key && type != Enums.ResourceType.Coin;
+            if (crystal && !data.Zones.Any(z => z.Deposits.Any(d => d.Type == type)))
+                return $"the cave asks for {amount} {type}, and no zone holds a deposit of it";
+        }
+        return null;
+    }
+}

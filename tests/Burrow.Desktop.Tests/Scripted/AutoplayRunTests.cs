@@ -1,0 +1,54 @@
+using System.Text.Json;
+using Burrow.Desktop.Tests.Support;
+
+namespace Burrow.Desktop.Tests.Scripted;
+
+/// <summary>The bot and the level checks from the command line: --autoplay, --level FILE and --check-level.</summary>
+public sealed class AutoplayRunTests
+{
+    /// <summary>The test-only levels of the repository (tests/levels), found from the test's folder up.</summary>
+    private static string TestLevel(string name)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, "tests", "levels", name);
+            if (File.Exists(path)) return path;
+        }
+        throw new FileNotFoundException("No tests/levels/" + name + " above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void CheckLevel_SaysALevelCanBeWon_AndNamesTheMissingKey_AndRefusesABrokenFile()
+    {
+        var won = BurrowProcess.Run(new[] { "--check-level", TestLevel("bot-l-wall.json") }, needsWindow: false);
+        Assert.True(won.ExitCode == 0, $"exit {won.ExitCode}: {won.Output} {won.Errors}");
+        Assert.Matches(@"bot-l-wall\.json: can be won: the bot won it in \d+ s of play", won.Output);
+
+        var keyless = BurrowProcess.Run(new[] { "--check-level", TestLevel("bot-no-key.json") }, needsWindow: false);
+        Assert.Equal(1, keyless.ExitCode);
+        Assert.Contains("cannot be won: the cave asks for the key, and the level has no key", keyless.Output);
+
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("broken.json"), """{ "name": "Broken", "biome": "Lava" }""");
+        var broken = BurrowProcess.Run(new[] { "--check-level", dir.File("broken.json") }, needsWindow: false);
+        Assert.Equal(4, broken.ExitCode);
+        Assert.Contains("broken.json: refused:", broken.Output);
+        Assert.Contains("biome", broken.Output);
+    }
+
+    [Fact]
+    public void Autoplay_OfALevelFile_WritesItsRowInTheReport()
+    {
+        using var dir = new TempDir();
+        var run = BurrowProcess.Run(new[] { "--autoplay", "--level", TestLevel("bot-side-pocket.json"), "--headless", "--frames", "20000", "--report", dir.File("report.json") }, needsWindow: false);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        var rows = JsonDocument.Parse(File.ReadAllText(dir.File("report.json"))).RootElement.GetProperty("autoplay");
+        var row = Assert.Single(rows.EnumerateArray());
+        Assert.Equal("bot-side-pocket", row.GetProperty("level").GetString());
+        Assert.Equal("won", row.GetProperty("result").GetString());
+        Assert.True(row.GetProperty("seconds").GetDouble() > 0);
+        Assert.Equal(1, row.GetProperty("earned").GetProperty("Key").GetInt32());
+        Assert.Equal(1, row.GetProperty("spent").GetProperty("Key").GetInt32());
+        foreach (var field in new[] { "deaths", "upgrades", "enemiesKilled" }) Assert.True(row.TryGetProperty(field, out _), field);
+    }
+}
