@@ -47,10 +47,10 @@ public sealed class AutoplayRunTests
         Assert.Equal("bot-side-pocket", row.GetProperty("level").GetString());
         Assert.Equal("won", row.GetProperty("result").GetString());
         Assert.True(row.GetProperty("seconds").GetDouble() > 0);
-        // The key is dug up once a try (a defeat loses it) and paid at the cave once.
-        int deaths = row.GetProperty("deaths").GetInt32();
-        Assert.InRange(row.GetProperty("earned").GetProperty("Key").GetInt32(), 1, deaths + 1);
-        Assert.InRange(row.GetProperty("spent").GetProperty("Key").GetInt32(), 1, deaths + 1);
+        // The key is dug up once a try (a defeat or a restart loses it again) and leaves the wallet each time.
+        int keys = row.GetProperty("earned").GetProperty("Key").GetInt32();
+        Assert.True(keys >= 1);
+        Assert.Equal(keys, row.GetProperty("spent").GetProperty("Key").GetInt32());
         foreach (var field in new[] { "deaths", "upgrades", "enemiesKilled" }) Assert.True(row.TryGetProperty(field, out _), field);
     }
 }
