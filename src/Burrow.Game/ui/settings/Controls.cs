@@ -64,19 +64,59 @@ public static class Controls
 
     private static KeyValueStore Store => ProcessContext.Current.Store;
 
+    // The bindings are read every frame (steering, window keys): the store's key names are made once, and a
+    // saved text is parsed again only when it is no longer the very string read last time, so reading the
+    // bindings allocates nothing while the store still decides.
+    private sealed class Reading
+    {
+        public readonly string[] KeyNames = new string[Actions.Length * KEY_SLOTS];
+        public readonly string[] ButtonNames = new string[Actions.Length];
+        public readonly string?[] KeyTexts = new string?[Actions.Length * KEY_SLOTS];
+        public readonly Key[] Keys = new Key[Actions.Length * KEY_SLOTS];
+        public readonly string?[] ButtonTexts = new string?[Actions.Length];
+        public readonly GamepadButton?[] Buttons = new GamepadButton?[Actions.Length];
+
+        public Reading()
+        {
+            foreach (var action in Actions)
+            {
+                for (int s = 0; s < KEY_SLOTS; s++) KeyNames[(int)action * KEY_SLOTS + s] = KEY_PREFIX + action + s;
+                ButtonNames[(int)action] = BUTTON_PREFIX + action;
+            }
+        }
+    }
+
+    private static Reading R => ProcessContext.Current.Service<Reading>();
+
+    private static string KeyName(ControlAction action, int slot) => R.KeyNames[(int)action * KEY_SLOTS + slot];
+
+    private static string ButtonName(ControlAction action) => R.ButtonNames[(int)action];
+
     /// <summary>The key bound to <paramref name="action"/> in <paramref name="slot"/> (a saved name that is no key reads as the default).</summary>
     public static Key KeyOf(ControlAction action, int slot)
     {
-        string saved = Store.GetString(KEY_PREFIX + action + slot, "");
-        return saved.Length > 0 && Enum.TryParse<Key>(saved, out var key) && Enum.IsDefined(key) ? key : DefaultKey(action, slot);
+        var r = R;
+        int i = (int)action * KEY_SLOTS + slot;
+        string saved = Store.GetString(r.KeyNames[i], "");
+        if (ReferenceEquals(saved, r.KeyTexts[i])) return r.Keys[i];
+        var key = saved.Length > 0 && Enum.TryParse<Key>(saved, out var k) && Enum.IsDefined(k) ? k : DefaultKey(action, slot);
+        r.KeyTexts[i] = saved;
+        r.Keys[i] = key;
+        return key;
     }
 
     /// <summary>The gamepad button bound to <paramref name="action"/>, or null.</summary>
     public static GamepadButton? ButtonOf(ControlAction action)
     {
-        string saved = Store.GetString(BUTTON_PREFIX + action, "");
-        if (saved == NO_BUTTON) return null;
-        return saved.Length > 0 && Enum.TryParse<GamepadButton>(saved, out var b) && Enum.IsDefined(b) ? b : DefaultButton(action);
+        var r = R;
+        int i = (int)action;
+        string saved = Store.GetString(r.ButtonNames[i], "");
+        if (ReferenceEquals(saved, r.ButtonTexts[i])) return r.Buttons[i];
+        GamepadButton? button = saved == NO_BUTTON ? null
+            : saved.Length > 0 && Enum.TryParse<GamepadButton>(saved, out var b) && Enum.IsDefined(b) ? b : DefaultButton(action);
+        r.ButtonTexts[i] = saved;
+        r.Buttons[i] = button;
+        return button;
     }
 
     /// <summary>Binds <paramref name="key"/> to <paramref name="action"/>'s <paramref name="slot"/>; the slot that held it takes this slot's old key.</summary>
@@ -86,8 +126,8 @@ public static class Controls
         if (key != Key.None)
             foreach (var other in Actions)
                 for (int s = 0; s < KEY_SLOTS; s++)
-                    if ((other != action || s != slot) && KeyOf(other, s) == key) Store.SetString(KEY_PREFIX + other + s, old.ToString());
-        Store.SetString(KEY_PREFIX + action + slot, key.ToString());
+                    if ((other != action || s != slot) && KeyOf(other, s) == key) Store.SetString(KeyName(other, s), old.ToString());
+        Store.SetString(KeyName(action, slot), key.ToString());
     }
 
     /// <summary>Binds <paramref name="button"/> to <paramref name="action"/>; the action that held it takes this one's old button.</summary>
@@ -95,8 +135,8 @@ public static class Controls
     {
         var old = ButtonOf(action);
         foreach (var other in Actions)
-            if (other != action && ButtonOf(other) == button) Store.SetString(BUTTON_PREFIX + other, old?.ToString() ?? NO_BUTTON);
-        Store.SetString(BUTTON_PREFIX + action, button.ToString());
+            if (other != action && ButtonOf(other) == button) Store.SetString(ButtonName(other), old?.ToString() ?? NO_BUTTON);
+        Store.SetString(ButtonName(action), button.ToString());
     }
 
     /// <summary>Back to the default bindings (the saved ones are removed).</summary>
@@ -104,8 +144,8 @@ public static class Controls
     {
         foreach (var action in Actions)
         {
-            for (int s = 0; s < KEY_SLOTS; s++) Store.DeleteKey(KEY_PREFIX + action + s);
-            Store.DeleteKey(BUTTON_PREFIX + action);
+            for (int s = 0; s < KEY_SLOTS; s++) Store.DeleteKey(KeyName(action, s));
+            Store.DeleteKey(ButtonName(action));
         }
     }
 
