@@ -57,5 +57,12 @@ public class TutorialLevelViewTests
         // The cave, and beside it the deposits the next step waits for a blow on.
         AssertShownDuringVisit(rig, t, 6, "the cave and the deposits beside it",
             t.finishedResourceSources.SelectMany(Around).Append(t.caveCameraTarget!.Position).ToArray());
+        rig.Host.RunUntil(() => t.Step == 7, 600);
+        t.finishedResourceSources[0].Damage(1);
+        AssertShownDuringVisit(rig, t, 8, "the exchange", t.exchangeAreaObject!.Transform.Position);
+        ResourcesManager.AddResources(Enums.ResourceType.Coin, 1000);
+        AssertShownDuringVisit(rig, t, 10, "the armory", t.armorAreaObject!.Transform.Position);
+        Statistics.PickaxeToolStage = 1;
+        AssertShownDuringVisit(rig, t, 12, "the cave", t.caveCameraTarget.Position);
     }
 }
