@@ -21,6 +21,7 @@ public static class LevelTemplates
         var root = new GameObject("Level " + data.Id);
         var level = root.AddComponent<Level>();
         root.AddComponent<Presentation.LevelAmbience>().Biome = data.Biome;
+        root.AddComponent<Presentation.BiomeLight>().Biome = data.Biome;
         level.Id = data.Id;
         level.Title = data.Name;
         level.CatalogueIndex = Statistics.CurrentLevelIndex;
@@ -45,7 +46,7 @@ public static class LevelTemplates
 
         BuildLevelLabel(data, root.Transform, floor);
         BuildBounds(data, root.Transform, floor, ground);
-        for (int i = 0; i < data.Obstacles.Count; i++) Templates.Rock(data.Obstacles[i], i, root.Transform);
+        for (int i = 0; i < data.Obstacles.Count; i++) Templates.Rock(data.Obstacles[i], i, root.Transform, data.Biome);
         for (int i = 0; i < data.Buildings.Count; i++)
             level.AddBuilding(Templates.Building(data.Buildings[i].Type, data.Buildings[i].Position, data.Biome, floor, root.Transform, i));
         if (data.Key is Vector2 key) Templates.KeyItem(key, floor, root.Transform);
