@@ -45,8 +45,12 @@ internal sealed class Fonts : IDisposable
             warn($"Font file '{path}' could not be read; using raylib's built-in font.");
             return;
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // With no window (a headless run measuring texts) there is no texture to refine.
+        if (font.Texture.Id != 0)
+        {
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
         Font = font;
         Regular = font;
         owned = true;
@@ -58,8 +62,11 @@ internal sealed class Fonts : IDisposable
             var regular = Raylib.LoadFontEx(regularPath, LOAD_SIZE, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(regular))
             {
-                Raylib.GenTextureMipmaps(ref regular.Texture);
-                Raylib.SetTextureFilter(regular.Texture, TextureFilter.Trilinear);
+                if (regular.Texture.Id != 0)
+                {
+                    Raylib.GenTextureMipmaps(ref regular.Texture);
+                    Raylib.SetTextureFilter(regular.Texture, TextureFilter.Trilinear);
+                }
                 Regular = regular;
                 ownsRegular = true;
             }
@@ -152,7 +159,9 @@ internal sealed class Fonts : IDisposable
 
     public void Dispose()
     {
-        if (owned) Raylib.UnloadFont(Font);
-        if (ownsRegular) Raylib.UnloadFont(Regular);
+        // A font loaded without a window has no texture, and unloading one would ask the missing GPU to free it:
+        // its glyph tables go with the process.
+        if (owned && Font.Texture.Id != 0) Raylib.UnloadFont(Font);
+        if (ownsRegular && Regular.Texture.Id != 0) Raylib.UnloadFont(Regular);
     }
 }

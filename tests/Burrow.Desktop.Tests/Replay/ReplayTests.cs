@@ -49,6 +49,24 @@ public sealed class ReplayTests
         Assert.NotEqual(Hash(first), Hash(idle));
     }
 
+    [WindowFact]
+    public void DrawnRun_ReachesTheSameWorld_AsAHeadlessRun()
+    {
+        // Drawing, the sound output and the window's font metrics must not change what the game does.
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("dig.json"), DIG);
+        var headless = Headless(dir, "headless", 5, dir.File("dig.json"));
+        var run = BurrowProcess.Run(new[]
+        {
+            "--screenshot", dir.File("shot.png"), "--frames", "450", "--seed", "5", "--input", dir.File("dig.json"), "--report", dir.File("drawn.json"),
+        }, needsWindow: true);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        var drawn = JsonDocument.Parse(File.ReadAllText(dir.File("drawn.json"))).RootElement;
+
+        Assert.Equal(Hash(headless), Hash(drawn));
+        Assert.Equal(headless.GetProperty("ui").ToString(), drawn.GetProperty("ui").ToString());
+    }
+
     [GameWindowFact(capture: true)]
     public void RecordedWindowPlay_ReplaysHeadless_ToTheSameWorld()
     {
