@@ -49,7 +49,7 @@ public static class ArmoryPanelTemplate
         panel.backgroundCloseButton = strip;
 
         var card = Widgets.Box("Card", t, Bottom, new Vector2(0, CARD_BOTTOM + CARD_SIZE.Y / 2f), CARD_SIZE);
-        Widgets.Paint(card, RewardPanelTemplates.CARD, 40f);
+        Widgets.Paint(card, Widgets.CARD, Widgets.CARD_RADIUS);
         var title = Widgets.Label("Title", card.Transform, "ARMORY", 76f, Top, new Vector2(0, -72), new Vector2(600, 110), Widgets.INK);
         title.OutlineWidth = 0f;
 

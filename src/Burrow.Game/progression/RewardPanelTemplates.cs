@@ -14,7 +14,7 @@ namespace Burrow.Game.Progression;
 public static class RewardPanelTemplates
 {
     /// <summary>The card's colour (as the rating prompt's).</summary>
-    public static readonly Color CARD = Color.FromHex("#FFF4D6");
+    public static readonly Color CARD = Widgets.CARD;
     /// <summary>Seconds of a panel's fade in and out.</summary>
     public const float FADE_IN = 0.25f, FADE_OUT = 0.2f;
 
@@ -49,7 +49,7 @@ public static class RewardPanelTemplates
         // The veil takes every touch: the level under the offer waits for the choice.
         Widgets.Paint(panel.GameObject.RectTransform(), Widgets.VEIL);
         var card = Widgets.Box("Card", panel.Transform, Centre, new Vector2(0, 60), size);
-        Widgets.Paint(card, CARD, 40f);
+        Widgets.Paint(card, CARD, Widgets.CARD_RADIUS);
         return (panel, card);
     }
 
