@@ -81,11 +81,13 @@ public sealed class ReplayTests
             game.WaitFor(() => TapToPlayShows(game.Capture()) ? "shown" : null, "TAP TO PLAY");
             // Tap to play, then drag the joystick up and hold it (the digger digs up into the sand), steer up-left, and let go.
             game.Click(270, 600);
-            game.Xdo("sleep", "0.5");
+            // The level plays once its "TAP TO PLAY" has gone (a loaded machine draws fewer frames a second).
+            game.WaitFor(() => TapToPlayShows(game.Capture()) ? null : "gone", "the level to start");
+            game.Xdo("sleep", "0.3");
             game.Xdo("mousemove", "--sync", "--window", game.Window, "270", "350", "mousedown", "1", "sleep", "0.2");
             foreach (var (x, y) in new[] { (270, 320), (270, 260), (270, 200) })
                 game.Xdo("mousemove", "--sync", "--window", game.Window, x.ToString(), y.ToString(), "sleep", "0.1");
-            game.Xdo("sleep", "2.0", "mousemove", "--sync", "--window", game.Window, "170", "250", "sleep", "1.5", "mouseup", "1");
+            game.Xdo("sleep", "3.0", "mousemove", "--sync", "--window", game.Window, "170", "250", "sleep", "1.5", "mouseup", "1");
             // A key too: the digger walks on D for a moment.
             game.Xdo("windowfocus", "--sync", game.Window, "keydown", "d", "sleep", "0.5", "keyup", "d");
             game.Tap("Escape", "Return");
