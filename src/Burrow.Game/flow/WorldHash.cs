@@ -138,7 +138,7 @@ public static class WorldHash
         public string Finish()
         {
             Flush();
-            return Convert.ToHexStringLower(hash.GetHashAndReset().AsSpan(0, 16));
+            using (hash) return Convert.ToHexStringLower(hash.GetHashAndReset().AsSpan(0, 16));
         }
 
         private void Room(int bytes)
