@@ -105,7 +105,12 @@ public sealed partial class Cave : Behaviour, ICaveGate
     private void Trigger_OnEnter()
     {
         if (Passable) OnPlayerEnter?.Invoke();
-        else if (!Opened) OnPlayerNearby?.Invoke();
+        else if (!Opened)
+        {
+            OnPlayerNearby?.Invoke();
+            // Still closed: the level could not pay the price.
+            if (!Opened) ShowMissingPrice();
+        }
         // While the chain still stands, the opening runs and a touch means nothing.
     }
 
