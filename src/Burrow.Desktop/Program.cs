@@ -31,6 +31,7 @@ public static class Program
         {
             return options.Mode switch
             {
+                RunMode.Headless when options.BalanceChart != null => BalanceRun.Run(options, args),
                 RunMode.Headless when options.CheckLevel != null => CheckLevelRun.Run(options, args),
                 RunMode.Headless => HeadlessRun.Run(options, args),
                 RunMode.Screenshot => ScreenshotRun.Run(options, args),

@@ -41,6 +41,8 @@ internal sealed class RunOptions
           --level NAME|FILE            play this level only: a catalogue level's name or a level file anywhere
           --check-level FILE           check a level file, then let the bot play it headless: exit 0 when it
                                        can be won, 1 when it cannot, 4 when the file is refused
+          --balance CHART.png          the bot plays a fresh game through the catalogue headless, prints the
+                                       balance table (a row per level) and draws it as a bar chart
           --data-dir DIR               folder of the saved progress (scripted runs default to a fresh temporary one)
           --content-dir DIR            folder of the game's data (default: the content folder next to the program)
           --font FILE                  font file of the texts (default: DejaVu Sans Bold of the system)
@@ -64,6 +66,7 @@ internal sealed class RunOptions
     public bool Autoplay { get; private set; }
     public string? Level { get; private set; }
     public string? CheckLevel { get; private set; }
+    public string? BalanceChart { get; private set; }
     public bool Mute { get; private set; }
     public bool? PrivacyPrompt { get; private set; }
 
@@ -118,6 +121,7 @@ internal sealed class RunOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--level": o.Level = Value(); break;
                 case "--check-level": o.CheckLevel = Value(); break;
+                case "--balance": o.BalanceChart = Value(); break;
                 case "--size": (o.Width, o.Height) = Size(Value()); o.SizeGiven = true; break;
                 default: throw new OptionException($"Unknown option '{args[i]}'.");
             }
@@ -136,6 +140,14 @@ internal sealed class RunOptions
             o.Autoplay = true;
             o.Level = o.CheckLevel;
             o.Frames ??= CHECK_FRAMES;
+        }
+        if (o.BalanceChart != null)
+        {
+            if (o.CheckLevel != null || o.Level != null || o.Demo != null || o.ScreenshotFile != null || o.InputScript != null || o.DataDir != null)
+                throw new OptionException("--balance plays the whole catalogue from a fresh save: no --check-level, --level, --demo, --screenshot, --input or --data-dir.");
+            o.Mode = RunMode.Headless;
+            o.Autoplay = true;
+            o.Frames ??= BalanceRun.FRAMES;
         }
         if (o.Level != null && o.Demo != null) throw new OptionException("--level plays the game, not a demo.");
         if (o.Autoplay && o.Demo != null) throw new OptionException("--autoplay plays the game, not a demo.");
@@ -162,12 +174,13 @@ internal sealed class RunOptions
         foreach (var (option, value) in new[]
         {
             ("--data-dir", DataDir), ("--content-dir", ContentDir), ("--input", InputScript), ("--report", ReportFile), ("--record", RecordFile),
-            ("--level", Level), ("--check-level", CheckLevel), ("--screenshot", ScreenshotFile), ("--shots", ShotsDir), ("--font", FontFile),
+            ("--level", Level), ("--check-level", CheckLevel), ("--balance", BalanceChart), ("--screenshot", ScreenshotFile), ("--shots", ShotsDir), ("--font", FontFile),
         })
             if (value != null && string.IsNullOrWhiteSpace(value)) throw new OptionException($"{option} needs a path, not an empty value.");
         OutputFile("--screenshot", ScreenshotFile);
         OutputFile("--report", ReportFile);
         OutputFile("--record", RecordFile);
+        OutputFile("--balance", BalanceChart);
         if (ShotsDir != null && SafeFile.KindOf(ShotsDir) is FileKind.Regular or FileKind.Special)
             throw new OptionException($"--shots needs a folder, but '{ShotsDir}' is a file.");
         if (InputScript != null && SafeFile.KindOf(InputScript) == FileKind.Folder)
