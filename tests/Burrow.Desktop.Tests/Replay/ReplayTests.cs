@@ -79,15 +79,25 @@ public sealed class ReplayTests
         {
             game.WaitForLevelStart(data);
             game.WaitFor(() => TapToPlayShows(game.Capture()) ? "shown" : null, "TAP TO PLAY");
-            // Tap to play, then drag the joystick up and hold it (the digger digs up into the sand), steer up-left, and let go.
+            // Tap to play, then drag the joystick up and hold it (the digger digs up into the sand), steer up-left after a pause, let go and press again.
             game.Click(270, 600);
-            // The level plays once its "TAP TO PLAY" has gone (a loaded machine draws fewer frames a second).
+            // The level takes touches once its "TAP TO PLAY" has faded out (a loaded machine draws fewer frames a
+            // second, so the wait is on the picture first); the joystick misses a press made during the fade.
             game.WaitFor(() => TapToPlayShows(game.Capture()) ? null : "gone", "the level to start");
-            game.Xdo("sleep", "0.3");
+            game.Xdo("sleep", "1.0");
             game.Xdo("mousemove", "--sync", "--window", game.Window, "270", "350", "mousedown", "1", "sleep", "0.2");
             foreach (var (x, y) in new[] { (270, 320), (270, 260), (270, 200) })
                 game.Xdo("mousemove", "--sync", "--window", game.Window, x.ToString(), y.ToString(), "sleep", "0.1");
-            game.Xdo("sleep", "3.0", "mousemove", "--sync", "--window", game.Window, "170", "250", "sleep", "1.5", "mouseup", "1");
+            game.Xdo("sleep", "3.0");
+            // The focus goes away mid-dig and comes back: the pause is no part of the replay, and the press still
+            // held when the focus returns stays with the window (the game reads it as let go), as the replay must.
+            game.TakeFocusAway();
+            game.WaitFor(() => game.Output.Contains("[Window] Paused") ? "paused" : null, "the pause");
+            game.Xdo("sleep", "0.5");
+            game.GiveFocus();
+            game.WaitFor(() => game.Output.Contains("[Window] Resumed") ? "resumed" : null, "the game to resume");
+            game.Xdo("mousemove", "--sync", "--window", game.Window, "170", "250", "sleep", "0.3", "mouseup", "1", "sleep", "0.2",
+                "mousedown", "1", "sleep", "1.5", "mouseup", "1");
             // A key too: the digger walks on D for a moment.
             game.Xdo("windowfocus", "--sync", game.Window, "keydown", "d", "sleep", "0.5", "keyup", "d");
             game.Tap("Escape", "Return");
