@@ -14,6 +14,12 @@ public sealed class RunOptionsTests
     [InlineData(new[] { "--input", "x.json" }, "works with --screenshot or --headless")]
     [InlineData(new[] { "--headless", "--frames", "5", "--record", "play.json" }, "--record works in the window")]
     [InlineData(new[] { "--demo", "frontend", "--record", "play.json" }, "records the game, not a demo")]
+    [InlineData(new[] { "--autoplay", "--demo", "frontend" }, "--autoplay plays the game, not a demo")]
+    [InlineData(new[] { "--autoplay", "--headless", "--frames", "5", "--input", "x.json" }, "plays by itself")]
+    [InlineData(new[] { "--level", "sand-01", "--demo", "frontend" }, "--level plays the game, not a demo")]
+    [InlineData(new[] { "--check-level", "a.json", "--level", "b" }, "plays the level file alone")]
+    [InlineData(new[] { "--balance", "chart.png", "--level", "b" }, "--balance plays the whole catalogue")]
+    [InlineData(new[] { "--check-level" }, "needs a value")]
     [InlineData(new[] { "--report" }, "needs a value")]
     [InlineData(new[] { "--fast" }, "Unknown option '--fast'")]
     public void Parse_RefusesMistakes_WithAMessage(string[] args, string message)
@@ -30,6 +36,15 @@ public sealed class RunOptionsTests
         Assert.Equal(RunMode.Screenshot, o.Mode);
         Assert.Equal(("out.png", 30, 1080, 1920, 7), (o.ScreenshotFile, o.Frames!.Value, o.Width, o.Height, o.Seed!.Value));
         Assert.Equal(("d", 5, "frontend"), (o.ShotsDir, o.Every, o.Demo));
+    }
+
+    [Fact]
+    public void Parse_ReadsACheckLevelRun_AsAHeadlessAutoplayOfThatFile()
+    {
+        var o = RunOptions.Parse(new[] { "--check-level", "my-level.json" });
+        Assert.Equal((RunMode.Headless, true, "my-level.json", RunOptions.CHECK_FRAMES), (o.Mode, o.Autoplay, o.Level, o.Frames!.Value));
+        var b = RunOptions.Parse(new[] { "--balance", "chart.png", "--frames", "100" });
+        Assert.Equal((RunMode.Headless, true, (string?)null, 100), (b.Mode, b.Autoplay, b.Level, b.Frames!.Value));
     }
 
     [Fact]
