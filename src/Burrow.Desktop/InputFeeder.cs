@@ -59,22 +59,13 @@ internal sealed class InputFeeder
 
     /// <summary>Leaves the gamepad out (reads as disconnected), as while a play is recorded.</summary>
     public bool IgnoreGamepad { get; init; }
+
+    /// <summary>Leaves the pointer alone: the bot's hand holds it while it plays in the window (a mouse written every frame would lift its finger each frame).</summary>
+    public bool IgnorePointer { get; init; }
     private bool rawHeld;
 
-    /// <summary>
-    /// Reads the devices; with <paramref name="blocked"/> (a dialog over the game) everything reads as released.
-    /// A key in <paramref name="presses"/> that is already up again still gives the game its press and release.
-    /// </summary>
-    /// <remarks>
-    /// <paramref name="buttonChanges"/>, when the window hears the X server's button events, are the left
-    /// button's presses (true) and releases (false) since the last frame in order: the game gets each, so a click
-    /// pressed and released within one frame still lands. Without them raylib's button state stands.
-    /// </remarks>
-    public void Feed(InputState input, bool blocked, KeyPresses presses, IReadOnlyList<bool>? buttonChanges = null, Vector2? pressPosition = null)
+    private void FeedPointer(InputState input, bool blocked, bool inside, Vector2 mouse, IReadOnlyList<bool>? buttonChanges, Vector2? pressPosition)
     {
-        var mouse = Raylib.GetMousePosition();
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        bool inside = Raylib.IsCursorOnScreen() && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < w && mouse.Y < h;
         // A press lands where the X server saw it, even when raylib has not caught up with the move before it.
         input.SetPointerPosition(pressPosition ?? new Vector2(mouse.X, mouse.Y));
         if (buttonChanges == null)
@@ -90,6 +81,23 @@ internal sealed class InputFeeder
             input.SetPointerPresent(inside || rawHeld || pressPosition != null);
             input.SetPointerPressed(pointerGate.Pass(rawHeld, blocked));
         }
+    }
+
+    /// <summary>
+    /// Reads the devices; with <paramref name="blocked"/> (a dialog over the game) everything reads as released.
+    /// A key in <paramref name="presses"/> that is already up again still gives the game its press and release.
+    /// </summary>
+    /// <remarks>
+    /// <paramref name="buttonChanges"/>, when the window hears the X server's button events, are the left
+    /// button's presses (true) and releases (false) since the last frame in order: the game gets each, so a click
+    /// pressed and released within one frame still lands. Without them raylib's button state stands.
+    /// </remarks>
+    public void Feed(InputState input, bool blocked, KeyPresses presses, IReadOnlyList<bool>? buttonChanges = null, Vector2? pressPosition = null)
+    {
+        var mouse = Raylib.GetMousePosition();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        bool inside = Raylib.IsCursorOnScreen() && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < w && mouse.Y < h;
+        if (!IgnorePointer) FeedPointer(input, blocked, inside, mouse, buttonChanges, pressPosition);
         foreach (var (key, keys) in KEYS)
         {
             bool down = false, tapped = false;

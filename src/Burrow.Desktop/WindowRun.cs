@@ -72,7 +72,8 @@ internal static class WindowRun
             using var frontEnd = new FrontEnd(options, session, FrontEnd.Audio.On);
             if (!frontEnd.Sound!.Ready) GameLog.Log("No sound device: the game plays silently.");
             // The input script has no gamepad: while recording, the gamepad is left out so the replay matches.
-            var feeder = new InputFeeder { IgnoreGamepad = recorder != null };
+            // While the bot plays, its hand holds the pointer; the mouse is left out.
+            var feeder = new InputFeeder { IgnoreGamepad = recorder != null, IgnorePointer = options.Autoplay };
             if (recorder != null)
                 GameLog.Log($"[Record] Recording the play into '{recorder.Path}' on the fixed step of {GameSession.FIXED_DELTA * 1000:0.###} ms (window size fixed, F11 and the gamepad off).");
             Burrow.Platform.Haptics.Haptics.Backend = new GamepadHaptics();
