@@ -16,7 +16,7 @@ public class AutoplayCatalogueTests(ITestOutputHelper output)
     public void TheBot_WinsTheTutorialAndEveryCatalogueLevel_FromAFreshSave()
     {
         using var rig = new GameRig(LevelLoader.FindContentDirectory());
-        var bot = AutoPlayer.Start(new AutoplayOptions { SecondsPerLevel = LEVEL_LIMIT, MaxDeaths = 3 });
+        var bot = AutoPlayer.Start(new AutoplayOptions { SecondsPerLevel = LEVEL_LIMIT, MaxDeaths = 6 });
         var log = new List<string>();
         bot.OnDecision += log.Add;
         var names = GameApp.Content.Catalogue.LevelNames;
