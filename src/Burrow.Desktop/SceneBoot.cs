@@ -1,4 +1,5 @@
 using Burrow.Game.Content;
+using Burrow.Game.Demos;
 using Burrow.Game.Flow;
 
 namespace Burrow.Desktop;
@@ -9,7 +10,7 @@ internal static class SceneBoot
     /// <summary>The demo built into the front end: test objects per biome and a UI panel with a button.</summary>
     public const string FRONTEND_DEMO = "frontend";
 
-    public static IEnumerable<string> DemoNames => new[] { FRONTEND_DEMO, RenderDemo.NAME }.Concat(Demos.Scenes.Keys).Distinct().OrderBy(n => n, StringComparer.Ordinal);
+    public static IEnumerable<string> DemoNames => new[] { FRONTEND_DEMO, RenderDemo.NAME }.Concat(DemoScenes.Scenes.Keys).Distinct().OrderBy(n => n, StringComparer.Ordinal);
 
     public static void Boot(RunOptions options, GameSession session)
     {
@@ -29,7 +30,7 @@ internal static class SceneBoot
         Action build;
         if (options.Demo == FRONTEND_DEMO) build = FrontendDemo.Build;
         else if (options.Demo == RenderDemo.NAME) build = RenderDemo.Build;
-        else if (!Demos.Scenes.TryGetValue(options.Demo, out build!))
+        else if (!DemoScenes.Scenes.TryGetValue(options.Demo, out build!))
             throw new OptionException($"There is no demo '{options.Demo}'. Demos: {string.Join(", ", DemoNames)}.");
         context.Scenes.RegisterScene(0, "Demo " + options.Demo, build);
         context.Scenes.LoadSceneNow(0);

@@ -1,4 +1,5 @@
 using Burrow.Game.Content;
+using Burrow.Game.Demos;
 using Burrow.Game.Terrain;
 using Burrow.Platform;
 using Clipper2Lib;
@@ -11,7 +12,7 @@ public class TerrainDemoTests
     public void TerrainDemo_DigsATunnelARoomAndAHoleInsideOneBlock()
     {
         using var host = new HeadlessHost();
-        Demos.Scenes["terrain"]();
+        DemoScenes.Scenes["terrain"]();
         var zone = Assert.Single(DiggingZone.List);
         host.RunUntil(() => zone.Generated, 10);
 

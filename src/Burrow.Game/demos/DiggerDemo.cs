@@ -3,7 +3,9 @@ using Burrow.Game.Players.Tools;
 using Burrow.Platform;
 using Burrow.Platform.Rendering;
 
-namespace Burrow.Game.Players.Look;
+using Burrow.Game.Players.Look;
+
+namespace Burrow.Game.Demos;
 
 /// <summary>
 /// The "digger" demo scene: six diggers on a patch of ground seen from above with a slight tilt, one per look:
@@ -15,8 +17,8 @@ public static class DiggerDemo
     /// <summary>Builds the scene.</summary>
     public static void Build()
     {
-        Content.Demos.Daylight(new Color(0.6f, 0.6f, 0.66f), new Vector3(0.35f, 0.55f, 1f));
-        Content.Demos.Camera(new Vector3(0, -0.4f, 0), new Vector3(0, -3.2f, -7.5f));
+        DemoScenes.Daylight(new Color(0.6f, 0.6f, 0.66f), new Vector3(0.35f, 0.55f, 1f));
+        DemoScenes.Camera(new Vector3(0, -0.4f, 0), new Vector3(0, -3.2f, -7.5f));
 
         var ground = ModelPart.Create(null, "Ground", PrimitiveShape.Box, Color.FromHex("#C9A56B"), new Vector3(0, 0, 0.25f), new Vector3(12f, 9f, 0.5f));
         ground.IsStatic = true;

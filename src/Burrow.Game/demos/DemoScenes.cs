@@ -2,19 +2,19 @@ using System.Numerics;
 using Burrow.Platform;
 using Burrow.Platform.Rendering;
 
-namespace Burrow.Game.Content;
+namespace Burrow.Game.Demos;
 
 /// <summary>
 /// Small scenes for looking at one part of the game on its own: the desktop runs one with
 /// <c>--demo NAME</c>. Each builder creates its objects in the freshly loaded scene.
 /// </summary>
-public static class Demos
+public static class DemoScenes
 {
     /// <summary>The demo scenes by name.</summary>
     public static Dictionary<string, Action> Scenes { get; } = new(StringComparer.Ordinal)
     {
-        ["digger"] = Burrow.Game.Players.Look.DiggerDemo.Build,
-        ["terrain"] = Burrow.Game.Terrain.TerrainDemo.Build,
+        ["digger"] = DiggerDemo.Build,
+        ["terrain"] = TerrainDemo.Build,
     };
 
     /// <summary>The sky colour behind every demo.</summary>

@@ -2,7 +2,9 @@ using System.Numerics;
 using Burrow.Platform;
 using Burrow.Platform.Rendering;
 
-namespace Burrow.Game.Terrain;
+using Burrow.Game.Terrain;
+
+namespace Burrow.Game.Demos;
 
 /// <summary>
 /// A zone of sand ground with a winding tunnel, a round room and a small hole inside a single block, seen
@@ -13,7 +15,7 @@ public static class TerrainDemo
     /// <summary>Builds the scene; the cuts are made once the zone reports that it is built.</summary>
     public static void Build()
     {
-        Content.Demos.Daylight(new Color(0.55f, 0.55f, 0.6f), new Vector3(0.45f, 0.6f, 1f));
+        DemoScenes.Daylight(new Color(0.55f, 0.55f, 0.6f), new Vector3(0.45f, 0.6f, 1f));
 
         var zoneObject = new GameObject("Demo zone");
         zoneObject.Transform.Position = new Vector3(-5f, -8f, 0f);
@@ -24,7 +26,7 @@ public static class TerrainDemo
         zone.Material = TerrainMaterials.Ground(Enums.BiomeType.Sand);
         zone.OnGenerated += () => Dig(zone);
 
-        Content.Demos.Camera(new Vector3(0f, 0.3f, 0f), new Vector3(0f, -7f, -21f));
+        DemoScenes.Camera(new Vector3(0f, 0.3f, 0f), new Vector3(0f, -7f, -21f));
     }
 
     private static void Dig(DiggingZone zone)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Burrow.Game;
 using Burrow.Game.Content;
+using Burrow.Game.Demos;
 using Burrow.Game.Presentation;
 using Burrow.Platform;
 using Burrow.Platform.Rendering;
@@ -22,12 +23,12 @@ internal static partial class FrontendDemo
     public const float FIELD_OF_VIEW = 50f;
 
     /// <summary>Colour of the sky behind the level.</summary>
-    public static readonly Color SKY = Demos.SKY;
+    public static readonly Color SKY = DemoScenes.SKY;
 
     public static void Build()
     {
-        Demos.Daylight(new Color(0.62f, 0.62f, 0.68f), new Vector3(0.4f, 0.6f, 1f));
-        Demos.Camera(CAMERA_TARGET, CAMERA_POSITION - CAMERA_TARGET, FIELD_OF_VIEW);
+        DemoScenes.Daylight(new Color(0.62f, 0.62f, 0.68f), new Vector3(0.4f, 0.6f, 1f));
+        DemoScenes.Camera(CAMERA_TARGET, CAMERA_POSITION - CAMERA_TARGET, FIELD_OF_VIEW);
 
         Strip(BiomePalette.Sand, -6.5f);
         Strip(BiomePalette.Swamp, 0f);
