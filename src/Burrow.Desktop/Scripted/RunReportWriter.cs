@@ -75,7 +75,7 @@ internal sealed class RunReportWriter
 
     public void Write(ProcessContext context, string path)
     {
-        var json = JsonSerializer.Serialize(Build(context), new JsonSerializerOptions { WriteIndented = true });
+        var json = ReportJson.Serialize(Build(context));
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var tmp = full + ".tmp";
