@@ -27,6 +27,12 @@ internal static class FrameRig
         var host = new HeadlessHost();
         Templates.CameraRig();
         TouchJoystick.Build();
+        return (host, Load(host, which));
+    }
+
+    /// <summary>Builds and starts a level of <paramref name="which"/> in the running <paramref name="host"/>.</summary>
+    public static Level Load(HeadlessHost host, FrameLevel which)
+    {
         Level level;
         if (which == FrameLevel.FirstLevel)
         {
@@ -50,7 +56,7 @@ internal static class FrameRig
         host.RunUntil(() => level.State == LevelState.Loaded, 2000);
         level.StartGameProcess();
         CameraController.Instance.SetPlayer(level.Player);
-        return (host, level);
+        return level;
     }
 }
 
@@ -85,7 +91,8 @@ public class StandingFrameBench
 /// <summary>
 /// One whole frame with the digger walking into fresh ground and digging: on the first level (up from the
 /// clearing, then right along a row of sand) and on a 40 x 40 zone (target under 60 µs; straight up through it).
-/// Every measured frame must cut new ground, so each iteration starts from a freshly built level and plays
+/// Every measured frame must cut new ground, so each iteration starts from a freshly built level (in the same
+/// game, as a player's process plays level after level) and plays
 /// <see cref="FRAMES"/> frames: the job fixes the invocations per iteration (one frame each, no unrolling),
 /// and keeps BenchmarkDotNet's default warm-up, so the frames measured run optimised code, not the first tier.
 /// </summary>
@@ -97,6 +104,7 @@ public class DiggingFrameBench
     public const int FRAMES = 240;
 
     private HeadlessHost? host;
+    private Level? current;
 
     [Params(FrameLevel.FirstLevel, FrameLevel.Zone40x40)]
     public FrameLevel Level;
@@ -104,8 +112,22 @@ public class DiggingFrameBench
     [IterationSetup]
     public void Setup()
     {
-        host?.Dispose();
-        (host, var level) = FrameRig.Start(Level);
+        // One game for every iteration, as a player's process plays level after level: the previous level
+        // goes and a fresh one is built, so the game's per-process caches (clip-event receivers, scheduler
+        // methods) are warm as they are in play, and only the level is new.
+        Level level;
+        if (host == null) (host, level) = FrameRig.Start(Level);
+        else
+        {
+            InputState.Current.SetKey(Key.W, false);
+            InputState.Current.SetKey(Key.D, false);
+            current?.GameObject.Destroy();
+            host.Step();
+            // The same level every iteration: deposits placed by the same draws, none across the digger's way.
+            host.Context.Random.Reseed(1);
+            level = FrameRig.Load(host, Level);
+        }
+        current = level;
         var input = InputState.Current;
         if (Level == FrameLevel.FirstLevel)
         {
