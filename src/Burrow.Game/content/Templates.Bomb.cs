@@ -129,18 +129,6 @@ public static partial class Templates
         return bomb;
     }
 
-    private static ParticleEffect Effect(Transform parent, string name, Vector3 position, ParticleStyle style, Color start, Color end)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        go.Transform.LocalPosition = position;
-        var effect = go.AddComponent<ParticleEffect>();
-        effect.Style = style;
-        effect.StartColor = start;
-        effect.EndColor = end;
-        return effect;
-    }
-
     private static Color BiomeGroundDebris(Enums.BiomeType biome) => biome switch
     {
         Enums.BiomeType.Swamp => Color.FromHex("#5C6B3A"),

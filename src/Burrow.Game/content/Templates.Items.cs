@@ -52,34 +52,22 @@ public static partial class Templates
         burst.Size = 0.12f;
         burst.StartColor = gold;
         burst.EndColor = Color.White.WithAlpha(0f);
-        var glintObj = new GameObject("Glint");
-        glintObj.Transform.SetParent(obj.Transform, worldPositionStays: false);
-        glintObj.Transform.LocalPosition = new Vector3(0, 0, -0.2f);
-        var glint = glintObj.AddComponent<ParticleEffect>();
-        glint.Style = ParticleStyle.Sparkle;
+        var glint = Effect(obj.Transform, "Glint", new Vector3(0, 0, -0.2f), ParticleStyle.Sparkle, Color.FromHex("#FFF4B0"), gold.WithAlpha(0f));
         glint.Loop = true;
         glint.Duration = 1f;
         glint.Rate = 14f;
         glint.Radius = 0.45f;
         glint.Lifetime = 0.7f;
         glint.Size = 0.13f;
-        glint.StartColor = Color.FromHex("#FFF4B0");
-        glint.EndColor = gold.WithAlpha(0f);
 
         // A faint twinkle on the sand above the buried key tells the player where to dig.
-        var hintObj = new GameObject("Hint");
-        hintObj.Transform.SetParent(obj.Transform, worldPositionStays: false);
-        hintObj.Transform.LocalPosition = new Vector3(0, 0, -floor + 0.06f - 0.05f);
-        var hint = hintObj.AddComponent<ParticleEffect>();
-        hint.Style = ParticleStyle.Sparkle;
+        var hint = Effect(obj.Transform, "Hint", new Vector3(0, 0, -floor + 0.06f - 0.05f), ParticleStyle.Sparkle, Color.FromHex("#FFF4B0"), gold.WithAlpha(0f));
         hint.Loop = true;
         hint.Duration = 1f;
         hint.Rate = 8f;
         hint.Radius = 0.35f;
         hint.Lifetime = 0.8f;
         hint.Size = 0.2f;
-        hint.StartColor = Color.FromHex("#FFF4B0");
-        hint.EndColor = gold.WithAlpha(0f);
         hint.PlayOnAwake = true;
 
         var key = obj.AddComponent<ResourceItemKey>();

@@ -112,6 +112,19 @@ public static partial class Templates
         return player;
     }
 
+    /// <summary>A child object of <paramref name="parent"/> at <paramref name="position"/> holding a particle effect of the given style and colours.</summary>
+    private static ParticleEffect Effect(Transform parent, string name, Vector3 position, ParticleStyle style, Color start, Color end)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        go.Transform.LocalPosition = position;
+        var effect = go.AddComponent<ParticleEffect>();
+        effect.Style = style;
+        effect.StartColor = start;
+        effect.EndColor = end;
+        return effect;
+    }
+
     private static Transform Point(Transform parent, string name, Vector3 local)
     {
         var go = new GameObject(name);
