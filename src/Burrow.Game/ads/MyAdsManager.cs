@@ -44,6 +44,12 @@ public sealed class MyAdsManager : Behaviour
     /// <summary>Raised when the banner should hide.</summary>
     public static event Action BannerHideAction { add => S.BannerHideAction += value; remove => S.BannerHideAction -= value; }
 
+    /// <summary>
+    /// Whether this game has an ad network at all (the settings' master switch). Without one, offers that
+    /// only an ad pays for are not made: their buttons and panels stay away instead of showing greyed out.
+    /// </summary>
+    public static bool AdsAvailable => S.Instance is { } manager && manager.enableAds;
+
     /// <summary>Whether an interstitial is loaded.</summary>
     public static bool IsInterstitialLoaded => S._isInterstitialLoaded;
     /// <summary>Whether a rewarded ad is loaded.</summary>

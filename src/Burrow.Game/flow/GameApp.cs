@@ -40,6 +40,8 @@ public static class GameApp
         var catalogue = CatalogueLoader.Load(options.ContentDir, new LevelFileSource(options.ContentDir));
         if (options.Level != null) catalogue = LevelChoice.PlayOnly(catalogue, options.Level, options.ContentDir);
         var ads = AdsConfigLoader.Load(options.ContentDir);
+        // The developer tools try the ad paths on the local network even where the settings switch ads off.
+        if (options.DevMode && !ads.EnableAds) ads = ads with { EnableAds = true };
         ToolsConfig.Use(ToolsConfigLoader.Load(options.ContentDir));
         Resources.DepositsConfig.Use(Resources.DepositsConfigLoader.Load(options.ContentDir));
         DiggerSettings.Use(DiggerSettings.Load(options.ContentDir));

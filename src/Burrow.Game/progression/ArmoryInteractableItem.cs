@@ -185,7 +185,8 @@ public sealed partial class ArmoryInteractableItem : CanvasGroupBased
         {
             CalculateReward();
             upgradeDone = false;
-            if (Statistics.PlayerLevel <= 1)
+            // No reward offer on the first levels, nor in a game without an ad network.
+            if (Statistics.PlayerLevel <= 1 || !MyAdsManager.AdsAvailable)
             {
                 rewardButton?.SetInteractable(false);
                 rewardButtonContainer?.SetActive(false);

@@ -1,3 +1,4 @@
+using Burrow.Game.Ads;
 using Burrow.Game.Flow;
 using Burrow.Game.Players;
 using Burrow.Game.Players.Tools;
@@ -106,7 +107,9 @@ public sealed class BoosterController : Behaviour
 
     private void ToolModifierRaised(ToolModifier toolModifier)
     {
-        if (Statistics.ToolModifierTutorialCompleted)
+        // Without an ad network the offer that asks for an ad cannot be kept: every boost then comes as the
+        // free one the first boost comes as, so a player who sees no ads still gets what the map promised.
+        if (Statistics.ToolModifierTutorialCompleted && MyAdsManager.AdsAvailable)
         {
             var panel = tempModifierRewardPanel ??= Make(toolModifierRewardPanel, "boost");
             panel.Setup(toolModifier);

@@ -58,6 +58,8 @@ public sealed class MoneyRewardPanel : CanvasGroupBased
     public void Setup(int amount)
     {
         awardAmount = amount;
+        // Without an ad network the five-fold offer is not made at all; the base amount is all there is.
+        rewardButton?.GameObject.SetActive(MyAdsManager.AdsAvailable);
         if (awardAmountText != null) awardAmountText.Content = string.Format(CultureInfo.InvariantCulture, AWARD_TEXT_FORMAT, amount);
     }
 

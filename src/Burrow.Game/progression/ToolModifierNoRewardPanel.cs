@@ -5,7 +5,8 @@ using Burrow.Platform.UI;
 namespace Burrow.Game.Progression;
 
 /// <summary>
-/// The free tool boost offer, shown instead of the one with an ad until the player has once taken a boost:
+/// The free tool boost offer, shown instead of the one with an ad until the player has once taken a boost (and
+/// for every boost in a game without an ad network):
 /// the boost's header, icon and description and one button that grants it.
 /// </summary>
 public sealed class ToolModifierNoRewardPanel : CanvasGroupBased
@@ -48,6 +49,8 @@ public sealed class ToolModifierNoRewardPanel : CanvasGroupBased
     public void Setup(ToolModifier modifier)
     {
         toolModifier = modifier;
+        // The button went grey on the last take; a new offer can be taken again.
+        rewardButton?.SetInteractable(true);
         RewardPanelTemplates.Describe(modifier, header, modifierDescription, iconImage);
     }
 

@@ -44,4 +44,19 @@ public class AdsConfigLoaderTests
         Assert.NotEqual("", c.RewardedAdUnitId);
         Assert.Equal(60f, c.InterstitialFirstTimer);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void TheShippedGame_HasNoAdNetwork_UnlessTheDeveloperToolsAskForTheLocalOne(bool dev, bool available)
+    {
+        using var host = new Burrow.Platform.HeadlessHost();
+        Burrow.Game.Flow.GameApp.Register(host.Context, new Burrow.Game.Flow.GameOptions
+        {
+            ContentDir = LevelLoader.FindContentDirectory(), DataDir = host.DataDir, DevMode = dev,
+        });
+        host.RunUntil(() => MyAdsManager.Instance != null, 5);
+        Assert.Equal(available, MyAdsManager.AdsAvailable);
+        Assert.Equal(available, host.Context.Scenes.FindObjectOfType<MyMediationAdapter>() != null);
+    }
 }

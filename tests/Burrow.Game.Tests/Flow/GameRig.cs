@@ -23,7 +23,7 @@ internal sealed class TestContent : IDisposable
 
     /// <param name="zoneBlocks">Blocks along each side of every level's zone; the zone builds 150 blocks a frame.</param>
     public TestContent(int levels = 5, bool randomizer = false, string interstitialId = "inter", string rewardedId = "reward", float firstTimer = 60f,
-        int zoneBlocks = 16)
+        int zoneBlocks = 16, bool enableAds = true)
     {
         string tinyLevel = zoneBlocks == 16 ? TinyLevel : TinyLevel
             .Replace("\"blocksX\": 16, \"blocksY\": 16", $"\"blocksX\": {zoneBlocks}, \"blocksY\": {zoneBlocks}", StringComparison.Ordinal)
@@ -41,6 +41,7 @@ internal sealed class TestContent : IDisposable
         File.WriteAllText(Path.Combine(Dir, "config", "ads.json"), $$"""
             { "interstitialAdUnitId": "{{interstitialId}}", "rewardedAdUnitId": "{{rewardedId}}",
               "interstitialFirstTimer": {{firstTimer.ToString(System.Globalization.CultureInfo.InvariantCulture)}},
+              "enableAds": {{(enableAds ? "true" : "false")}},
               "localNetwork": { "loadDelay": 0.5, "interstitialSeconds": 2, "rewardedSeconds": 4 } }
             """);
     }

@@ -16,11 +16,12 @@ public class BoosterControllerTests
 
     private sealed class Rig : IDisposable
     {
-        public readonly TestContent Content = new(levels: 2);
+        public readonly TestContent Content;
         public readonly GameRig Game;
 
-        public Rig(string? dataDir = null)
+        public Rig(string? dataDir = null, bool ads = true)
         {
+            Content = new(levels: 2, enableAds: ads);
             Game = new GameRig(Content, dataDir);
             Game.StartLevel();
             // The rewarded ad of the local network has loaded.
@@ -117,6 +118,37 @@ public class BoosterControllerTests
         {
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
+    }
+
+    [Fact]
+    public void WithoutAnAdNetwork_NoOfferAsksForAnAd_TheCoinsArePaidAndEveryBoostComesFree()
+    {
+        using var rig = new Rig(ads: false);
+        int before = Coins;
+
+        Booster.NotifyAboutMoneyRaised(200);
+        rig.Settle();
+        var money = rig.Controller.MoneyPanel!;
+        Assert.True(money.IsShown);
+        Assert.False(money.rewardButton!.GameObject.ActiveInHierarchy);
+        rig.Game.Tap(money.getButton!);
+        rig.Settle();
+        Assert.Equal(before + 200, Coins);
+
+        // The first boost and every one after it: the free panel, never the one that wants an ad.
+        for (int offer = 0; offer < 2; offer++)
+        {
+            Booster.NotifyAboutToolModifierRaised(GOLD);
+            rig.Settle();
+            var free = rig.Controller.NoRewardPanel!;
+            Assert.True(free.IsShown, $"offer {offer}");
+            rig.Game.Tap(free.rewardButton!);
+            rig.Settle();
+            Assert.False(free.IsShown);
+        }
+        Assert.Null(rig.Controller.RewardPanel);
+        Assert.True(ToolsManager.ToolsBoosted);
+        Assert.Null(rig.Game.Network.Current);
     }
 
     [Fact]
