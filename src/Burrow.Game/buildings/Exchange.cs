@@ -16,6 +16,8 @@ public sealed record BuildingVariant(Enums.BiomeType Type, GameObject Container)
 /// time, in the order of its rates, and credits their worth in coins at once; three units go every
 /// <see cref="ExchangeSettings.Interval"/>, and for every third one a crystal is thrown from the digger along
 /// an arc into the building, which shakes and flashes as it lands. The coins earned show as "+N" popups.
+/// It keeps back what the level's closed cave still asks for: a player who gathered the cave's crystals
+/// does not lose them to coins by walking over the pad; only what lies beyond the price is exchanged.
 /// </summary>
 public sealed partial class Exchange : Building
 {
@@ -115,7 +117,8 @@ public sealed partial class Exchange : Building
         foreach (var element in settings.Rates.Elements)
         {
             unitCost[0] = new Resource(element.AcceptedType, 1);
-            while (Entered && ResourcesManager.CheckResourcesAvailability(unitCost))
+            int keep = KeptBack(element.AcceptedType);
+            while (Entered && ResourcesManager.Resources[(int)element.AcceptedType].Amount > keep)
             {
                 ResourcesManager.RemoveResources(unitCost);
                 ResourcesManager.AddResources(element.GivenType, element.Amount);
@@ -127,6 +130,17 @@ public sealed partial class Exchange : Building
             }
         }
         exchangeSequence = null;
+    }
+
+    /// <summary>How much of <paramref name="type"/> the level's closed cave asks for (none once it is open).</summary>
+    private int KeptBack(Enums.ResourceType type)
+    {
+        var cave = GetComponentInParent<Flow.Level>()?.Cave;
+        if (cave == null || cave.Opened) return 0;
+        int amount = 0;
+        foreach (var part in cave.GetActivateCost())
+            if (part.Type == type) amount += part.Amount;
+        return amount;
     }
 
     /// <summary>Throws one crystal of the element's kind from the digger toward the landing point.</summary>

@@ -15,7 +15,8 @@ internal static class BuildingRig
     public static readonly Vector2 EXCHANGE_AT = new(3f, 0f);
     public static readonly Vector2 ARMORY_AT = new(-3f, 0f);
 
-    public static DiggerRig Start()
+    /// <param name="cavePrice">The price of a cave far from the buildings, or none for a level without a cave.</param>
+    public static DiggerRig Start(params (Enums.ResourceType Type, int Amount)[] cavePrice)
     {
         var data = new LevelData
         {
@@ -25,6 +26,7 @@ internal static class BuildingRig
             SpawnPoints = new[] { Vector2.Zero },
             Buildings = new[] { new BuildingData(Enums.BuildingType.Exchange, EXCHANGE_AT), new BuildingData(Enums.BuildingType.Armory, ARMORY_AT) },
             Bounds = (new Vector2(-30, -30), new Vector2(60, 60)),
+            Cave = cavePrice.Length > 0 ? new CaveData(new Vector2(0, -20), 3f, cavePrice) : null,
         };
         var rig = DiggerRig.From(data);
         ResourcesManager.LoadResources();

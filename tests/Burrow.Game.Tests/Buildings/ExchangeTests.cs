@@ -53,6 +53,24 @@ public class ExchangeTests
         Assert.Equal(PURPLE, Assert.Single(exchange.ExchangeProcesses).Resource.Type);
     }
 
+    [Theory]
+    [InlineData(5, 7, 5, 2 * 5 + 2 * 10)]   // the cave's five stay, the two beyond them and both purples go
+    [InlineData(5, 3, 3, 2 * 10)]           // fewer than the price: all of them stay
+    [InlineData(0, 7, 0, 7 * 5 + 2 * 10)]   // a price without green: everything goes
+    public void TheExchange_KeepsBackWhatTheClosedCaveAsksFor_AndTakesTheRest(int caveGreen, int green, int greenLeft, int coins)
+    {
+        using var rig = caveGreen > 0 ? Start((Enums.ResourceType.Key, 1), (GREEN, caveGreen)) : Start((Enums.ResourceType.Key, 1));
+        var exchange = ExchangeOf(rig);
+        ResourcesManager.AddResources(GREEN, green);
+        ResourcesManager.AddResources(PURPLE, 2);
+
+        WalkIntoExchange(rig, exchange);
+        rig.Host.StepSeconds(3f);
+
+        Assert.Equal((greenLeft, 0, coins), (Amount(GREEN), Amount(PURPLE), Amount(COIN)));
+        Assert.False(exchange.Exchanging);
+    }
+
     [Fact]
     public void Leaving_StopsTheExchange_CrystalsInTheAirStillLand_AndTheRestShowsInOnePopup()
     {
