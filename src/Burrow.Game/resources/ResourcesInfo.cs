@@ -76,7 +76,9 @@ public sealed class ResourcesInfo : Behaviour
     public void UpdateResources()
     {
         keyAvailable = false;
-        crystalsAmount = 0;
+        // Summed wide: a wallet of huge counts (an edited save) stops at the largest number instead of
+        // wrapping round to a negative total that would hide the slot.
+        long crystals = 0;
         var wallet = ResourcesManager.Resources;
         for (int i = 0; i < wallet.Count; i++)
         {
@@ -99,8 +101,9 @@ public sealed class ResourcesInfo : Behaviour
                 coin.Show(amount != 0);
                 coin.Set(Enums.ResourceType.Coin, amount, coin.CurrentAmount < amount);
             }
-            else crystalsAmount += amount;
+            else crystals += amount;
         }
+        crystalsAmount = (int)Math.Clamp(crystals, int.MinValue, int.MaxValue);
         if (ResourceCrystalsElement != null)
         {
             if (crystalsAmount <= 0) ResourceCrystalsElement.Show(false);

@@ -61,6 +61,28 @@ public sealed class ResourceHudTests : IDisposable
         Assert.Equal(("7", "resource/CrystalGreen", 7), (slot.ResourceAmountText!.Content, slot.ResourceTypeImage!.Sprite?.Name, hud.CrystalsAmount));
     }
 
+    // Saved crystal counts as an edited save may hold them: their sum passes the 32-bit range one way or the
+    // other. A total below zero shows nothing, however far below.
+    [Theory]
+    [InlineData(2_000_000_000, 1_000_000_000, 0, "2147483647")]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, "2147483647")]
+    [InlineData(int.MaxValue, 1, 0, "2147483647")]
+    [InlineData(int.MinValue, 0, -1, null)]
+    [InlineData(-2_000_000_000, -2_000_000_000, 5, null)]
+    public void HugeSavedCrystalCounts_ShowTheTotalStoppedAtTheLargestNumber_NeverWrappedRound(int green, int blue, int pink, string? shown)
+    {
+        Prefs.SetInt(ResourcesManager.KeyOf(R.CrystalGreen), green);
+        Prefs.SetInt(ResourcesManager.KeyOf(R.CrystalBlue), blue);
+        Prefs.SetInt(ResourcesManager.KeyOf(R.CrystalPink), pink);
+        ResourcesManager.LoadResources();
+        hud.Init();
+        hud.UpdateResources();
+
+        var slot = hud.ResourceCrystalsElement!;
+        Assert.Equal(shown != null, slot.Shown);
+        if (shown != null) Assert.Equal(shown, slot.ResourceAmountText!.Content);
+    }
+
     [Fact]
     public void Coins_ShakeWhenTheyGoUp_NotWhenTheyGoDown_AndHideAtZero()
     {
