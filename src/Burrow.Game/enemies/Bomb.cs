@@ -65,6 +65,8 @@ public sealed class Bomb : FunItem
     public GameObject? graphicContainer;
 
     private Collider[] overlapResults = new Collider[QUERY_BUFFER];
+    // What one blast has already dealt with: a target reached by several of its colliders counts once.
+    private readonly HashSet<Behaviour> blastTargets = new();
     private Coroutine? fuse;
     private Material? material;
     private BombEffectsVariant effectsVariant = new(Enums.BiomeType.Sand, null);
@@ -186,11 +188,12 @@ public sealed class Bomb : FunItem
             var go = hit.GameObject;
             if (go.GetComponent<ResourceSource>() is { } deposit)
             {
-                deposit.ForceDestroy();
+                if (blastTargets.Add(deposit)) deposit.ForceDestroy();
                 continue;
             }
             if (go.GetComponent<SpiderEnemy>() is { Died: false } spider)
             {
+                if (!blastTargets.Add(spider)) continue;
                 if (spider.Activated) spider.Damage(SPIDER_DAMAGE);
                 else spider.ForceActivate();
                 continue;
@@ -204,6 +207,7 @@ public sealed class Bomb : FunItem
             }
         }
         Array.Clear(overlapResults, 0, count);
+        blastTargets.Clear();
 
         // Buried items within reach are freed from the ground.
         BuriedItems.ActivateWithin(new Vector2(centre.X, centre.Y), radius);

@@ -7,6 +7,7 @@ using Burrow.Game.Terrain;
 using Burrow.Game.Tests.Resources;
 using Burrow.Platform;
 using Burrow.Platform.Animation;
+using Burrow.Platform.Physics;
 
 namespace Burrow.Game.Tests.Bombs;
 
@@ -109,6 +110,35 @@ public class BombTests
         Assert.True(rig.Player.Transform.Position.Y < at.Y - 1.2f, "the digger is thrown away from the blast");
         double after = (double)Burrow.Game.Flow.Level.TerrainSection()["groundArea"];
         Assert.True(after < ground - 3, $"the blast cuts a hole: ground {ground} -> {after}");
+    }
+
+    // An awake spider meets a blast with every collider it has (its body and its wake area): each blast
+    // hurts it once, so two bombs going off over it hurt it twice.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void EachBlast_HurtsAnAwakeSpiderOnce_HoweverManyOfItsCollidersItReaches(int bombs)
+    {
+        using var rig = new MiningRig(Level(new Vector2(6, 6), new Vector2(6.5f, 6)));
+        var all = Bombs(rig);
+        // Tough enough to outlive any number of blows.
+        var tough = new EnemySettings { Spider = EnemySettings.DefaultSpider with { Base = new EnemyBaseData(1000, 12, 1.2f) } };
+        var spider = Template.Create(() => Templates.Spider(null, tough).GameObject, rig.Level.Transform).GetComponent<SpiderEnemy>()!;
+        rig.Host.Step();
+        spider.ForceActivate();
+        rig.Host.RunUntil(() => spider.Activated, 600);
+        var at = all[0].Transform.Position;
+        spider.Transform.Position = new Vector3(at.X + 0.25f, at.Y, spider.Transform.Position.Z);
+        rig.Host.Step();
+        var met = new Collider[64];
+        int count = Burrow.Platform.Physics.Physics.OverlapSphereNonAlloc(at, all[0].clipper!.Radius, met, all[0].checkLayerMask, QueryTriggerInteraction.Collide);
+        int reached = met.Take(count).Count(c => c.GameObject.GetComponent<SpiderEnemy>() == spider);
+        Assert.True(reached >= 2, $"the spider should meet the blast with more than one collider, met with {reached}");
+        int health = spider.Health;
+
+        foreach (var bomb in all.Take(bombs)) bomb.ForceExplosion();
+
+        Assert.Equal(health - bombs * Bomb.SPIDER_DAMAGE, spider.Health);
     }
 
     [Fact]
