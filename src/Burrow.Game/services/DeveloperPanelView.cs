@@ -118,12 +118,14 @@ public sealed partial class DeveloperPanelView : CanvasGroupBased
 
     /// <summary>
     /// Sets <paramref name="tool"/>'s stage (clamped to its stages), saved as if bought and won: the stages in
-    /// force are saved first, then this one is written and every stage is read back.
+    /// force are saved first, with their prices kept spent as a victory keeps them (a later defeat must not pay
+    /// back a stage that stays), then this one is written and every stage is read back.
     /// </summary>
     public void SetStage(Enums.ToolType tool, int stage)
     {
         stage = Math.Clamp(stage, 0, StageCount(tool) - 1);
         Statistics.SaveToolsStages();
+        Progression.ArmoryPurchases.Keep();
         string key = tool switch
         {
             Enums.ToolType.Shovel => Constants.StoreKeyNames.PLAYER_SHOVEL_TOOL_STAGE,

@@ -58,13 +58,16 @@ internal sealed class TestContent : IDisposable
 /// <summary>The whole game booted in a headless host: both scenes, the real controller, windows and ads.</summary>
 internal sealed class GameRig : IDisposable
 {
-    public GameRig(TestContent content, string? dataDir = null, int seed = 1) : this(content.Dir, dataDir, seed) { }
+    public GameRig(TestContent content, string? dataDir = null, int seed = 1, bool dev = false) : this(content.Dir, dataDir, seed, dev: dev) { }
 
-    /// <summary>The game on the content folder <paramref name="contentDir"/> (the shipped one for whole-level plays).</summary>
-    public GameRig(string contentDir, string? dataDir = null, int seed = 1, string? level = null)
+    /// <summary>
+    /// The game on the content folder <paramref name="contentDir"/> (the shipped one for whole-level plays);
+    /// <paramref name="dev"/> runs it as <c>--dev</c> does, with the developer panel.
+    /// </summary>
+    public GameRig(string contentDir, string? dataDir = null, int seed = 1, string? level = null, bool dev = false)
     {
         Host = new HeadlessHost(seed, dataDir);
-        GameApp.Register(Host.Context, new GameOptions { ContentDir = contentDir, DataDir = Host.DataDir, Level = level });
+        GameApp.Register(Host.Context, new GameOptions { ContentDir = contentDir, DataDir = Host.DataDir, Level = level, DevMode = dev });
         Host.RunUntil(() => Find<MainController>()?.levelManager?.CurrentLevel != null, 10);
         Controller = Find<MainController>()!;
         UI = Controller.sceneUI!;

@@ -46,11 +46,11 @@ public class ArmoryPanelTests
         public readonly TestContent Content = new(levels: 2);
         public readonly GameRig Game;
 
-        public Rig(int playerLevel = 1, Action? beforeStart = null, string level = LEVEL)
+        public Rig(int playerLevel = 1, Action? beforeStart = null, string level = LEVEL, bool dev = false)
         {
             foreach (var name in new[] { "tutorial", "L0", "L1" }) File.WriteAllText(Path.Combine(Content.Dir, "levels", name + ".json"), level);
             File.WriteAllText(Path.Combine(Content.Dir, "config", "tools.json"), TOOLS);
-            Game = new GameRig(Content);
+            Game = new GameRig(Content, dev: dev);
             Statistics.PlayerLevel = playerLevel;
             beforeStart?.Invoke();
             Game.StartLevel();
@@ -171,6 +171,32 @@ public class ArmoryPanelTests
         rig.Game.Host.StepSeconds(1f);
         Assert.Equal(1, Statistics.SwordToolStage);
         Assert.Equal(560, Amount(Enums.ResourceType.Coin));
+        Assert.Empty(ArmoryPurchases.Paid);
+    }
+
+    // The developer panel saves the stages in force as a won level does, whichever of its rows is pressed:
+    // what was bought before is kept, and a later defeat pays none of it back.
+    [Theory]
+    [InlineData(Enums.ToolType.Pickaxe, 1)]
+    [InlineData(Enums.ToolType.Shovel, 2)]
+    [InlineData(Enums.ToolType.Sword, 0)]
+    public void StagesTheDeveloperPanelSaves_AreNotRefundedByALaterDefeat(Enums.ToolType tool, int stage)
+    {
+        using var rig = new Rig(dev: true);
+        ResourcesManager.AddResources(Enums.ResourceType.Coin, 540);
+        rig.MoveDigger(ON_THE_PAD);
+        var p = rig.Panel;
+        rig.Game.Tap(p.shovelUpgradeButton!);
+        rig.Game.Tap(p.swordUpgradeButton!);
+        Assert.Equal(0, Amount(Enums.ResourceType.Coin));
+        var kept = (Shovel: tool == Enums.ToolType.Shovel ? stage : 1, Pickaxe: tool == Enums.ToolType.Pickaxe ? stage : 0, Sword: tool == Enums.ToolType.Sword ? stage : 1);
+
+        Burrow.Game.Services.DeveloperPanelView.Current!.SetStage(tool, stage);
+        LevelDriver.Lose(rig.Game.Level);
+        rig.Game.Host.StepSeconds(1f);
+
+        Assert.Equal(kept, (Statistics.ShovelToolStage, Statistics.PickaxeToolStage, Statistics.SwordToolStage));
+        Assert.Equal(0, Amount(Enums.ResourceType.Coin));
         Assert.Empty(ArmoryPurchases.Paid);
     }
 
