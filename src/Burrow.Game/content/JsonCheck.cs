@@ -279,11 +279,15 @@ public readonly struct JsonCheck
         return new JsonCheck(File, PathOf(name), v);
     }
 
-    /// <summary>A required array field whose entries are objects, each checked with its index in its path.</summary>
-    public IReadOnlyList<JsonCheck> Objects(string name, bool allowEmpty = true)
+    /// <summary>
+    /// A required array field whose entries are objects, each checked with its index in its path. A list longer
+    /// than <paramref name="maxCount"/> is refused before any entry is read.
+    /// </summary>
+    public IReadOnlyList<JsonCheck> Objects(string name, bool allowEmpty = true, int maxCount = int.MaxValue)
     {
         var v = Require(name);
         if (v.ValueKind != JsonValueKind.Array) throw Error(name, Shown(v), "must be a list");
+        CheckLength(name, v, maxCount);
         var list = new List<JsonCheck>();
         int i = 0;
         foreach (var item in v.EnumerateArray())
@@ -318,8 +322,16 @@ public readonly struct JsonCheck
         return list;
     }
 
-    /// <summary>An optional array field of objects: none when the field is absent.</summary>
-    public IReadOnlyList<JsonCheck> OptionalObjects(string name) => Has(name) ? Objects(name) : Array.Empty<JsonCheck>();
+    /// <summary>An optional array field of objects (at most <paramref name="maxCount"/>): none when the field is absent.</summary>
+    public IReadOnlyList<JsonCheck> OptionalObjects(string name, int maxCount = int.MaxValue) =>
+        Has(name) ? Objects(name, maxCount: maxCount) : Array.Empty<JsonCheck>();
+
+    private void CheckLength(string name, JsonElement list, int maxCount)
+    {
+        int length = list.GetArrayLength();
+        if (length > maxCount)
+            throw Error(name, FormattableString.Invariant($"{length} entries"), FormattableString.Invariant($"may hold at most {maxCount} entries"));
+    }
 
     /// <summary>A required integer field within [<paramref name="min"/>, <paramref name="max"/>].</summary>
     public int RequiredInt(string name, int min, int max)
@@ -350,7 +362,7 @@ public readonly struct JsonCheck
     public System.Numerics.Vector3 Point(string name, bool allowZ = false) => PointAt(PathOf(name), Require(name), allowZ);
 
     /// <summary>A list field of points (see <see cref="Point"/>); absent means none unless <paramref name="minCount"/> asks for some.</summary>
-    public IReadOnlyList<System.Numerics.Vector3> Points(string name, bool allowZ = false, int minCount = 0)
+    public IReadOnlyList<System.Numerics.Vector3> Points(string name, bool allowZ = false, int minCount = 0, int maxCount = int.MaxValue)
     {
         var list = new List<System.Numerics.Vector3>();
         if (!TryGet(name, out var v))
@@ -359,6 +371,7 @@ public readonly struct JsonCheck
             return list;
         }
         if (v.ValueKind != JsonValueKind.Array) throw Error(name, Shown(v), "must be a list");
+        CheckLength(name, v, maxCount);
         int i = 0;
         foreach (var item in v.EnumerateArray())
             list.Add(PointAt($"{PathOf(name)}[{(i++).ToString(CultureInfo.InvariantCulture)}]", item, allowZ));

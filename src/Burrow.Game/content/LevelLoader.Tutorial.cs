@@ -7,8 +7,8 @@ public sealed partial class LevelLoader
 {
     private static TutorialData ReadTutorial(JsonCheck t)
     {
-        var required = t.OptionalObjects("requiredDeposits").Select(ReadTutorialDeposit).ToList();
-        var finished = t.OptionalObjects("finishedDeposits").Select(ReadTutorialDeposit).ToList();
+        var required = t.OptionalObjects("requiredDeposits", LevelLimits.MAX_TUTORIAL_DEPOSITS).Select(ReadTutorialDeposit).ToList();
+        var finished = t.OptionalObjects("finishedDeposits", LevelLimits.MAX_TUTORIAL_DEPOSITS).Select(ReadTutorialDeposit).ToList();
         Vector2? crystals = null, exchange = null, armory = null, cave = null;
         if (t.Object("cameraTargets") is JsonCheck c)
         {

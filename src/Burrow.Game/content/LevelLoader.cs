@@ -71,24 +71,25 @@ public sealed partial class LevelLoader
             Id = id,
             Name = root.String("name"),
             Biome = root.Enum<Enums.BiomeType>("biome"),
-            Zones = root.Objects("zones", allowEmpty: false).Select(ReadZone).ToList(),
-            SpawnPoints = root.Points("spawnPoints", minCount: 1).Select(p => new Vector2(p.X, p.Y)).ToList(),
+            Zones = root.Objects("zones", allowEmpty: false, maxCount: LevelLimits.MAX_ZONES).Select(ReadZone).ToList(),
+            SpawnPoints = root.Points("spawnPoints", minCount: 1, maxCount: LevelLimits.MAX_SPAWN_POINTS).Select(p => new Vector2(p.X, p.Y)).ToList(),
             Cave = root.Object("cave") is JsonCheck cave ? ReadCave(cave) : null,
             Key = root.Has("key") ? Flat(root.Point("key")) : null,
-            Buildings = root.OptionalObjects("buildings").Select(ReadBuilding).ToList(),
+            Buildings = root.OptionalObjects("buildings", LevelLimits.MAX_BUILDINGS).Select(ReadBuilding).ToList(),
             Enemies = root.Object("enemies") is JsonCheck enemies ? ReadEnemies(enemies) : null,
-            Obstacles = root.OptionalObjects("obstacles").Select(ReadObstacle).ToList(),
+            Obstacles = root.OptionalObjects("obstacles", LevelLimits.MAX_OBSTACLES).Select(ReadObstacle).ToList(),
             Bounds = ReadBounds(root),
-            Chests = root.OptionalObjects("chests").Select(ReadChest).ToList(),
-            ToolBoosters = root.OptionalObjects("toolBoosters").Select(ReadToolBooster).ToList(),
-            Labels = root.OptionalObjects("labels").Select(ReadLabel).ToList(),
-            Bombs = root.OptionalObjects("bombs").Select(ReadBomb).ToList(),
+            Chests = root.OptionalObjects("chests", LevelLimits.MAX_PICKUPS).Select(ReadChest).ToList(),
+            ToolBoosters = root.OptionalObjects("toolBoosters", LevelLimits.MAX_PICKUPS).Select(ReadToolBooster).ToList(),
+            Labels = root.OptionalObjects("labels", LevelLimits.MAX_PICKUPS).Select(ReadLabel).ToList(),
+            Bombs = root.OptionalObjects("bombs", LevelLimits.MAX_BOMBS).Select(ReadBomb).ToList(),
             Tutorial = root.Object("tutorial") is JsonCheck tutorial ? ReadTutorial(tutorial) : null,
         };
         root.RejectUnknown();
         CheckInsideBounds(root, data);
         CheckBoostersInsideBounds(root, data);
         CheckTutorial(root, data);
+        CheckLimits(root, data);
         return data;
     }
 
@@ -130,7 +131,7 @@ public sealed partial class LevelLoader
             Tolerance = z.Float("tolerance", 3.02f, 0f, 50f),
             MarginIndent = z.Float("marginIndent", 1f, 0f, 100f),
             OffsetAtObstacles = z.Float("offsetAtObstacles", 2f, 0f, 100f),
-            Deposits = z.OptionalObjects("deposits").Select(ReadDeposit).ToList(),
+            Deposits = z.OptionalObjects("deposits", LevelLimits.MAX_DEPOSITS).Select(ReadDeposit).ToList(),
         };
         z.RejectUnknown();
         return zone;
@@ -146,7 +147,7 @@ public sealed partial class LevelLoader
     private static CaveData ReadCave(JsonCheck c)
     {
         var cost = new List<(Enums.ResourceType, int)>();
-        foreach (var line in c.OptionalObjects("cost"))
+        foreach (var line in c.OptionalObjects("cost", LevelLimits.MAX_COST_LINES))
         {
             cost.Add((line.Enum<Enums.ResourceType>("type"), line.RequiredInt("amount", 0, 1_000_000)));
             line.RejectUnknown();
@@ -167,7 +168,7 @@ public sealed partial class LevelLoader
 
     private static ObstacleData ReadObstacle(JsonCheck o)
     {
-        var obstacle = new ObstacleData(o.Point("position", allowZ: true), o.Positive("radius", 1f, 100f));
+        var obstacle = new ObstacleData(o.Point("position", allowZ: true), o.Positive("radius", 1f, LevelLimits.MAX_ROCK_RADIUS));
         o.RejectUnknown();
         return obstacle;
     }
@@ -190,7 +191,7 @@ public sealed partial class LevelLoader
     {
         string kind = e.String("kind");
         if (!EnemyKinds.Contains(kind)) throw e.Error("kind", "\"" + kind + "\"", "must be one of " + string.Join(", ", EnemyKinds));
-        var enemies = new EnemiesData(kind, e.Int("amount", 5, 0, 1000), e.Float("offsetAtObstacles", 2f, 0f, 100f));
+        var enemies = new EnemiesData(kind, e.Int("amount", 5, 0, LevelLimits.MAX_ENEMIES), e.Float("offsetAtObstacles", 2f, 0f, 100f));
         e.RejectUnknown();
         return enemies;
     }
