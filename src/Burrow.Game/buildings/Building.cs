@@ -5,11 +5,14 @@ namespace Burrow.Game.Buildings;
 /// <summary>
 /// A building of the level that reacts when the digger walks into its trigger area: the armory opens its
 /// upgrade panel, the exchange turns crystals into coins. The base keeps the <see cref="Entered"/> flag and
-/// passes the trigger's entry and exit on as its own events.
+/// passes the trigger's entry and exit on as its own events. When the level ends (won or lost) a building
+/// lets the digger go, as if it had walked out, and takes no one in any more: what it does for a digger
+/// inside stops with the level.
 /// </summary>
-public class Building : Behaviour
+public class Building : Behaviour, Flow.ILevelPart
 {
     private Trigger? trigger;
+    private bool levelEnded;
 
     /// <summary>Raised when the digger walks in.</summary>
     public event Action? OnEnter;
@@ -49,9 +52,25 @@ public class Building : Behaviour
         trigger.OnExit -= Trigger_OnExit;
     }
 
-    private void Trigger_OnEnter() => EnterInTrigger();
+    private void Trigger_OnEnter()
+    {
+        if (levelEnded) return;
+        EnterInTrigger();
+    }
 
-    private void Trigger_OnExit() => ExitFromTrigger();
+    private void Trigger_OnExit()
+    {
+        // Let go once already when the level ended.
+        if (levelEnded) return;
+        ExitFromTrigger();
+    }
+
+    /// <inheritdoc/>
+    void Flow.ILevelPart.OnLevelEnded(Flow.Level level, bool won)
+    {
+        levelEnded = true;
+        if (Entered) ExitFromTrigger();
+    }
 
     /// <summary>The digger walked in: sets <see cref="Entered"/> and raises <see cref="OnEnter"/>.</summary>
     protected virtual void EnterInTrigger()

@@ -16,6 +16,8 @@ namespace Burrow.Game.Progression;
 /// and still pays once.</item>
 /// <item><see cref="HideAllPanels"/> (a lost level) hides the panels and drops their pending choices, so the
 /// next offer pays once too. The lost level's digger stays locked; the next level brings a new one.</item>
+/// <item>An offer made once the level has ended (a chest opened just before the digger died or walked into
+/// the cave announces itself half a second later) opens nothing: the level's rewards end with it.</item>
 /// </list>
 /// </summary>
 public sealed class BoosterController : Behaviour
@@ -78,6 +80,9 @@ public sealed class BoosterController : Behaviour
 
     private Player? Digger => levelManager?.CurrentLevel is { IsDestroyed: false } level ? level.Player : null;
 
+    /// <summary>Whether the level whose boosters offer has ended (won, lost, or already unloaded).</summary>
+    private bool LevelOver => levelManager?.CurrentLevel is { } level && (level.IsDestroyed || level.Ended);
+
     private void SetDiggerLocked(bool value)
     {
         var digger = Digger;
@@ -86,6 +91,7 @@ public sealed class BoosterController : Behaviour
 
     private void MoneyRaised(int coinsAmount)
     {
+        if (LevelOver) return;
         var panel = tempMoneyRewardPanel ??= Make(moneyRewardPanel, "money");
         // One pending choice: an offer made while the panel is open replaces the earlier one.
         panel.OnReward -= MoneyReward;
@@ -107,6 +113,7 @@ public sealed class BoosterController : Behaviour
 
     private void ToolModifierRaised(ToolModifier toolModifier)
     {
+        if (LevelOver) return;
         // Without an ad network the offer that asks for an ad cannot be kept: every boost then comes as the
         // free one the first boost comes as, so a player who sees no ads still gets what the map promised.
         if (Statistics.ToolModifierTutorialCompleted && MyAdsManager.AdsAvailable)

@@ -1,8 +1,17 @@
+using System.Numerics;
+using Burrow.Game.Buildings;
 using Burrow.Game.Flow;
+using Burrow.Game.Players.Tools;
+using Burrow.Game.Progression;
+using Burrow.Game.Resources;
+using Burrow.Platform.UI;
 
 namespace Burrow.Game.Tests.Flow;
 
-/// <summary>What the windows accept once a level has ended: only the end window's own button.</summary>
+/// <summary>
+/// What a level and the windows accept once the level has ended: only the end window's own button. The
+/// level's buildings, chests and reward panels stop with it.
+/// </summary>
 public class LevelEndTests
 {
     [Theory]
@@ -26,5 +35,151 @@ public class LevelEndTests
         Assert.False(level.IsDestroyed);
         Assert.Equal((won, !won), (rig.UI.VictoryWindow.IsShown, rig.UI.LosingWindow.IsShown));
         Assert.DoesNotContain(rig.Host.Logs.Skip(logsBefore), l => l.Text.StartsWith("[MyAds] InterstitialShow", StringComparison.Ordinal));
+    }
+
+    // The digger starts below the exchange's pad; a chest that always offers coins lies to the left, a cave that
+    // asks for nothing to the right, and the one zone lies out of the way.
+    private const string LEVEL = """
+        { "name": "Ends", "biome": "Sand", "bounds": { "min": [-10, -10], "max": [10, 12] }, "spawnPoints": [[0, -4]],
+          "zones": [ { "position": [5, 5], "blocksX": 2, "blocksY": 2 } ],
+          "buildings": [ { "type": "Exchange", "position": [0, 4] } ],
+          "chests": [ { "position": [-6, -4], "boosts": [] } ],
+          "cave": { "position": [6, -5], "diameter": 3 } }
+        """;
+
+    private static readonly Vector2 ON_THE_PAD = new(0, 1.8f);
+    private static readonly Vector2 AT_THE_CHEST = new(-6, -4);
+    private static readonly Vector2 AT_THE_CAVE = new(6, -5);
+    private static readonly Vector2 AWAY = new(0, -4);
+
+    private static readonly ToolModifier GOLD = new("GOLDEN TOOLS", "Golden shovel and pickaxe", new Sprite("golden"), 20f);
+
+    private sealed class Rig : IDisposable
+    {
+        public readonly TestContent Content = new(levels: 2);
+        public readonly GameRig Game;
+
+        public Rig()
+        {
+            foreach (var name in new[] { "tutorial", "L0", "L1" }) File.WriteAllText(Path.Combine(Content.Dir, "levels", name + ".json"), LEVEL);
+            Game = new GameRig(Content);
+            Game.StartLevel();
+        }
+
+        public Burrow.Game.Flow.Level Level => Game.Level;
+
+        public void MoveDigger(Vector2 to, int frames = 2)
+        {
+            var player = Level.Player;
+            player.Transform.Position = new Vector3(to, player.Transform.Position.Z);
+            Game.Host.StepFrames(frames);
+        }
+
+        /// <summary>Opens the cave with a touch and steps back from it, so that the next visit walks straight in.</summary>
+        public void OpenTheCave()
+        {
+            var cave = (Cave)Level.Cave!;
+            MoveDigger(AT_THE_CAVE);
+            Assert.True(cave.Opened);
+            MoveDigger(AWAY);
+            Game.Host.RunUntil(() => cave.Passable, 600);
+            Assert.Equal(LevelState.Running, Level.State);
+        }
+
+        /// <summary>Ends the level as its digger does: into the opened cave, or dead.</summary>
+        public void End(bool won)
+        {
+            if (won)
+            {
+                MoveDigger(AT_THE_CAVE, frames: 1);
+                Game.Host.RunUntil(() => Level.State == LevelState.Completed, 60);
+            }
+            else LevelDriver.Lose(Level);
+            Assert.True(Level.Ended);
+        }
+
+        public bool AnyRewardPanelShown
+        {
+            get
+            {
+                var c = Game.Controller.boosterController!;
+                return (c.MoneyPanel?.IsShown ?? false) || (c.RewardPanel?.IsShown ?? false) || (c.NoRewardPanel?.IsShown ?? false);
+            }
+        }
+
+        public void Dispose()
+        {
+            Game.Dispose();
+            Content.Dispose();
+        }
+    }
+
+    private static int Amount(Enums.ResourceType type) => ResourcesManager.Resources[(int)type].Amount;
+
+    [Fact]
+    public void ADiggerDyingInsideTheExchange_IsLetGo_AndNoMoreOfItsCrystalsAreExchanged()
+    {
+        using var rig = new Rig();
+        ResourcesManager.AddResources(Enums.ResourceType.CrystalGreen, 9);
+        var exchange = rig.Level.Buildings.OfType<Exchange>().Single();
+        rig.MoveDigger(ON_THE_PAD);
+        rig.Game.Host.RunUntil(() => Amount(Enums.ResourceType.Coin) > 0, 60);
+        Assert.True(exchange.Entered);
+
+        rig.End(won: false);
+        var wallet = (Amount(Enums.ResourceType.CrystalGreen), Amount(Enums.ResourceType.Coin));
+        Assert.True(wallet.Item1 > 0, "the exchange should still have had crystals to take");
+        rig.Game.Host.StepSeconds(3f);
+
+        Assert.True(rig.Game.UI.LosingWindow.IsShown);
+        Assert.Equal(wallet, (Amount(Enums.ResourceType.CrystalGreen), Amount(Enums.ResourceType.Coin)));
+        Assert.False(exchange.Entered);
+        Assert.False(exchange.Exchanging);
+        Assert.False((bool)Building.ReportSection(rig.Level.Buildings).Single()["entered"]);
+    }
+
+    // What the level offers just before or after its end: a chest the digger opened half a second before the
+    // end (it announces its coins once its clip has played), or an offer of coins or of the one free boost.
+    [Theory]
+    [InlineData("chest", false)]
+    [InlineData("chest", true)]
+    [InlineData("coins", false)]
+    [InlineData("coins", true)]
+    [InlineData("boost", false)]
+    [InlineData("boost", true)]
+    public void NothingTheLevelOffers_OpensOnceTheLevelHasEnded(string offer, bool won)
+    {
+        using var rig = new Rig();
+        rig.OpenTheCave();
+        int coins = Amount(Enums.ResourceType.Coin);
+        var chest = rig.Level.GameObject.GetComponentInChildren<Chest>()!;
+        if (offer == "chest")
+        {
+            rig.MoveDigger(AT_THE_CHEST);
+            Assert.True(chest.Activated);
+        }
+
+        rig.End(won);
+        if (offer == "coins") Booster.NotifyAboutMoneyRaised(Chest.MONEY_AWARD);
+        if (offer == "boost") Booster.NotifyAboutToolModifierRaised(GOLD);
+        rig.Game.Host.StepSeconds(2f);
+
+        Assert.False(rig.AnyRewardPanelShown);
+        Assert.Equal(coins, Amount(Enums.ResourceType.Coin));
+        Assert.False(Statistics.ToolModifierTutorialCompleted);
+        Assert.False(ToolsManager.ToolsBoosted);
+        Assert.Equal((won, !won), (rig.Game.UI.VictoryWindow.IsShown, rig.Game.UI.LosingWindow.IsShown));
+    }
+
+    [Fact]
+    public void AChestOpenedDuringPlay_StillOffersItsCoins()
+    {
+        using var rig = new Rig();
+        var chest = rig.Level.GameObject.GetComponentInChildren<Chest>()!;
+        rig.MoveDigger(AT_THE_CHEST);
+        rig.Game.Host.StepSeconds(1.5f);
+
+        Assert.Equal("coins", chest.Offered);
+        Assert.True(rig.Game.Controller.boosterController!.MoneyPanel!.IsShown);
     }
 }
