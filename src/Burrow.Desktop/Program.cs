@@ -27,6 +27,11 @@ public static class Program
             Console.WriteLine(RunOptions.USAGE);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine("Burrow " + Burrow.Game.Flow.GameVersion.Text);
+            return 0;
+        }
         try
         {
             return options.Mode switch

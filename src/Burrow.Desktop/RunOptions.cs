@@ -22,6 +22,7 @@ internal sealed class RunOptions
     public const string USAGE = """
         Usage: Burrow [options]
           (no options)                 play in a 540 x 960 window
+          --version                    print the game's version and stop
           --dev                        developer mode
           --mute                       no sound this session (the saved sound switch stays as it is)
           --privacy-prompt             ask for the privacy policy on a first start in a scripted run too
@@ -45,7 +46,7 @@ internal sealed class RunOptions
                                        balance table (a row per level) and draws it as a bar chart
           --data-dir DIR               folder of the saved progress (scripted runs default to a fresh temporary one)
           --content-dir DIR            folder of the game's data (default: the content folder next to the program)
-          --font FILE                  font file of the texts (default: DejaVu Sans Bold of the system)
+          --font FILE                  font file of the texts (default: the game's own DejaVu Sans Bold)
         """;
 
     public RunMode Mode { get; private set; } = RunMode.Window;
@@ -76,6 +77,7 @@ internal sealed class RunOptions
     public int Height { get; private set; } = DEFAULT_HEIGHT;
     public bool SizeGiven { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
 
     public bool Scripted => Mode != RunMode.Window;
 
@@ -100,6 +102,7 @@ internal sealed class RunOptions
             switch (a)
             {
                 case "--help": case "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 case "--dev": o.Dev = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--privacy-prompt": o.PrivacyPrompt = true; break;
@@ -126,7 +129,7 @@ internal sealed class RunOptions
                 default: throw new OptionException($"Unknown option '{args[i]}'.");
             }
         }
-        if (o.Help) return o;
+        if (o.Help || o.Version) return o;
         o.CheckPaths();
         if (o.Mode == RunMode.Headless && o.ScreenshotFile != null)
             throw new OptionException("--headless draws nothing, so it cannot take a --screenshot.");

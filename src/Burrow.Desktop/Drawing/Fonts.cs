@@ -13,29 +13,64 @@ internal enum TextAlign
 }
 
 /// <summary>
-/// The game's font: DejaVu Sans Bold from the system, or the file named by the setting, loaded large with
-/// mipmaps so it stays crisp at every size; raylib's own font (with a warning) when neither can be read.
-/// Texts are white with a dark outline in the game's look.
+/// The game's font: DejaVu Sans Bold, the copy that ships in the game's own fonts folder (the system's only when
+/// that copy is missing), or the file named by --font or the setting, loaded large with mipmaps so it stays
+/// crisp at every size; raylib's own font (with a warning) when none can be read. Texts are white with a dark
+/// outline in the game's look.
 /// </summary>
 internal sealed class Fonts : IDisposable
 {
-    /// <summary>Where Debian's fonts-dejavu-core puts the bold face.</summary>
-    public const string SYSTEM_FONT = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    /// <summary>The bold face's file name, in the game's fonts folder and in the system's.</summary>
+    public const string FONT_FILE = "DejaVuSans-Bold.ttf";
+
+    /// <summary>The folder next to the program that holds the game's own copy of the font and its licence.</summary>
+    public const string OWN_FOLDER = "fonts";
+
+    /// <summary>Where Linux systems keep DejaVu (Debian's fonts-dejavu-core first): the fallback when the game's copy is gone.</summary>
+    public static readonly string[] SYSTEM_FOLDERS =
+        { "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/dejavu-sans-fonts", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu" };
 
     /// <summary>Environment variable naming another font file.</summary>
     public const string FONT_SETTING = "BURROW_FONT";
 
+    /// <summary>Environment variable naming the one system folder to look in instead of <see cref="SYSTEM_FOLDERS"/>.</summary>
+    public const string SYSTEM_FOLDER_SETTING = "BURROW_SYSTEM_FONTS";
+
     private const int LOAD_SIZE = 128;
     private readonly bool owned;
 
+    /// <summary>
+    /// The font file to read: <paramref name="path"/> (from --font) or the setting when given, else the game's
+    /// own copy in <paramref name="programDir"/>, else the first system folder that has the font; null when none has it.
+    /// </summary>
+    public static string? Find(string? path, string programDir, Func<string, string?> getEnv)
+    {
+        if (string.IsNullOrEmpty(path)) path = getEnv(FONT_SETTING);
+        if (!string.IsNullOrEmpty(path)) return path;
+        var own = System.IO.Path.Combine(programDir, OWN_FOLDER, FONT_FILE);
+        if (File.Exists(own)) return own;
+        var systemFolder = getEnv(SYSTEM_FOLDER_SETTING);
+        foreach (var folder in string.IsNullOrEmpty(systemFolder) ? SYSTEM_FOLDERS : new[] { systemFolder })
+        {
+            var file = System.IO.Path.Combine(folder, FONT_FILE);
+            if (File.Exists(file)) return file;
+        }
+        return null;
+    }
+
     public Fonts(string? path, Action<string> warn)
     {
-        path ??= Environment.GetEnvironmentVariable(FONT_SETTING);
-        if (string.IsNullOrEmpty(path)) path = SYSTEM_FONT;
         Font = Raylib.GetFontDefault();
+        var found = Find(path, AppContext.BaseDirectory, Environment.GetEnvironmentVariable);
+        if (found == null)
+        {
+            warn($"The font {FONT_FILE} is in neither the game's {OWN_FOLDER} folder nor the system's (reinstall the game, or set {FONT_SETTING}); using raylib's built-in font.");
+            return;
+        }
+        path = found;
         if (!File.Exists(path))
         {
-            warn($"Font file '{path}' not found (install fonts-dejavu-core or set {FONT_SETTING}); using raylib's built-in font.");
+            warn($"Font file '{path}' not found; using raylib's built-in font.");
             return;
         }
         var codepoints = Codepoints();
@@ -103,7 +138,8 @@ internal sealed class Fonts : IDisposable
     /// <summary>The file the font came from, or null for raylib's own.</summary>
     public string? Path { get; }
 
-    public bool IsSystemFont => owned;
+    /// <summary>Whether a font file was read (false: raylib's built-in font).</summary>
+    public bool IsFileFont => owned;
 
     private static int[] Codepoints()
     {

@@ -27,7 +27,7 @@ internal static class HeadlessRun
     {
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var fonts = new Fonts(options.FontFile, _ => { });
-        if (!fonts.IsSystemFont)
+        if (!fonts.IsFileFont)
         {
             GameLog.Log("[Headless] No font file could be read: texts are laid out by estimate, not as the window lays them out.");
             fonts.Dispose();

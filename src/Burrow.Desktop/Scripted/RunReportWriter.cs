@@ -5,7 +5,7 @@ namespace Burrow.Desktop;
 
 /// <summary>
 /// Measures each frame's logic (time and bytes allocated on the main thread, from the input phase to the
-/// end of the frame's steps) and writes the run report: frames, seconds, objects, store, frameMicros,
+/// end of the frame's steps) and writes the run report: the game's version, frames, seconds, objects, store, frameMicros,
 /// frameBytes and the sections game code added (<see cref="RunReport.AddSection"/>). The frame figures are
 /// kept in fixed memory (<see cref="FrameStatistics"/>), so a report of hours of play costs no more than one of a minute.
 /// </summary>
@@ -54,6 +54,7 @@ internal sealed class RunReportWriter
     {
         var report = new Dictionary<string, object?>(StringComparer.Ordinal)
         {
+            ["version"] = Burrow.Game.Flow.GameVersion.Text,
             ["frames"] = context.Clock.FrameCount,
             ["seconds"] = Math.Round(context.Clock.Time, 6),
             ["objects"] = context.Scenes.ObjectCount,

@@ -31,9 +31,10 @@ public static class Analytics
         var s = S;
         if (s.SessionStarted) return;
         s.SessionStarted = true;
-        // Every line carries the session number, this one the new one.
+        // Every line carries the session number, this one the new one; the session's line also says which
+        // version of the game played it.
         Increment(Constants.StoreKeyNames.ANALYTICS_SESSION_COUNTER);
-        Write("session_start");
+        Write("session_start", ("version", GameVersion.Text));
     }
 
     /// <summary>The catalogue the level manager plays (size and whether levels are shuffled after the last).</summary>

@@ -20,6 +20,30 @@ public class DataFolderTests
         Assert.Equal(expected, DataFolder.Resolve(args, k => env.GetValueOrDefault(k)));
     }
 
+    // Each system keeps a program's data in its own place; the option and the variable win on every one.
+    public static TheoryData<HostSystem, string[], string?, string> SystemCases => new()
+    {
+        { HostSystem.Windows, Array.Empty<string>(), null, "/users/u/AppData/Roaming/Burrow" },
+        { HostSystem.Windows, new[] { "--data-dir", "/tmp/a" }, null, "/tmp/a" },
+        { HostSystem.Windows, Array.Empty<string>(), "/tmp/env", "/tmp/env" },
+        { HostSystem.MacOS, Array.Empty<string>(), null, "/home/u/Library/Application Support/Burrow" },
+        { HostSystem.MacOS, new[] { "--data-dir=/tmp/b" }, null, "/tmp/b" },
+        { HostSystem.MacOS, Array.Empty<string>(), "/tmp/env", "/tmp/env" },
+        { HostSystem.Linux, Array.Empty<string>(), null, "/xdg/burrow" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SystemCases))]
+    public void Resolve_UsesTheSystemsOwnFolder_UnlessTold(HostSystem system, string[] args, string? envDir, string expected)
+    {
+        // Every variable is set, so a system reading another's convention would land elsewhere.
+        var env = new Dictionary<string, string?>
+        {
+            ["BURROW_DATA_DIR"] = envDir, ["XDG_DATA_HOME"] = "/xdg", ["HOME"] = "/home/u", ["APPDATA"] = "/users/u/AppData/Roaming",
+        };
+        Assert.Equal(expected, DataFolder.Resolve(args, k => env.GetValueOrDefault(k), system));
+    }
+
     [Theory]
     [InlineData("--data-dir")]
     [InlineData("--data-dir=")]
