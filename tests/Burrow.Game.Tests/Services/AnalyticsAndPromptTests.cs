@@ -170,6 +170,26 @@ public class AnalyticsFileTests
     }
 
     [Fact]
+    public void SessionStart_SaysWhichVersionPlayed_AsTheBuildPropsName()
+    {
+        using var host = new HeadlessHost();
+        Analytics.StartSession();
+        var line = JsonDocument.Parse(File.ReadAllLines(Path.Combine(host.DataDir, Analytics.FILE_NAME)).Single()).RootElement;
+        Assert.Equal(PropsVersion(), line.GetProperty("version").GetString());
+    }
+
+    // The version as Directory.Build.props writes it, the one place it is set.
+    private static string PropsVersion()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var file = Path.Combine(dir.FullName, "Directory.Build.props");
+            if (File.Exists(file)) return System.Xml.Linq.XDocument.Load(file).Descendants("Version").Single().Value.Trim();
+        }
+        throw new InvalidOperationException("No Directory.Build.props above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
     public void EventFile_StartsAfresh_AtItsSizeLimit_KeepingOneOlderFile()
     {
         using var host = new HeadlessHost();
