@@ -32,6 +32,11 @@ public static class Program
             Console.WriteLine("Burrow " + Burrow.Game.Flow.GameVersion.Text);
             return 0;
         }
+        if (options.IconsDir != null)
+        {
+            foreach (var file in IconFiles.WriteAll(options.IconsDir)) Console.WriteLine(file);
+            return 0;
+        }
         try
         {
             return options.Mode switch

@@ -23,6 +23,7 @@ internal sealed class RunOptions
         Usage: Burrow [options]
           (no options)                 play in a 540 x 960 window
           --version                    print the game's version and stop
+          --icons DIR                  write the game's icon into DIR (PNG of each desktop size, .ico, .icns) and stop
           --dev                        developer mode
           --mute                       no sound this session (the saved sound switch stays as it is)
           --privacy-prompt             ask for the privacy policy on a first start in a scripted run too
@@ -78,6 +79,7 @@ internal sealed class RunOptions
     public bool SizeGiven { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
+    public string? IconsDir { get; private set; }
 
     public bool Scripted => Mode != RunMode.Window;
 
@@ -103,6 +105,7 @@ internal sealed class RunOptions
             {
                 case "--help": case "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
+                case "--icons": o.IconsDir = Value(); break;
                 case "--dev": o.Dev = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--privacy-prompt": o.PrivacyPrompt = true; break;
@@ -131,6 +134,7 @@ internal sealed class RunOptions
         }
         if (o.Help || o.Version) return o;
         o.CheckPaths();
+        if (o.IconsDir != null) return o;
         if (o.Mode == RunMode.Headless && o.ScreenshotFile != null)
             throw new OptionException("--headless draws nothing, so it cannot take a --screenshot.");
         if (o.ScreenshotFile != null) o.Mode = RunMode.Screenshot;
@@ -177,13 +181,15 @@ internal sealed class RunOptions
         foreach (var (option, value) in new[]
         {
             ("--data-dir", DataDir), ("--content-dir", ContentDir), ("--input", InputScript), ("--report", ReportFile), ("--record", RecordFile),
-            ("--level", Level), ("--check-level", CheckLevel), ("--balance", BalanceChart), ("--screenshot", ScreenshotFile), ("--shots", ShotsDir), ("--font", FontFile),
+            ("--level", Level), ("--check-level", CheckLevel), ("--balance", BalanceChart), ("--screenshot", ScreenshotFile), ("--shots", ShotsDir), ("--font", FontFile), ("--icons", IconsDir),
         })
             if (value != null && string.IsNullOrWhiteSpace(value)) throw new OptionException($"{option} needs a path, not an empty value.");
         OutputFile("--screenshot", ScreenshotFile);
         OutputFile("--report", ReportFile);
         OutputFile("--record", RecordFile);
         OutputFile("--balance", BalanceChart);
+        if (IconsDir != null && SafeFile.KindOf(IconsDir) is FileKind.Regular or FileKind.Special)
+            throw new OptionException($"--icons needs a folder, but '{IconsDir}' is a file.");
         if (ShotsDir != null && SafeFile.KindOf(ShotsDir) is FileKind.Regular or FileKind.Special)
             throw new OptionException($"--shots needs a folder, but '{ShotsDir}' is a file.");
         if (InputScript != null && SafeFile.KindOf(InputScript) == FileKind.Folder)

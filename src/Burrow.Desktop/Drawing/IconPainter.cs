@@ -99,19 +99,16 @@ internal static partial class IconPainter
         Raylib.DrawCircleV(p.At(-0.42f, 0.42f), p.Radius * 0.18f, p.Of(dark));
     }
 
-    // A cut gem: a crown of three facets over a pointed pavilion, the two colours left and right.
+    // The game's crystal (GemArt), the two colours left and right.
     private static void Gem(Pen p, PColor left, PColor right)
     {
-        var tl = p.At(-0.5f, -0.62f); var tr = p.At(0.5f, -0.62f);
-        var gl = p.At(-0.92f, -0.12f); var gr = p.At(0.92f, -0.12f);
-        var bottom = p.At(0f, 0.9f);
-        var mid = p.At(0f, -0.12f); var top = p.At(0f, -0.62f);
-        var light = PColor.White;
-        p.Polygon(PColor.Lerp(left, light, 0.35f), tl, top, mid, gl);
-        p.Polygon(PColor.Lerp(right, light, 0.2f), top, tr, gr, mid);
-        p.Triangle(gl, mid, bottom, left * 0.85f);
-        p.Triangle(mid, gr, bottom, right * 0.7f);
-        p.Triangle(p.At(-0.35f, -0.5f), p.At(-0.1f, -0.5f), p.At(-0.45f, -0.2f), light.WithAlpha(0.6f));
+        foreach (var facet in GemArt.FACETS)
+        {
+            var corners = facet.Corners;
+            var colour = facet.Paint(left, right);
+            for (int i = 1; i + 1 < corners.Length; i++)
+                p.Triangle(p.At(corners[0].X, corners[0].Y), p.At(corners[i].X, corners[i].Y), p.At(corners[i + 1].X, corners[i + 1].Y), colour);
+        }
     }
 
     private static void Shovel(Pen p)

@@ -1,5 +1,3 @@
-using System.IO.Compression;
-
 namespace Burrow.Desktop;
 
 /// <summary>
@@ -50,57 +48,7 @@ internal sealed class PngChart
     public static int TextWidth(string text, int scale = 2) => text.Length * 6 * scale;
 
     /// <summary>Writes the picture as a PNG file.</summary>
-    public void Save(string path)
-    {
-        using var raw = new MemoryStream();
-        for (int j = 0; j < Height; j++)
-        {
-            raw.WriteByte(0);
-            raw.Write(rgb, j * Width * 3, Width * 3);
-        }
-        using var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true)) raw.WriteTo(z);
-        using var file = File.Create(path);
-        file.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
-        var header = new byte[13];
-        BigEndian(header, 0, (uint)Width);
-        BigEndian(header, 4, (uint)Height);
-        header[8] = 8; // bits per channel
-        header[9] = 2; // true colour
-        Chunk(file, "IHDR", header);
-        Chunk(file, "IDAT", packed.ToArray());
-        Chunk(file, "IEND", Array.Empty<byte>());
-    }
-
-    private static void BigEndian(byte[] b, int at, uint v)
-    {
-        b[at] = (byte)(v >> 24); b[at + 1] = (byte)(v >> 16); b[at + 2] = (byte)(v >> 8); b[at + 3] = (byte)v;
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        var len = new byte[4];
-        BigEndian(len, 0, (uint)data.Length);
-        s.Write(len);
-        var body = new byte[4 + data.Length];
-        for (int i = 0; i < 4; i++) body[i] = (byte)type[i];
-        data.CopyTo(body, 4);
-        s.Write(body);
-        var crc = new byte[4];
-        BigEndian(crc, 0, Crc(body));
-        s.Write(crc);
-    }
-
-    private static uint Crc(byte[] data)
-    {
-        uint c = 0xFFFFFFFF;
-        foreach (byte b in data)
-        {
-            c ^= b;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-        }
-        return c ^ 0xFFFFFFFF;
-    }
+    public void Save(string path) => File.WriteAllBytes(path, PngFile.Encode(Width, Height, rgb, alpha: false));
 
     private static readonly Dictionary<char, string[]> Glyphs = new()
     {

@@ -64,6 +64,7 @@ internal static class WindowRun
             session.Context.Store.Flush();
             recorder?.Close();
         });
+        WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetTargetFPS(60);

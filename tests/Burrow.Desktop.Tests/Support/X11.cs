@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Burrow.Desktop.Tests.Support;
 
-/// <summary>The one thing a test asks of X directly: the close request a window manager's close button sends.</summary>
+/// <summary>What a test asks of X directly: the close request a window manager's close button sends, and a window's properties.</summary>
 internal static class X11
 {
     private const string LIB = "libX11.so.6";
@@ -28,6 +28,36 @@ internal static class X11
     [DllImport(LIB)] private static extern int XSendEvent(IntPtr display, ulong window, bool propagate, long mask, ref ClientMessageEvent e);
     [DllImport(LIB)] private static extern int XFlush(IntPtr display);
     [DllImport(LIB)] private static extern int XCloseDisplay(IntPtr display);
+    [DllImport(LIB)]
+    private static extern int XGetWindowProperty(IntPtr display, ulong window, ulong property, long offset, long length, bool delete,
+        ulong requestedType, out ulong actualType, out int actualFormat, out ulong items, out ulong bytesAfter, out IntPtr data);
+    [DllImport(LIB)] private static extern int XFree(IntPtr data);
+
+    /// <summary>
+    /// A 32-bit property of <paramref name="window"/> (such as _NET_WM_ICON) as its numbers, or null when the
+    /// window has none. Xlib hands 32-bit items over as C longs, eight bytes each here.
+    /// </summary>
+    public static uint[]? ReadProperty32(string displayName, ulong window, string property)
+    {
+        var display = XOpenDisplay(displayName);
+        if (display == IntPtr.Zero) throw new InvalidOperationException("cannot open display " + displayName);
+        try
+        {
+            ulong atom = XInternAtom(display, property, false);
+            if (XGetWindowProperty(display, window, atom, 0, 1 << 24, false, 0, out _, out int format, out ulong items, out _, out var data) != 0
+                || data == IntPtr.Zero)
+                return null;
+            try
+            {
+                if (format != 32) throw new InvalidOperationException($"{property} has {format}-bit items, not 32");
+                var result = new uint[items];
+                for (ulong i = 0; i < items; i++) result[i] = (uint)Marshal.ReadInt64(data, (int)(i * 8));
+                return result;
+            }
+            finally { XFree(data); }
+        }
+        finally { XCloseDisplay(display); }
+    }
 
     /// <summary>Sends WM_PROTOCOLS / WM_DELETE_WINDOW to <paramref name="window"/>.</summary>
     public static void RequestClose(string displayName, ulong window)
