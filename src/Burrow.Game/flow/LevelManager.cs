@@ -71,10 +71,13 @@ public sealed class LevelManager : Behaviour
                 // A save from a longer catalogue (or a hand-edited one): play on from the first level.
                 GameLog.LogWarning($"[LevelManager] Saved level index {currentLevelNumber.ToString(CultureInfo.InvariantCulture)} lies outside the catalogue of {container.Levels.Count.ToString(CultureInfo.InvariantCulture)} levels; loading the first catalogue level instead.");
                 currentLevelNumber = 0;
-                Statistics.CurrentLevelIndex = 0;
-                // A saved index other than 0 is only reached past the tutorial. Marking it done keeps the
-                // saved state saying what was loaded, so a defeat brings back this level, not the tutorial.
-                if (!Statistics.TutorialCompleted) Statistics.TutorialCompleted = true;
+                using (ProcessContext.Current.Store.OneWrite())
+                {
+                    Statistics.CurrentLevelIndex = 0;
+                    // A saved index other than 0 is only reached past the tutorial. Marking it done keeps the
+                    // saved state saying what was loaded, so a defeat brings back this level, not the tutorial.
+                    if (!Statistics.TutorialCompleted) Statistics.TutorialCompleted = true;
+                }
             }
             template = container.Levels[currentLevelNumber];
         }
@@ -141,8 +144,13 @@ public sealed class LevelManager : Behaviour
     private void CurrentLevel_OnLevelCompleted()
     {
         StopRelaying(currentLevel!);
-        IncreaseLevelNumber();
-        OnLevelCompleted?.Invoke();
+        // The next level's number, the wallet, the stages bought and the counters of a win are one save: a
+        // process killed between two of them would keep coins spent on a stage it lost, or the reverse.
+        using (ProcessContext.Current.Store.OneWrite())
+        {
+            IncreaseLevelNumber();
+            OnLevelCompleted?.Invoke();
+        }
     }
 
     /// <summary>A level's end is relayed once: after it (or when the level is unloaded) its events are not heard.</summary>

@@ -35,7 +35,7 @@ public static class Settings
     /// <summary>The sound volume in percent ("SoundVolume", 0 to 100; a saved value outside is clamped).</summary>
     public static int SoundVolume
     {
-        get => Math.Clamp(ProcessContext.Current.Store.GetInt(Constants.StoreKeyNames.SOUND_VOLUME, DEFAULT_VOLUME), 0, 100);
+        get => ProcessContext.Current.Store.GetInt(Constants.StoreKeyNames.SOUND_VOLUME, DEFAULT_VOLUME, 0, 100);
         set
         {
             ProcessContext.Current.Store.SetInt(Constants.StoreKeyNames.SOUND_VOLUME, Math.Clamp(value, 0, 100));

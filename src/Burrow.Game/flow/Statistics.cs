@@ -42,7 +42,7 @@ public static class Statistics
     public static int PlayerLevel
     {
         // A saved number at the edge of the integers would wrap to a negative level after the next win.
-        get => Math.Clamp(Store.GetInt(Constants.StoreKeyNames.PLAYER_LEVEL, 1), 1, int.MaxValue - 1);
+        get => Store.GetInt(Constants.StoreKeyNames.PLAYER_LEVEL, 1, 1, int.MaxValue - 1);
         set => WriteInt(Constants.StoreKeyNames.PLAYER_LEVEL, value);
     }
 
@@ -70,14 +70,14 @@ public static class Statistics
     /// <summary>Interstitials shown so far.</summary>
     public static int ViewedInterAdsCount
     {
-        get => Store.GetInt(Constants.StoreKeyNames.VIEWED_INTER_ADS_COUNT, 0);
+        get => Store.GetInt(Constants.StoreKeyNames.VIEWED_INTER_ADS_COUNT, 0, 0, MAX_COUNT);
         set => WriteInt(Constants.StoreKeyNames.VIEWED_INTER_ADS_COUNT, value);
     }
 
     /// <summary>Rewarded ads closed so far.</summary>
     public static int ViewedRewardAdsCount
     {
-        get => Store.GetInt(Constants.StoreKeyNames.VIEWED_REWARD_ADS_COUNT, 0);
+        get => Store.GetInt(Constants.StoreKeyNames.VIEWED_REWARD_ADS_COUNT, 0, 0, MAX_COUNT);
         set => WriteInt(Constants.StoreKeyNames.VIEWED_REWARD_ADS_COUNT, value);
     }
 
@@ -94,7 +94,7 @@ public static class Statistics
     /// </summary>
     public static int ShovelToolStage
     {
-        get => Math.Max(Store.GetInt(Constants.StoreKeyNames.PLAYER_SHOVEL_TOOL_STAGE, 0), S.ShovelStageTemp);
+        get => Math.Max(SavedStage(Constants.StoreKeyNames.PLAYER_SHOVEL_TOOL_STAGE), S.ShovelStageTemp);
         set
         {
             if (value > ShovelToolStage) S.ShovelStageTemp = value;
@@ -105,7 +105,7 @@ public static class Statistics
     /// <summary>The pickaxe stage in force (see <see cref="ShovelToolStage"/>).</summary>
     public static int PickaxeToolStage
     {
-        get => Math.Max(Store.GetInt(Constants.StoreKeyNames.PLAYER_PICKAXE_TOOL_STAGE, 0), S.PickaxeStageTemp);
+        get => Math.Max(SavedStage(Constants.StoreKeyNames.PLAYER_PICKAXE_TOOL_STAGE), S.PickaxeStageTemp);
         set
         {
             if (value > PickaxeToolStage) S.PickaxeStageTemp = value;
@@ -116,7 +116,7 @@ public static class Statistics
     /// <summary>The sword stage in force (see <see cref="ShovelToolStage"/>).</summary>
     public static int SwordToolStage
     {
-        get => Math.Max(Store.GetInt(Constants.StoreKeyNames.PLAYER_SWORD_TOOL_STAGE, 0), S.SwordStageTemp);
+        get => Math.Max(SavedStage(Constants.StoreKeyNames.PLAYER_SWORD_TOOL_STAGE), S.SwordStageTemp);
         set
         {
             if (value > SwordToolStage) S.SwordStageTemp = value;
@@ -131,9 +131,9 @@ public static class Statistics
     public static void InitializeToolsStages()
     {
         var s = S;
-        s.ShovelStageTemp = Store.GetInt(Constants.StoreKeyNames.PLAYER_SHOVEL_TOOL_STAGE, 0);
-        s.PickaxeStageTemp = Store.GetInt(Constants.StoreKeyNames.PLAYER_PICKAXE_TOOL_STAGE, 0);
-        s.SwordStageTemp = Store.GetInt(Constants.StoreKeyNames.PLAYER_SWORD_TOOL_STAGE, 0);
+        s.ShovelStageTemp = SavedStage(Constants.StoreKeyNames.PLAYER_SHOVEL_TOOL_STAGE);
+        s.PickaxeStageTemp = SavedStage(Constants.StoreKeyNames.PLAYER_PICKAXE_TOOL_STAGE);
+        s.SwordStageTemp = SavedStage(Constants.StoreKeyNames.PLAYER_SWORD_TOOL_STAGE);
         s.StagesRead = true;
         s.RaiseShovel();
         s.RaisePickAxe();
@@ -167,6 +167,15 @@ public static class Statistics
         Enums.ToolType.Sword => SwordToolStage,
         _ => 0,
     };
+
+    /// <summary>
+    /// Largest count or stage read from the store: one below the integers' end, so the next purchase, win or
+    /// ad shown cannot wrap it to a negative number.
+    /// </summary>
+    public const int MAX_COUNT = int.MaxValue - 1;
+
+    // A negative stage has no row in the tool tables; stages past a table's end are its last stage.
+    private static int SavedStage(string key) => Store.GetInt(key, 0, 0, MAX_COUNT);
 
     private static bool ReadFlag(string key) => Store.GetInt(key, 0) == 1;
 

@@ -45,10 +45,10 @@ public static class Analytics
     public static void LevelStart(int levelIndex)
     {
         var store = ProcessContext.Current.Store;
-        int total = store.GetInt(Constants.StoreKeyNames.ANALYTICS_TOTAL_LEVEL_START_COUNTER, 0) + 1;
+        int total = store.GetInt(Constants.StoreKeyNames.ANALYTICS_TOTAL_LEVEL_START_COUNTER, 0, 0, Statistics.MAX_COUNT) + 1;
         store.SetInt(Constants.StoreKeyNames.ANALYTICS_TOTAL_LEVEL_START_COUNTER, total);
-        int previous = store.GetInt(Constants.StoreKeyNames.ANALYTICS_LEVEL_PREVIOUS_NUMBER, -1);
-        int incremental = store.GetInt(Constants.StoreKeyNames.ANALYTICS_LEVEL_INCREMENTAL_NUMBER, 0);
+        int previous = store.GetInt(Constants.StoreKeyNames.ANALYTICS_LEVEL_PREVIOUS_NUMBER, -1, -1, int.MaxValue);
+        int incremental = store.GetInt(Constants.StoreKeyNames.ANALYTICS_LEVEL_INCREMENTAL_NUMBER, 0, 0, Statistics.MAX_COUNT);
         // The incremental number counts distinct levels in a row: replays of the same level keep it.
         if (previous != levelIndex) incremental++;
         store.SetInt(Constants.StoreKeyNames.ANALYTICS_LEVEL_PREVIOUS_NUMBER, levelIndex);
@@ -91,7 +91,7 @@ public static class Analytics
     private static int Increment(string key)
     {
         var store = ProcessContext.Current.Store;
-        int value = store.GetInt(key, 0) + 1;
+        int value = store.GetInt(key, 0, 0, Statistics.MAX_COUNT) + 1;
         store.SetInt(key, value);
         store.Flush();
         return value;
@@ -107,7 +107,7 @@ public static class Analytics
         {
             w.WriteStartObject();
             w.WriteString("event", eventName);
-            w.WriteNumber("session", context.Store.GetInt(Constants.StoreKeyNames.ANALYTICS_SESSION_COUNTER, 0));
+            w.WriteNumber("session", context.Store.GetInt(Constants.StoreKeyNames.ANALYTICS_SESSION_COUNTER, 0, 0, Statistics.MAX_COUNT));
             w.WriteNumber("time", Math.Round(context.Clock.UnscaledTime, 3));
             w.WriteString("utc", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
             foreach (var (key, value) in parameters)

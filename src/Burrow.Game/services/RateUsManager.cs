@@ -23,7 +23,7 @@ public static class RateUsManager
     }
 
     /// <summary>Levels counted towards the next prompt.</summary>
-    public static int NumberOfSessions => ProcessContext.Current.Store.GetInt(Constants.StoreKeyNames.NUMBER_OF_SESSIONS, 0);
+    public static int NumberOfSessions => ProcessContext.Current.Store.GetInt(Constants.StoreKeyNames.NUMBER_OF_SESSIONS, 0, 0, Statistics.MAX_COUNT);
 
     /// <summary>True when the player asked never to see the prompt again.</summary>
     public static bool NeverShow => ProcessContext.Current.Store.GetInt(Constants.StoreKeyNames.NEVER_SHOW_POPUP, 0) == 1;
@@ -32,7 +32,7 @@ public static class RateUsManager
     public static void IncreaseNumberOfSessions()
     {
         var store = ProcessContext.Current.Store;
-        int count = store.GetInt(Constants.StoreKeyNames.NUMBER_OF_SESSIONS, 0) + 1;
+        int count = store.GetInt(Constants.StoreKeyNames.NUMBER_OF_SESSIONS, 0, 0, Statistics.MAX_COUNT) + 1;
         bool show = count >= THRESHOLD;
         store.SetInt(Constants.StoreKeyNames.NUMBER_OF_SESSIONS, show ? 0 : count);
         store.Flush();

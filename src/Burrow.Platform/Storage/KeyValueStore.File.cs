@@ -15,6 +15,9 @@ public sealed partial class KeyValueStore
 
     private const int SHOWN_VALUE_LENGTH = 60;
     private string? setAsideCopy;
+    // The file's bytes as this process found them: a copy set aside later (a value found bad when the game
+    // first reads it) must be the file as it was, not what the game has saved over it since.
+    private byte[]? originalBytes;
 
     private byte[] Serialize()
     {
@@ -50,6 +53,7 @@ public sealed partial class KeyValueStore
         try
         {
             byte[] bytes = SafeFile.ReadAllBytes(FilePath, MAX_FILE_BYTES);
+            originalBytes = bytes;
             problem = Parse(bytes, badValues);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -92,7 +96,7 @@ public sealed partial class KeyValueStore
                 try { name = p.Name; }
                 catch (InvalidOperationException)
                 {
-                    badValues.Add($"a key that is not valid Unicode text ({Shown(p.Value.GetRawText())})");
+                    badValues.Add($"a key that is not valid Unicode text ({RawText(p.Value)})");
                     continue;
                 }
                 switch (p.Value.ValueKind)
@@ -109,7 +113,7 @@ public sealed partial class KeyValueStore
                         badValues.Add($"'{Shown(name)}' is not valid Unicode text");
                         break;
                     default:
-                        badValues.Add($"'{Shown(name)}' = {Shown(p.Value.GetRawText())} is neither a 32-bit integer nor text");
+                        badValues.Add($"'{Shown(name)}' = {RawText(p.Value)} is neither a 32-bit integer nor text");
                         break;
                 }
             }
@@ -133,6 +137,17 @@ public sealed partial class KeyValueStore
         catch (InvalidOperationException) { text = null; return false; }
     }
 
+    /// <summary>A value as written in the file, for a warning; a list or object may hold bytes that are not UTF-8.</summary>
+    private static string RawText(JsonElement e)
+    {
+        try { return Shown(e.GetRawText()); }
+        catch (InvalidOperationException)
+        {
+            string what = e.ValueKind switch { JsonValueKind.Array => "a list", JsonValueKind.Object => "an object", _ => "a value" };
+            return what + " holding bytes that are not UTF-8 text";
+        }
+    }
+
     private static string Shown(string s)
     {
         s = s.ReplaceLineEndings(" ");
@@ -150,15 +165,30 @@ public sealed partial class KeyValueStore
         SetAside($"'{Shown(key)}' = {shown} is not {wanted}, which the game reads there, so its default is used");
     }
 
+    /// <summary>
+    /// A number read from the file lies outside what the game can use under that key (a negative tool stage):
+    /// the game uses <paramref name="used"/> and will overwrite the value, so the file as it was is set aside.
+    /// </summary>
+    private void ReportOutOfRange(string key, int value, int min, int max, int used)
+    {
+        if (!fromFile.Contains(key) || !wrongKindReported.Add(key)) return;
+        SetAside(string.Create(CultureInfo.InvariantCulture,
+            $"'{Shown(key)}' = {value} lies outside {min} to {max}, the numbers the game reads there, so {used} is used"));
+    }
+
     /// <summary>Keeps a copy of the saved file as it is now (once per process) and warns about <paramref name="problem"/>.</summary>
     private void SetAside(string problem)
     {
-        if (setAsideCopy == null && File.Exists(FilePath))
+        if (setAsideCopy == null && originalBytes != null)
         {
             string copy = AsideName("set-aside");
             try
             {
-                File.Copy(FilePath, copy);
+                using (var stream = new FileStream(copy, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(originalBytes);
+                    stream.Flush(flushToDisk: true);
+                }
                 setAsideCopy = copy;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -15,8 +15,10 @@ namespace Burrow.Platform;
 /// <item>A file that cannot be read or parsed (not JSON, not a regular file, absurdly large) is moved aside
 /// (its name gets a timestamp), a warning names both paths, and the store starts empty: nothing is silently
 /// overwritten. A readable file with some bad values (text that is not Unicode, a number that is not a
-/// 32-bit integer, a value of the kind the game does not read under that key) keeps its good values; a copy
-/// of the file is set aside and a warning names the bad ones.</item>
+/// 32-bit integer, a value of the kind the game does not read under that key, a number outside the range its
+/// reader names) keeps its good values; a copy of the file as it was when the process opened it is set aside
+/// and a warning names the bad ones.</item>
+/// <item><see cref="OneWrite"/> gathers the flushes of one event into one write.</item>
 /// <item>A saved file that is a symbolic link stays one: saving writes its target.</item>
 /// <item>A key holds one value: setting an integer replaces a string under the same key and the reverse.
 /// Reading a key as the other kind returns the default.</item>
@@ -86,6 +88,22 @@ public sealed partial class KeyValueStore
         return defaultValue;
     }
 
+    /// <summary>
+    /// The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none, brought
+    /// into [<paramref name="min"/>, <paramref name="max"/>]: the numbers the reader can use there. A saved
+    /// number outside them (an edited or damaged file) gives the nearest end, once with a warning and a copy of
+    /// the file as it was.
+    /// </summary>
+    public int GetInt(string key, int defaultValue, int min, int max)
+    {
+        if (min > max) throw new ArgumentOutOfRangeException(nameof(max), max, $"The range {min} to {max} is empty.");
+        int value = GetInt(key, defaultValue);
+        if (value >= min && value <= max) return value;
+        int used = Math.Clamp(value, min, max);
+        ReportOutOfRange(key, value, min, max, used);
+        return used;
+    }
+
     /// <summary>Sets the integer under <paramref name="key"/> (in memory until the next flush).</summary>
     public void SetInt(string key, int value) => Put(key, value);
 
@@ -147,13 +165,47 @@ public sealed partial class KeyValueStore
     }
 
     /// <summary>
+    /// Makes the flushes asked for until the returned handle is disposed one write, made at its end: what one
+    /// event changes (a won level: the level, the wallet, the tool stages, the counters) reaches the disk
+    /// together or not at all, never half of it. Handles nest; the outermost one writes.
+    /// </summary>
+    public IDisposable OneWrite()
+    {
+        oneWriteDepth++;
+        return new OneWriteScope(this);
+    }
+
+    private int oneWriteDepth;
+    private bool flushWaiting;
+
+    private sealed class OneWriteScope(KeyValueStore store) : IDisposable
+    {
+        private bool done;
+
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            if (--store.oneWriteDepth > 0 || !store.flushWaiting) return;
+            store.flushWaiting = false;
+            store.Flush();
+        }
+    }
+
+    /// <summary>
     /// Writes every value to disk if anything changed since the last flush: a temporary file, forced to
     /// disk, renamed over the old file. When the disk refuses (full, read-only), a warning says so and the
     /// values stay in memory, still marked unsaved, so a later flush can retry. Returns true when the file
-    /// holds the current values afterwards.
+    /// holds the current values afterwards. Inside <see cref="OneWrite"/> the write waits for its end, and
+    /// this returns false (the file does not hold the values yet).
     /// </summary>
     public bool Flush()
     {
+        if (oneWriteDepth > 0)
+        {
+            flushWaiting = true;
+            return false;
+        }
         if (!dirty && File.Exists(FilePath)) return true;
         // A link to the saved file stays a link: the new content replaces its target.
         string target = SafeFile.WriteTarget(FilePath);
@@ -195,7 +247,7 @@ public static class Prefs
 {
     private static KeyValueStore S => ProcessContext.Current.Store;
 
-    /// <inheritdoc cref="KeyValueStore.GetInt"/>
+    /// <inheritdoc cref="KeyValueStore.GetInt(string, int)"/>
     public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
 
     /// <inheritdoc cref="KeyValueStore.SetInt"/>

@@ -23,6 +23,8 @@ public class BadSavedFileTests
         { "an object", Utf8("{\"format\":1,\"values\":{\"Coins\":{\"a\":1},\"Level\":3}}"), "Coins" },
         { "true", Utf8("{\"format\":1,\"values\":{\"Coins\":true,\"Level\":3}}"), "Coins" },
         { "invalid UTF-8 in a key", Join("{\"format\":1,\"values\":{\"K", new byte[] { 0xC3 }, "\":1,\"Level\":3}}"), "not valid Unicode" },
+        { "a list holding invalid UTF-8", Join("{\"format\":1,\"values\":{\"Coins\":[\"a", new byte[] { 0xFF }, "\"],\"Level\":3}}"), "'Coins' = a list holding bytes that are not UTF-8" },
+        { "an object holding invalid UTF-8", Join("{\"format\":1,\"values\":{\"Coins\":{\"k\":\"", new byte[] { 0xFF }, "\"},\"Level\":3}}"), "'Coins' = an object holding" },
     };
 
     [Theory]
@@ -63,6 +65,60 @@ public class BadSavedFileTests
         Assert.True(Prefs.Save());
         Assert.Equal(content, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Path, "*set-aside*"))));
         Assert.Equal(2, Prefs.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void TheCopySetAside_IsTheFileAsItWas_WhenTheBadValueIsFirstReadAfterASave()
+    {
+        using var folder = new TempFolder();
+        byte[] content = Utf8("{\"format\":1,\"values\":{\"Level\":\"5\",\"Coins\":2}}");
+        File.WriteAllBytes(folder.StoreFile, content);
+
+        using var host = new HeadlessHost(dataDir: folder.Path);
+        Prefs.SetInt("Coins", 3);
+        Assert.True(Prefs.Save());
+        Assert.Equal(1, Prefs.GetInt("Level", 1));
+
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Path, "*set-aside*"))));
+    }
+
+    /// <summary>Saved numbers against the range the reader can use: the number used, and whether the file was bad.</summary>
+    [Theory]
+    [InlineData(-2, 0, 100, 0)]
+    [InlineData(int.MinValue, 0, 100, 0)]
+    [InlineData(int.MaxValue, 0, int.MaxValue - 1, int.MaxValue - 1)]
+    [InlineData(101, 0, 100, 100)]
+    [InlineData(-1, -1, 5, -1)]
+    [InlineData(100, 0, 100, 100)]
+    public void GetIntInARange_UsesTheNearestEnd_WithAWarningAndACopy_WhenTheSavedNumberLiesOutside(int saved, int min, int max, int used)
+    {
+        using var folder = new TempFolder();
+        byte[] content = Utf8($"{{\"format\":1,\"values\":{{\"Stage\":{saved},\"Coins\":2}}}}");
+        File.WriteAllBytes(folder.StoreFile, content);
+
+        using var host = new HeadlessHost(dataDir: folder.Path);
+        var store = host.Context.Store;
+        Assert.Equal(used, store.GetInt("Stage", 0, min, max));
+        Assert.Equal(used, store.GetInt("Stage", 0, min, max));
+
+        bool outside = saved < min || saved > max;
+        var warnings = host.Logs.Where(l => l.Level == LogLevel.Warning).ToList();
+        Assert.Equal(outside ? 1 : 0, warnings.Count);
+        Assert.Equal(outside ? 1 : 0, Directory.GetFiles(folder.Path, "*set-aside*").Length);
+        if (!outside) return;
+        Assert.Contains($"'Stage' = {saved} lies outside {min} to {max}", warnings[0].Text);
+        Assert.Equal(content, File.ReadAllBytes(Directory.GetFiles(folder.Path, "*set-aside*")[0]));
+    }
+
+    [Fact]
+    public void GetIntInARange_ClampsQuietly_AValueTheGameWroteItself()
+    {
+        using var host = new HeadlessHost();
+        var store = host.Context.Store;
+        store.SetInt("Stage", -3);
+
+        Assert.Equal(0, store.GetInt("Stage", 0, 0, 10));
+        Assert.DoesNotContain(host.Logs, l => l.Level == LogLevel.Warning);
     }
 
     [Fact]

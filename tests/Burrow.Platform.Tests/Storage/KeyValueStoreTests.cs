@@ -25,6 +25,60 @@ public class KeyValueStoreTests
     }
 
     [Fact]
+    public void OneWrite_MakesTheFlushesInsideItOneWrite_AtItsEnd()
+    {
+        using var folder = new TempFolder();
+        using var host = new HeadlessHost(dataDir: folder.Path);
+        var store = host.Context.Store;
+        int writes = 0;
+        store.BeforeRename = _ => writes++;
+
+        using (store.OneWrite())
+        {
+            store.SetInt("Level", 2);
+            Assert.False(store.Flush());
+            using (store.OneWrite())
+            {
+                store.SetInt("Coins", 40);
+                store.Flush();
+            }
+            Assert.Equal(0, writes);
+            Assert.False(File.Exists(folder.StoreFile));
+            store.SetInt("Stage", 1);
+        }
+
+        Assert.Equal(1, writes);
+        Assert.False(store.HasUnsavedChanges);
+        using var reread = new HeadlessHost(dataDir: folder.Path);
+        Assert.Equal((2, 40, 1), (Prefs.GetInt("Level"), Prefs.GetInt("Coins"), Prefs.GetInt("Stage")));
+    }
+
+    [Fact]
+    public void OneWrite_KilledAtItsWrite_LeavesTheFileAsBefore()
+    {
+        using var folder = new TempFolder();
+        var first = new HeadlessHost(dataDir: folder.Path);
+        var store = first.Context.Store;
+        store.SetInt("Level", 1);
+        store.SetInt("Coins", 10);
+        store.Flush();
+        store.BeforeRename = _ => throw new SimulatedKill();
+
+        Assert.Throws<SimulatedKill>(() =>
+        {
+            using var one = store.OneWrite();
+            store.SetInt("Level", 2);
+            store.Flush();
+            store.SetInt("Coins", 0);
+            store.Flush();
+        });
+        first.Kill();
+
+        using var second = new HeadlessHost(dataDir: folder.Path);
+        Assert.Equal((1, 10), (Prefs.GetInt("Level"), Prefs.GetInt("Coins")));
+    }
+
+    [Fact]
     public void Store_LosesOnlyUnflushedWrites_WhenKilled()
     {
         using var folder = new TempFolder();
