@@ -22,6 +22,7 @@ public static class LevelTemplates
         var level = root.AddComponent<Level>();
         root.AddComponent<Presentation.LevelAmbience>().Biome = data.Biome;
         root.AddComponent<Presentation.BiomeLight>().Biome = data.Biome;
+        root.AddComponent<LevelTally>();
         level.Id = data.Id;
         level.Title = data.Name;
         level.CatalogueIndex = Statistics.CurrentLevelIndex;

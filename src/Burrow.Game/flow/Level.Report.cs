@@ -32,6 +32,7 @@ public sealed partial class Level
         RunReport.AddSection("wallet", WalletSection);
         RunReport.AddSection("terrain", TerrainSection);
         RunReport.AddSection("items", Resources.ResourceItemKey.ReportSection);
+        RunReport.AddSection("goal", () => IsDestroyed ? null : CaveGoal.ReportSection(this));
         RunReport.AddSection("cave", () => (cave as Burrow.Game.Buildings.Cave)?.ReportSection());
         RunReport.AddSection("buildings", () => Burrow.Game.Buildings.Building.ReportSection(buildings));
         RunReport.AddSection("bombs", () => Enemies.Bomb.ReportSection(GameObject));

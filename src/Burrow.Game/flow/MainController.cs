@@ -99,6 +99,8 @@ public sealed partial class MainController : Behaviour
         ui.GameWindow.TapToPlayAreaButton.GameObject.SetActive(true);
         ui.GameWindow.InteractableItemsManager?.Enable(true, -1, -1);
         ui.GameWindow.ResourcesInfo?.UpdateResources();
+        if (ui.GameWindow.goalStrip != null) ui.GameWindow.goalStrip.Level = level;
+        ui.GameWindow.SetIntro(CaveGoal.Intro(level.Title, level.Cave?.GetActivateCost() ?? Array.Empty<Resource>()));
         SetBuildingPanels(level);
         Analytics.LevelStart(Levels.LoadedLevelNumber);
         // A finger or key that went down while the level built and is still held starts it now, as a new
@@ -142,6 +144,12 @@ public sealed partial class MainController : Behaviour
         var ui = UI;
         ui.GameWindow.Enable(false, -1, -1);
         ClearBuildingPanels();
+        if (CurrentLevel is { } won && won.GameObject.GetComponent<LevelTally>() is { } tally)
+        {
+            // Ended here too, for a level completed by other means than its cave (the developer tools).
+            tally.OnLevelEnded(won, true);
+            ui.VictoryWindow.SetSummary(tally);
+        }
         ui.VictoryWindow.Enable(true, -1, -1);
         Presentation.GameAudio.PlayOneShot(Enums.SoundName.VictoryJingle);
         ResourcesManager.SaveResources();

@@ -40,6 +40,10 @@ public sealed class GameWindow : CanvasGroupBased
     public RectTransform? toolBoosterTimerSlot;
     /// <summary>The tool boost timer, hidden on every show or hide of the window.</summary>
     public Progression.ToolBoosterTimer? toolBoosterTimer;
+    /// <summary>The level's name and goal on the tap-to-play area ("Golden Dunes: find the key, bring 12 turquoise").</summary>
+    public Text? levelIntroText;
+    /// <summary>The cave's price, part by part, in the row of the level text (it waits for the text to fade).</summary>
+    public GoalStrip? goalStrip;
 
     private Tween? levelTextTween;
 
@@ -49,6 +53,15 @@ public sealed class GameWindow : CanvasGroupBased
     public MyButton TapToPlayAreaButton => tapToPlayAreaButton ?? throw new InvalidOperationException("The game window has no tap-to-play area.");
     /// <summary>The armory panel's holder.</summary>
     public CanvasGroupBased? InteractableItemsManager => interactableItemsManager;
+
+    /// <summary>Writes the level's opening words, shown until the first touch.</summary>
+    public void SetIntro(string text)
+    {
+        if (levelIntroText != null) levelIntroText.Content = text;
+    }
+
+    /// <summary>Whether the level text is still (partly) in view.</summary>
+    public bool LevelTextShowing => currentLevelText is { } text && text.Color.A > 0.01f;
 
     /// <summary>The resource HUD, if the window has one.</summary>
     public Resources.ResourcesInfo? ResourcesInfo => resourcesInfo;

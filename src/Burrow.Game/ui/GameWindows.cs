@@ -37,6 +37,14 @@ public static class GameWindows
         area.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         var hint = Widgets.Label("TapToPlay", areaRect.Transform, "TAP TO PLAY", 84f, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(900, 140));
         hint.RaycastTarget = false;
+        // The level's name and its goal, on a dark card under the invitation (clear of the digger and the biome
+        // bar in both orientations); gone with it when play begins.
+        var introCard = Widgets.Box("LevelIntro", areaRect.Transform, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(1000, 230));
+        Widgets.Paint(introCard, Widgets.PANEL_DARK, 40f).RaycastTarget = false;
+        var intro = Widgets.Label("LevelIntroText", introCard.Transform, "", 64f, Centre, Vector2.Zero, new Vector2(940, 210));
+        intro.WordWrap = true;
+        intro.RaycastTarget = false;
+        w.levelIntroText = intro;
         w.tapToPlayAreaButton = area;
 
         w.resourcesInfoSlot = Widgets.Box("ResourcesInfoSlot", t, Top, new Vector2(0, -90), new Vector2(1000, 120));
@@ -58,6 +66,9 @@ public static class GameWindows
             Widgets.Paint(stripe, Color.White, 6f).RaycastTarget = false;
         }
 
+        w.goalStrip = GoalStrip.Build(t, new Vector2(0, -250));
+        w.goalStrip.Window = w;
+
         var bar = Burrow.Game.Progression.BiomeProgressBarView.Build(t, new Vector2(0, -420));
         w.biomeProgressBar = bar;
 
@@ -77,6 +88,8 @@ public static class GameWindows
         w.completedLevelNumberText = Widgets.Label("CompletedText", w.Transform, string.Format(System.Globalization.CultureInfo.InvariantCulture, VictoryWindow.COMPLETED_TEXT, 1),
             104f, Centre, new Vector2(0, 260), new Vector2(1000, 300), Widgets.BUTTON_YELLOW);
         w.completedLevelNumberText.WordWrap = true;
+        w.summaryText = Widgets.Label("SummaryText", w.Transform, "", 54f, Centre, new Vector2(0, -10), new Vector2(1000, 300), Widgets.INK_RIM);
+        w.summaryText.WordWrap = true;
         w.continueButton = Widgets.Button("ContinueButton", w.Transform, "CONTINUE", Widgets.BUTTON_GREEN, Centre, new Vector2(0, -300), new Vector2(560, 170), 72f, Color.White);
         return w;
     }
