@@ -30,8 +30,58 @@ internal static partial class IconPainter
             case "switch/Off": Switch(p, on: false); return true;
             case "arrow/Down": Arrow(p, down: true); return true;
             case "arrow/Up": Arrow(p, down: false); return true;
-            default: return false;
+            case "place/Cave": Cave(p); return true;
+            case "hint/Ring": HintRing(p); return true;
         }
+        if (name.StartsWith(Burrow.Game.UI.EdgePointers.ARROW_SPRITE_PREFIX, StringComparison.Ordinal)
+            && int.TryParse(name.AsSpan(Burrow.Game.UI.EdgePointers.ARROW_SPRITE_PREFIX.Length), out int step))
+        {
+            PointerArrow(p, step * MathF.Tau / Burrow.Game.UI.EdgePointers.ARROW_DIRECTIONS);
+            return true;
+        }
+        return false;
+    }
+
+    // The edge pointer's arrowhead toward the angle (screen axes: x right, y down), with a dark rim so it
+    // stands out on light sand and snow as on dark tunnels.
+    private static void PointerArrow(Pen p, float angle)
+    {
+        var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var side = new Vector2(-dir.Y, dir.X);
+        Vector2 At(Vector2 v) => p.At(v.X, v.Y);
+        var rim = PColor.FromHex("#1B2430");
+        p.Polygon(rim, At(dir * 1f), At(-dir * 0.55f + side * 0.85f), At(-dir * 0.55f - side * 0.85f));
+        p.Polygon(PColor.White, At(dir * 0.68f), At(-dir * 0.38f + side * 0.6f), At(-dir * 0.38f - side * 0.6f));
+    }
+
+    // The buried key's hint: a bright ring with a dark edge inside and out, so it reads on sand and on snow.
+    private static void HintRing(Pen p)
+    {
+        Raylib.DrawRing(p.Centre, p.Radius * 0.62f, p.Radius * 1f, 0f, 360f, 48, p.Of(new PColor(0.1f, 0.07f, 0.02f, 0.55f)));
+        Raylib.DrawRing(p.Centre, p.Radius * 0.7f, p.Radius * 0.92f, 0f, 360f, 48, p.Of(PColor.White));
+        Raylib.DrawCircleV(p.Centre, p.Radius * 0.16f, p.Of(PColor.White));
+    }
+
+    // A cave mouth: a grey rock mound with a dark arch and a chain across it.
+    private static void Cave(Pen p)
+    {
+        var rock = PColor.FromHex("#8B8F99");
+        var rockDark = PColor.FromHex("#5E626B");
+        const int STEPS = 14;
+        for (int i = 0; i < STEPS; i++)
+        {
+            float a0 = MathF.PI * i / STEPS, a1 = MathF.PI * (i + 1) / STEPS;
+            p.Polygon(i < STEPS / 2 ? rockDark : rock, p.At(0f, 0.7f), p.At(-MathF.Cos(a0) * 0.95f, 0.7f - MathF.Sin(a0) * 1.3f),
+                p.At(-MathF.Cos(a1) * 0.95f, 0.7f - MathF.Sin(a1) * 1.3f));
+        }
+        var mouth = PColor.FromHex("#17120E");
+        for (int i = 0; i < STEPS; i++)
+        {
+            float a0 = MathF.PI * i / STEPS, a1 = MathF.PI * (i + 1) / STEPS;
+            p.Polygon(mouth, p.At(0f, 0.7f), p.At(-MathF.Cos(a0) * 0.5f, 0.7f - MathF.Sin(a0) * 0.8f),
+                p.At(-MathF.Cos(a1) * 0.5f, 0.7f - MathF.Sin(a1) * 0.8f));
+        }
+        p.Bar(-0.55f, 0.25f, 0.55f, 0.25f, 0.12f, PColor.FromHex("#F7C531"));
     }
 
     private static void Dune(Pen p)

@@ -100,6 +100,7 @@ public sealed partial class MainController : Behaviour
         ui.GameWindow.InteractableItemsManager?.Enable(true, -1, -1);
         ui.GameWindow.ResourcesInfo?.UpdateResources();
         if (ui.GameWindow.goalStrip != null) ui.GameWindow.goalStrip.Level = level;
+        if (ui.GameWindow.edgePointers != null) ui.GameWindow.edgePointers.Level = level;
         ui.GameWindow.SetIntro(CaveGoal.Intro(level.Title, level.Cave?.GetActivateCost() ?? Array.Empty<Resource>()));
         SetBuildingPanels(level);
         Analytics.LevelStart(Levels.LoadedLevelNumber);

@@ -47,6 +47,9 @@ public static class GameWindows
         w.levelIntroText = intro;
         w.tapToPlayAreaButton = area;
 
+        // Under the HUD and the panels: the way to places off screen.
+        w.edgePointers = EdgePointers.Build(t);
+
         w.resourcesInfoSlot = Widgets.Box("ResourcesInfoSlot", t, Top, new Vector2(0, -90), new Vector2(1000, 120));
         w.resourcesInfo = Resources.ResourcesInfoBuilder.Build(w.resourcesInfoSlot.Transform);
         w.toolBoosterTimerSlot = Widgets.Box("ToolBoosterTimerSlot", t, Top, new Vector2(0, -380), new Vector2(420, 90));
