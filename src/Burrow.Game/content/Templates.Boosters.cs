@@ -74,6 +74,7 @@ public static partial class Templates
         clipper.SegmentCount = 16;
 
         var chest = root.AddComponent<Chest>();
+        chest.index = index;
         chest.animPlayer = player;
         chest.trigger = trigger;
         chest.clipper = clipper;

@@ -32,8 +32,13 @@ public sealed partial class MainController
 
     private void ClearBuildingPanels() => BuildingPanels?.Clear();
 
-    // The stages bought since the last victory: kept when a level is won, paid back when it is lost.
-    private static void KeepArmoryPurchases() => Progression.ArmoryPurchases.Keep();
+    // The stages bought since the last victory: kept when a level is won, paid back when it is lost. A won
+    // level's chests are full again the next time it comes round.
+    private static void KeepArmoryPurchases()
+    {
+        Progression.ArmoryPurchases.Keep();
+        Progression.OpenedChests.Forget();
+    }
 
     private static void RefundArmoryPurchases() => Progression.ArmoryPurchases.Refund();
 

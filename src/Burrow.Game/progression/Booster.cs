@@ -30,6 +30,30 @@ public abstract class Booster : Behaviour
     /// <summary>True once the booster has been opened (a chest) or raised.</summary>
     public bool Activated { get; protected set; }
 
+    /// <summary>The booster whose offer is being announced, while the two events run; null for other offers.</summary>
+    public static Booster? Announcing => S.Announcing;
+
+    /// <summary>The player answered this booster's offer (took it or turned it down); it is not told of an offer dropped unanswered.</summary>
+    public virtual void OfferAnswered() { }
+
+    /// <summary>Announces <paramref name="amount"/> coins as this booster's offer.</summary>
+    protected void OfferMoney(int amount)
+    {
+        var s = S;
+        s.Announcing = this;
+        try { NotifyAboutMoneyRaised(amount); }
+        finally { s.Announcing = null; }
+    }
+
+    /// <summary>Announces <paramref name="modifier"/> as this booster's offer.</summary>
+    protected void OfferToolModifier(ToolModifier modifier)
+    {
+        var s = S;
+        s.Announcing = this;
+        try { NotifyAboutToolModifierRaised(modifier); }
+        finally { s.Announcing = null; }
+    }
+
     /// <summary>Announces <paramref name="modifier"/> (nothing happens when nobody listens).</summary>
     public static void NotifyAboutToolModifierRaised(ToolModifier modifier) => S.ToolModifierRaised?.Invoke(modifier);
 
@@ -48,5 +72,6 @@ public abstract class Booster : Behaviour
     {
         public Action<ToolModifier>? ToolModifierRaised;
         public Action<int>? MoneyRaised;
+        public Booster? Announcing;
     }
 }

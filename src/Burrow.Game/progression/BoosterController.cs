@@ -36,6 +36,8 @@ public sealed class BoosterController : Behaviour
     private ToolModifierNoRewardPanel? tempModifierNoRewardPanel;
     private ToolModifierRewardPanel? tempModifierRewardPanel;
     private MoneyRewardPanel? tempMoneyRewardPanel;
+    // The booster whose offer each panel shows, told when the player answers it (a chest is then used up).
+    private Booster? moneyOfferedBy, boostOfferedBy, freeBoostOfferedBy;
 
     /// <summary>The money panel, once made.</summary>
     public MoneyRewardPanel? MoneyPanel => tempMoneyRewardPanel;
@@ -76,6 +78,14 @@ public sealed class BoosterController : Behaviour
             tempMoneyRewardPanel.OnReward -= MoneyReward;
             tempMoneyRewardPanel.Enable(false, -1, -1);
         }
+        moneyOfferedBy = boostOfferedBy = freeBoostOfferedBy = null;
+    }
+
+    private static void Answered(ref Booster? offeredBy)
+    {
+        var booster = offeredBy;
+        offeredBy = null;
+        booster?.OfferAnswered();
     }
 
     private Player? Digger => levelManager?.CurrentLevel is { IsDestroyed: false } level ? level.Player : null;
@@ -97,6 +107,7 @@ public sealed class BoosterController : Behaviour
         panel.OnReward -= MoneyReward;
         panel.OnReward += MoneyReward;
         panel.Setup(coinsAmount);
+        moneyOfferedBy = Booster.Announcing;
         panel.Enable(true, -1, -1);
         SetDiggerLocked(true);
     }
@@ -107,6 +118,7 @@ public sealed class BoosterController : Behaviour
         var panel = tempMoneyRewardPanel!;
         panel.OnReward -= MoneyReward;
         panel.Enable(false, -1, -1);
+        Answered(ref moneyOfferedBy);
         ResourcesManager.AddResources(Enums.ResourceType.Coin, awardAmount);
         if (Digger is { } digger) RewardPopups.Coins(awardAmount, digger.CachedTransform.Position);
     }
@@ -120,6 +132,7 @@ public sealed class BoosterController : Behaviour
         {
             var panel = tempModifierRewardPanel ??= Make(toolModifierRewardPanel, "boost");
             panel.Setup(toolModifier);
+            boostOfferedBy = Booster.Announcing;
             panel.OnReward -= ToolModifierReward;
             panel.OnReward += ToolModifierReward;
             panel.Enable(true, -1, -1);
@@ -128,6 +141,7 @@ public sealed class BoosterController : Behaviour
         {
             var panel = tempModifierNoRewardPanel ??= Make(toolModifierNoRewardPanel, "free boost");
             panel.Setup(toolModifier);
+            freeBoostOfferedBy = Booster.Announcing;
             panel.OnReward -= ToolModifierReward;
             panel.OnReward += ToolModifierReward;
             panel.Enable(true, -1, -1);
@@ -141,6 +155,7 @@ public sealed class BoosterController : Behaviour
         var panel = tempModifierRewardPanel!;
         panel.OnReward -= ToolModifierReward;
         panel.Enable(false, -1, -1);
+        Answered(ref boostOfferedBy);
         if (rewarded) Grant(toolModifier);
     }
 
@@ -150,6 +165,7 @@ public sealed class BoosterController : Behaviour
         var panel = tempModifierNoRewardPanel!;
         panel.OnReward -= ToolModifierReward;
         panel.Enable(false, -1, -1);
+        Answered(ref freeBoostOfferedBy);
         SetDiggerLocked(false);
         Grant(toolModifier);
     }

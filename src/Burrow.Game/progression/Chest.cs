@@ -26,6 +26,8 @@ public sealed class ChestData
 /// <see cref="MONEY_AWARD"/> coins or one of its tool boosts (even odds), and a quarter of a second after that
 /// it grows a little and shrinks away. Its steps belong to it: a chest destroyed with its level
 /// offers nothing and tweens nothing afterwards. A chest without boosts always offers coins.
+/// A chest whose offer the player answered stays opened for every later attempt at its level until the
+/// level is won (<see cref="OpenedChests"/>): the level built anew for a restart leaves it out.
 /// </summary>
 public sealed class Chest : Booster
 {
@@ -47,10 +49,32 @@ public sealed class Chest : Booster
     /// <summary>Layers whose colliders open the chest.</summary>
     public int checkLayers = Constants.LayersIds.Mask(Constants.LayersIds.PLAYER_ID);
 
+    /// <summary>The chest's place among its level's chests, which names it across attempts at the level.</summary>
+    public int index;
+
     private readonly WaitForSecondsRealtime announceWait = new(ANNOUNCE_WAIT);
+    // The level the chest belongs to, read on its first frame.
+    private string? levelId;
 
     /// <summary>What the chest offered: "coins", a boost's header, or null before the offer.</summary>
     public string? Offered { get; private set; }
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        levelId = GetComponentInParent<Level>()?.Id;
+        if (levelId == null || !OpenedChests.Contains(levelId, index)) return;
+        // Opened in an earlier attempt at this level: it is gone, as it was when that attempt ended.
+        Activated = true;
+        if (trigger != null) trigger.Enabled = false;
+        GameObject.SetActive(false);
+    }
+
+    /// <inheritdoc/>
+    public override void OfferAnswered()
+    {
+        if (levelId != null) OpenedChests.Add(levelId, index);
+    }
 
     /// <inheritdoc/>
     protected override void OnTriggerEnter(Collider other)
@@ -88,13 +112,13 @@ public sealed class Chest : Booster
         if (Rand.Range(0, 100) < 50 || toolModifiers.Length == 0)
         {
             Offered = "coins";
-            NotifyAboutMoneyRaised(MONEY_AWARD);
+            OfferMoney(MONEY_AWARD);
         }
         else
         {
             var modifier = toolModifiers[Rand.Range(0, toolModifiers.Length)];
             Offered = modifier.HeaderText;
-            NotifyAboutToolModifierRaised(modifier);
+            OfferToolModifier(modifier);
         }
         yield return announceWait;
         var t = Transform;

@@ -10,7 +10,8 @@ namespace Burrow.Game.Tests.Flow;
 
 /// <summary>
 /// What a level and the windows accept once the level has ended: only the end window's own button. The
-/// level's buildings, chests and reward panels stop with it.
+/// level's buildings, chests and reward panels stop with it, and what its digger collected stays collected
+/// when the level is tried again.
 /// </summary>
 public class LevelEndTests
 {
@@ -181,5 +182,111 @@ public class LevelEndTests
 
         Assert.Equal("coins", chest.Offered);
         Assert.True(rig.Game.Controller.boosterController!.MoneyPanel!.IsShown);
+    }
+
+    // The chest paid its coins; then the attempt ends one way or another and the level comes again: built anew
+    // for a restart during play or after a defeat (the wallet keeps the coins), or as the next level after a
+    // win (the one-level catalogue comes round to the same level).
+    [Theory]
+    [InlineData("restart", "get", false)]
+    [InlineData("restart", "ad", false)]
+    [InlineData("defeat", "get", false)]
+    [InlineData("defeat", "ad", false)]
+    [InlineData("victory", "get", true)]
+    public void AChestPaysOncePerLevel_UntilTheLevelIsWon(string ending, string answer, bool fullAgain)
+    {
+        using var content = new TestContent(levels: 1);
+        foreach (var name in new[] { "tutorial", "L0" }) File.WriteAllText(Path.Combine(content.Dir, "levels", name + ".json"), LEVEL);
+        using var game = new GameRig(content);
+        Statistics.TutorialCompleted = true;
+        game.Levels.LoadLevel();
+        game.StartLevel();
+        game.Host.StepSeconds(1f);
+        string levelName = game.LevelName;
+        int coins = Amount(Enums.ResourceType.Coin);
+
+        var panel = game.Controller.boosterController!;
+        OpenTheChest(game);
+        Assert.True(panel.MoneyPanel!.IsShown);
+        if (answer == "get") game.Tap(panel.MoneyPanel.getButton!);
+        else
+        {
+            game.Tap(panel.MoneyPanel.rewardButton!);
+            game.Host.StepSeconds(5f);
+            Assert.True(game.Network.CloseCurrent());
+        }
+        game.Host.StepSeconds(0.5f);
+        int paid = Amount(Enums.ResourceType.Coin) - coins;
+        Assert.Equal(answer == "get" ? Chest.MONEY_AWARD : 5 * Chest.MONEY_AWARD, paid);
+
+        switch (ending)
+        {
+            case "restart":
+                game.Tap(game.UI.GameWindow.RestartButton);
+                break;
+            case "defeat":
+                LevelDriver.Lose(game.Level);
+                game.Host.StepSeconds(1.5f);
+                game.Tap(game.UI.LosingWindow.RestartButton);
+                break;
+            default:
+                MoveTo(game, AT_THE_CAVE);
+                game.Host.RunUntil(() => game.Level.State == LevelState.Completed, 600);
+                game.Host.StepSeconds(1.5f);
+                game.Tap(game.UI.VictoryWindow.ContinueButton);
+                break;
+        }
+        game.StartLevel();
+        game.Host.StepSeconds(1f);
+        Assert.Equal(levelName, game.LevelName);
+
+        var chest = game.Level.GameObject.GetComponentInChildren<Chest>(includeInactive: true)!;
+        Assert.Equal(fullAgain, chest.GameObject.ActiveSelf);
+        OpenTheChest(game);
+        Assert.Equal(fullAgain, panel.MoneyPanel.IsShown);
+        if (fullAgain) game.Tap(panel.MoneyPanel.getButton!);
+        game.Host.StepSeconds(0.5f);
+        Assert.Equal(coins + paid + (fullAgain ? Chest.MONEY_AWARD : 0), Amount(Enums.ResourceType.Coin));
+    }
+
+    // A chest whose offer the end of the level dropped unanswered paid nothing: the next attempt finds it full.
+    [Fact]
+    public void AChestWhoseOfferTheEndDropped_IsFullOnTheNextAttempt()
+    {
+        using var content = new TestContent(levels: 1);
+        foreach (var name in new[] { "tutorial", "L0" }) File.WriteAllText(Path.Combine(content.Dir, "levels", name + ".json"), LEVEL);
+        using var game = new GameRig(content);
+        game.StartLevel();
+        int coins = Amount(Enums.ResourceType.Coin);
+        var panel = game.Controller.boosterController!;
+        OpenTheChest(game);
+        Assert.True(panel.MoneyPanel!.IsShown);
+
+        LevelDriver.Lose(game.Level);
+        game.Host.StepSeconds(1.5f);
+        Assert.False(panel.MoneyPanel.IsShown);
+        game.Tap(game.UI.LosingWindow.RestartButton);
+        game.StartLevel();
+
+        OpenTheChest(game);
+        Assert.True(panel.MoneyPanel.IsShown);
+        game.Tap(panel.MoneyPanel.getButton!);
+        game.Host.StepSeconds(0.5f);
+        Assert.Equal(coins + Chest.MONEY_AWARD, Amount(Enums.ResourceType.Coin));
+    }
+
+    private static void MoveTo(GameRig game, Vector2 to)
+    {
+        var player = game.Level.Player;
+        player.Transform.Position = new Vector3(to, player.Transform.Position.Z);
+        game.Host.StepFrames(2);
+    }
+
+    /// <summary>Puts the digger on the chest and waits the time its opening takes to offer.</summary>
+    private static void OpenTheChest(GameRig game)
+    {
+        MoveTo(game, AT_THE_CHEST);
+        game.Host.StepSeconds(1.5f);
+        MoveTo(game, AWAY);
     }
 }
