@@ -24,7 +24,7 @@ public static class DeviceId
                 if (Guid.TryParse(existing, out _)) return existing;
             }
             string id = Guid.NewGuid().ToString("D");
-            File.WriteAllText(path, id);
+            SafeFile.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(id));
             return id;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -143,7 +143,8 @@ public sealed class AnalyticsState
             var file = new FileInfo(path);
             if (file.Exists && file.Length >= Analytics.MAX_FILE_BYTES)
                 File.Move(path, Path.Combine(file.DirectoryName!, Analytics.OLD_FILE_NAME), overwrite: true);
-            File.AppendAllText(path, line + "\n");
+            // Only a regular file: a pipe of that name would hold the start for ever, a device swallow the lines.
+            SafeFile.AppendAllBytes(path, Encoding.UTF8.GetBytes(line + "\n"));
             LinesWritten++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -76,6 +76,31 @@ public static class SafeFile
         return buffer;
     }
 
+    /// <summary>
+    /// Adds <paramref name="bytes"/> to the end of the regular file <paramref name="path"/>, creating it if
+    /// missing. Anything else at that name (a folder, a pipe nobody reads, a device) is refused with
+    /// <see cref="RefusedFileException"/> at once: opening a pipe for writing would wait for a reader for ever.
+    /// </summary>
+    public static void AppendAllBytes(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, append: true);
+
+    /// <summary>
+    /// Replaces the content of the regular file <paramref name="path"/> (created if missing) with
+    /// <paramref name="bytes"/>; refuses anything else at that name as <see cref="AppendAllBytes"/> does.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, append: false);
+
+    private static void Write(string path, ReadOnlySpan<byte> bytes, bool append)
+    {
+        if (Directory.Exists(path)) throw new RefusedFileException("it is a folder, not a file");
+        using var handle = OperatingSystem.IsLinux()
+            ? OpenForWritingWithoutBlocking(path)
+            : File.OpenHandle(path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read);
+        if (!IsRegular(handle)) throw new RefusedFileException("it is not a regular file (a device, a pipe or a socket)");
+        long offset = append ? RandomAccess.GetLength(handle) : 0;
+        if (!append) RandomAccess.SetLength(handle, 0);
+        RandomAccess.Write(handle, bytes, offset);
+    }
+
     /// <summary>A size for messages: "47.0 MB", "512 bytes".</summary>
     public static string Size(long bytes) => bytes >= 1 << 20
         ? (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture) + " MB"
@@ -101,11 +126,15 @@ public static class SafeFile
     private static RefusedFileException TooLarge(long length, long maxBytes) =>
         new($"it holds {Size(length)}, more than the {Size(maxBytes)} such a file may hold");
 
-    private const int O_RDONLY = 0, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
+    private const int O_RDONLY = 0, O_WRONLY = 1, O_CREAT = 0x40, O_NONBLOCK = 0x800, O_CLOEXEC = 0x80000;
+    private const int ENXIO = 6, EACCES = 13, EISDIR = 21, EROFS = 30, ENOSPC = 28;
     private const int S_IFMT = 0xF000, S_IFREG = 0x8000;
 
     [DllImport("libc", SetLastError = true, EntryPoint = "open")]
     private static extern int SysOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true, EntryPoint = "open")]
+    private static extern int SysOpenCreating([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
 
     [DllImport("libc", SetLastError = true, EntryPoint = "fstat")]
     private static extern unsafe int SysFstat(int fd, byte* buffer);
@@ -118,8 +147,32 @@ public static class SafeFile
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
-            if (errno == 13) throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+            if (errno == EACCES) throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
             throw new IOException($"'{path}' cannot be opened (error {errno.ToString(CultureInfo.InvariantCulture)}).");
+        }
+        return new SafeFileHandle(fd, ownsHandle: true);
+    }
+
+    /// <summary>
+    /// Opens for writing (created with the usual permissions if missing) without waiting: a pipe with no reader
+    /// fails at once instead of blocking until one comes. The caller checks that it is a regular file.
+    /// </summary>
+    private static SafeFileHandle OpenForWritingWithoutBlocking(string path)
+    {
+        // No O_APPEND: the caller writes at the length it reads, and the game is the file's only writer.
+        int fd = SysOpenCreating(path, O_WRONLY | O_CREAT | O_NONBLOCK | O_CLOEXEC, 0x1B6 /* 0666, less the umask */);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            throw errno switch
+            {
+                ENXIO => new RefusedFileException("it is a pipe or a socket that nothing reads"),
+                EACCES => new UnauthorizedAccessException($"Access to the path '{path}' is denied."),
+                EISDIR => new RefusedFileException("it is a folder, not a file"),
+                EROFS => new IOException($"'{path}' lies on a read-only disk."),
+                ENOSPC => new IOException($"The disk of '{path}' is full."),
+                _ => new IOException($"'{path}' cannot be opened for writing (error {errno.ToString(CultureInfo.InvariantCulture)})."),
+            };
         }
         return new SafeFileHandle(fd, ownsHandle: true);
     }
