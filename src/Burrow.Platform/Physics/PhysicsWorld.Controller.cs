@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
         double x0 = m.X, y0 = m.Y;
         var filter = new MoverFilter(cc, cc.GameObject, cc.AttachedRigidbody, cc.GameObject.Layer);
         var flags = CollisionFlags.None;
-        if (MovePlanar(ref m, displacement.X, displacement.Y, filter, cc.SkinWidth, null)) flags |= CollisionFlags.Sides;
+        if (MovePlanar(ref m, displacement.X, displacement.Y, filter, cc.SkinWidth, null, sweptPushOut: true)) flags |= CollisionFlags.Sides;
 
         double shiftZ = displacement.Z;
         if (displacement.Z > 0)

@@ -7,14 +7,20 @@ internal readonly struct MoverFilter
     public readonly GameObject Object;
     public readonly Rigidbody? Body;
     public readonly int Layer;
+    /// <summary>A collider the mover is being pushed out of, left alone by that push.</summary>
+    public readonly Collider? Leaving;
 
-    public MoverFilter(Collider? self, GameObject obj, Rigidbody? body, int layer)
+    public MoverFilter(Collider? self, GameObject obj, Rigidbody? body, int layer, Collider? leaving = null)
     {
-        Self = self; Object = obj; Body = body; Layer = layer;
+        Self = self; Object = obj; Body = body; Layer = layer; Leaving = leaving;
     }
 
+    /// <summary>The same mover, pushed out of <paramref name="c"/>.</summary>
+    public MoverFilter LeavingOf(Collider? c) => new(Self, Object, Body, Layer, c);
+
     public bool Excludes(Collider c) =>
-        ReferenceEquals(c, Self) || ReferenceEquals(c.GameObject, Object) || (Body != null && ReferenceEquals(c.AttachedRigidbody, Body));
+        ReferenceEquals(c, Self) || ReferenceEquals(c.GameObject, Object) || (Body != null && ReferenceEquals(c.AttachedRigidbody, Body))
+        || ReferenceEquals(c, Leaving);
 }
 
 /// <summary>One obstacle met during a planar move.</summary>
@@ -35,9 +41,16 @@ public sealed partial class PhysicsWorld
     /// more than the contact tolerance. Overlaps deeper than <paramref name="allowance"/> at the start are
     /// pushed out first. Hits are appended to <paramref name="hits"/> when given. Returns true if anything was met.
     /// </summary>
-    private bool MovePlanar(ref Shape m, double dx, double dy, in MoverFilter f, double allowance, List<SweepHit>? hits)
+    private bool MovePlanar(ref Shape m, double dx, double dy, in MoverFilter f, double allowance, List<SweepHit>? hits, bool sweptPushOut = false)
     {
-        bool touched = Depenetrate(ref m, f, allowance, hits);
+        bool touched = Depenetrate(ref m, f, allowance, hits, sweptPushOut);
+        return Slide(ref m, dx, dy, f, hits) || touched;
+    }
+
+    /// <summary>The sweep of <see cref="MovePlanar"/>: up to <see cref="MAX_SLIDES"/> legs, each ending on what it met.</summary>
+    private bool Slide(ref Shape m, double dx, double dy, in MoverFilter f, List<SweepHit>? hits)
+    {
+        bool touched = false;
         bool hasPrev = false;
         double pnx = 0, pny = 0;
         for (int iter = 0; iter < MAX_SLIDES; iter++)
@@ -172,68 +185,95 @@ public sealed partial class PhysicsWorld
         qy = o.Y + cx * o.Sin + cy * o.Cos;
     }
 
-    /// <summary>Pushes the shape out of overlaps deeper than <paramref name="allowance"/>, deepest first, a few rounds.</summary>
-    private bool Depenetrate(ref Shape m, in MoverFilter f, double allowance, List<SweepHit>? hits)
+    /// <summary>
+    /// Pushes the shape out of overlaps deeper than <paramref name="allowance"/>, deepest first, a few rounds.
+    /// With <paramref name="swept"/> each push is itself a slide, so leaving one obstacle never drives the shape
+    /// into another (two characters that came up on top of each other beside a wall: the one pushed out slides
+    /// along the wall instead of entering it); otherwise the shape is set straight outside.
+    /// </summary>
+    private bool Depenetrate(ref Shape m, in MoverFilter f, double allowance, List<SweepHit>? hits, bool swept)
     {
         allowance = Math.Max(allowance, CONTACT_TOLERANCE);
         bool any = false;
         for (int round = 0; round < MAX_SLIDES; round++)
         {
-            double deepest = allowance, nx = 0, ny = 0;
-            Collider? with = null;
-            moveBlocks.Clear();
-            CollectBlocks(m.MinX, m.MinY, m.MaxX, m.MaxY, moveBlocks);
-            for (int i = 0; i < moveBlocks.Count; i++)
-            {
-                var b = moveBlocks[i];
-                if (!b.Enabled || b.wallSegmentCount == 0 || !LayersCollide(f.Layer, b.GameObject.Layer)) continue;
-                double reach = WallReach(m, b);
-                if (reach <= allowance) continue;
-                var w = b.wallSegments;
-                for (int k = 0; k < b.wallSegmentCount; k++)
-                {
-                    int o = k * 4;
-                    double d2 = Geometry.PointSegment(m.X, m.Y, w[o], w[o + 1], w[o + 2], w[o + 3], out double qx, out double qy);
-                    if (d2 >= reach * reach) continue;
-                    double d = Math.Sqrt(d2);
-                    if (reach - d <= deepest) continue;
-                    deepest = reach - d;
-                    with = b;
-                    if (d > 1e-12) { nx = (m.X - qx) / d; ny = (m.Y - qy) / d; }
-                    else
-                    {
-                        // On the wall line itself: leave on the wall's left side (the ground lies to the right of a wall piece walked along its outline).
-                        double ux = w[o + 2] - w[o], uy = w[o + 3] - w[o + 1], ul = Math.Sqrt(ux * ux + uy * uy);
-                        nx = -uy / ul; ny = ux / ul;
-                    }
-                }
-            }
-            for (int i = 0; i < colliders.Count; i++)
-            {
-                var c = colliders[i];
-                if (!Blocks(c, f)) continue;
-                ref readonly var o = ref c.CurrentShape();
-                if (o.MaxX < m.MinX || o.MinX > m.MaxX || o.MaxY < m.MinY || o.MinY > m.MaxY) continue;
-                double reach = ColliderReach(m, o);
-                if (reach <= allowance) continue;
-                ClosestOnCore(o, m.X, m.Y, out double qx, out double qy, out bool inside);
-                double ex = m.X - qx, ey = m.Y - qy, d = Math.Sqrt(ex * ex + ey * ey);
-                double pen = inside ? reach + d : reach - d;
-                if (pen <= deepest) continue;
-                deepest = pen;
-                with = c;
-                if (d > 1e-12)
-                {
-                    nx = inside ? -ex / d : ex / d;
-                    ny = inside ? -ey / d : ey / d;
-                }
-                else { nx = 1; ny = 0; }
-            }
+            double deepest = DeepestOverlap(m, f, allowance, ~0, out double nx, out double ny, out var with);
             if (with == null) break;
-            m.Translate(nx * deepest, ny * deepest);
+            if (swept)
+            {
+                double x0 = m.X, y0 = m.Y;
+                // A box, sphere or capsule is convex: its own push-out direction cannot lead deeper into it, but
+                // from inside a box's core its near edge would stop the slide, so the push leaves it alone. Walls
+                // of the ground stay in: the push must not cross into the wall around a corner.
+                Slide(ref m, nx * deepest, ny * deepest, f.LeavingOf(with is TerrainBlockCollider ? null : with), null);
+                // Wedged: nothing of the push fits, and the next rounds would find the same overlap again.
+                if (Math.Abs(m.X - x0) + Math.Abs(m.Y - y0) < 1e-12) break;
+            }
+            else m.Translate(nx * deepest, ny * deepest);
             hits?.Add(new SweepHit { T = 0, Nx = nx, Ny = ny, Collider = with });
             any = true;
         }
         return any;
+    }
+
+    /// <summary>
+    /// The deepest overlap of the shape beyond <paramref name="allowance"/> with a wall or a solid collider of
+    /// the layers in <paramref name="layerMask"/> that it collides with: its depth, the way out and what it
+    /// overlaps (null and <paramref name="allowance"/> when nothing is deeper).
+    /// </summary>
+    private double DeepestOverlap(in Shape m, in MoverFilter f, double allowance, int layerMask, out double nx, out double ny, out Collider? with)
+    {
+        double deepest = allowance;
+        nx = 0; ny = 0;
+        with = null;
+        moveBlocks.Clear();
+        CollectBlocks(m.MinX, m.MinY, m.MaxX, m.MaxY, moveBlocks);
+        for (int i = 0; i < moveBlocks.Count; i++)
+        {
+            var b = moveBlocks[i];
+            if (!b.Enabled || b.wallSegmentCount == 0 || !LayersCollide(f.Layer, b.GameObject.Layer) || (layerMask & (1 << b.GameObject.Layer)) == 0) continue;
+            double reach = WallReach(m, b);
+            if (reach <= allowance) continue;
+            var w = b.wallSegments;
+            for (int k = 0; k < b.wallSegmentCount; k++)
+            {
+                int o = k * 4;
+                double d2 = Geometry.PointSegment(m.X, m.Y, w[o], w[o + 1], w[o + 2], w[o + 3], out double qx, out double qy);
+                if (d2 >= reach * reach) continue;
+                double d = Math.Sqrt(d2);
+                if (reach - d <= deepest) continue;
+                deepest = reach - d;
+                with = b;
+                if (d > 1e-12) { nx = (m.X - qx) / d; ny = (m.Y - qy) / d; }
+                else
+                {
+                    // On the wall line itself: leave on the wall's left side (the ground lies to the right of a wall piece walked along its outline).
+                    double ux = w[o + 2] - w[o], uy = w[o + 3] - w[o + 1], ul = Math.Sqrt(ux * ux + uy * uy);
+                    nx = -uy / ul; ny = ux / ul;
+                }
+            }
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Blocks(c, f) || (layerMask & (1 << c.GameObject.Layer)) == 0) continue;
+            ref readonly var o = ref c.CurrentShape();
+            if (o.MaxX < m.MinX || o.MinX > m.MaxX || o.MaxY < m.MinY || o.MinY > m.MaxY) continue;
+            double reach = ColliderReach(m, o);
+            if (reach <= allowance) continue;
+            ClosestOnCore(o, m.X, m.Y, out double qx, out double qy, out bool inside);
+            double ex = m.X - qx, ey = m.Y - qy, d = Math.Sqrt(ex * ex + ey * ey);
+            double pen = inside ? reach + d : reach - d;
+            if (pen <= deepest) continue;
+            deepest = pen;
+            with = c;
+            if (d > 1e-12)
+            {
+                nx = inside ? -ex / d : ex / d;
+                ny = inside ? -ey / d : ey / d;
+            }
+            else { nx = 1; ny = 0; }
+        }
+        return deepest;
     }
 }

@@ -4,9 +4,16 @@ namespace Burrow.Platform.Physics;
 internal static class Sweep
 {
     /// <summary>
+    /// Cosine below which a path counts as heading into an obstacle it starts inside: a slide along it, whose
+    /// direction rounding leaves a hair off the tangent, is not stopped again.
+    /// </summary>
+    private const double LEAVING_SLACK = 1e-9;
+
+    /// <summary>
     /// The moving point P + t·D (t in [0, 1]) against segment AB grown by <paramref name="r"/> (A = B for a circle).
     /// A path that stays at r - tolerance or farther does not hit (grazing and sliding along a touching obstacle
-    /// are free); otherwise the hit is at the first t where the distance reaches r (0 when it starts closer).
+    /// are free); otherwise the hit is at the first t where the distance reaches r. A point that starts closer than r
+    /// hits at t = 0 only when it heads deeper in; along or away it is free.
     /// Records the hit when it is earlier than <paramref name="bestT"/>; the normal points from the obstacle to the point.
     /// </summary>
     public static bool Segment(double px, double py, double dx, double dy, double ax, double ay, double bx, double by, double r,
@@ -17,7 +24,16 @@ internal static class Sweep
         if (Geometry.SegmentSegment(px, py, px + dx, py + dy, ax, ay, bx, by) >= lim * lim) return false;
 
         double t;
-        if (Geometry.PointSegment(px, py, ax, ay, bx, by, out _, out _) <= r * r) t = 0;
+        double start2 = Geometry.PointSegment(px, py, ax, ay, bx, by, out double sx, out double sy);
+        if (start2 <= r * r)
+        {
+            // Already inside the reach (put there from outside, or left a hair inside by a wall that was rebuilt):
+            // only motion deeper in is stopped. The obstacle grown by r is convex, so a path that does not start
+            // toward it never comes closer, and leaving it or sliding along it is free however deep the overlap.
+            double ox = px - sx, oy = py - sy;
+            if (start2 > 1e-24 && ox * dx + oy * dy >= -LEAVING_SLACK * Math.Sqrt(start2 * (dx * dx + dy * dy))) return false;
+            t = 0;
+        }
         else
         {
             t = double.MaxValue;

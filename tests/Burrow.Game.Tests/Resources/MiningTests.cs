@@ -58,6 +58,9 @@ public class MiningTests
         var zone = rig.Level.DiggingZones[0];
         var around = deposit.Transform.Position;
         rig.Steer(new Vector2(0, 1));
+        rig.Host.RunUntil(() => rig.PopupTexts.Count >= 1, 600);
+        // The digger stops beside it and tries again: held on, it would slide round the round deposit and walk on.
+        rig.Release();
 
         rig.Host.RunUntil(() => rig.PopupTexts.Count >= 2, 600);
 
