@@ -2,6 +2,7 @@ using Burrow.Game.Bot;
 using Burrow.Game.Content;
 using Burrow.Game.Flow;
 using Burrow.Game.Tests.Flow;
+using Burrow.Game.Tests.Robustness;
 using Xunit.Abstractions;
 
 namespace Burrow.Game.Tests.Bot;
@@ -22,7 +23,11 @@ public class AutoplayCatalogueTests(ITestOutputHelper output)
         var names = GameApp.Content.Catalogue.LevelNames;
         // Every level within its limit, plus the windows between them.
         long frames = (long)(names.Count * (LEVEL_LIMIT + 60f) * 60);
-        for (long f = 0; f < frames && !bot.Finished; f++) rig.Host.Step();
+        for (long f = 0; f < frames && !bot.Finished; f++)
+        {
+            rig.Host.Step();
+            InsideCheck.Check($"frame {f} of the catalogue, {rig.LevelName}");
+        }
         foreach (var r in bot.Records)
             output.WriteLine($"{r.Level}: {r.Result} in {r.Seconds:0} s, {r.Deaths} deaths, upgrades [{string.Join(", ", r.Upgrades)}], stuck: {r.StuckAt}");
         foreach (var line in log.Where(l => !l.StartsWith("  stuck")).TakeLast(25).Concat(log.Where(l => l.StartsWith("  stuck")).Take(5))) output.WriteLine(line);
