@@ -1,3 +1,4 @@
+using System.Numerics;
 using Burrow.Game.Flow;
 using Burrow.Platform;
 using Burrow.Platform.Physics;
@@ -43,6 +44,51 @@ public sealed partial class Player
         return false;
     }
 
+    /// <summary>
+    /// Aim assist: the nearest living enemy within the sword's reach of the digger, or failing one the nearest
+    /// deposit within the pickaxe's reach that the pickaxe can break; the movement turns the digger toward it
+    /// while the stick does not steer away (see <see cref="PlayerMovement.AssistTarget"/>). The reach is the
+    /// forward check's offset plus its radius, all around the digger, so a deposit beside or behind it is
+    /// found and, once faced, lies in the check that strikes it.
+    /// </summary>
+    private Vector3? FindAssistTarget()
+    {
+        var centre = CachedTransform.Position;
+        centre.Z = parts.EnemyCheckPoint.Position.Z;
+        float enemyReach = Planar(parts.EnemyCheckPoint.Position - CachedTransform.Position) + tuning.EnemyCheckRadius;
+        Vector3? best = null;
+        float bestDistance = float.PositiveInfinity;
+        overlapCount = Physics.OverlapSphereNonAlloc(centre, enemyReach, overlapBuffer, tuning.EnemyObjectMask);
+        for (int i = 0; i < overlapCount; i++)
+        {
+            var hit = overlapBuffer[i];
+            if (hit.IsTrigger || hit.GameObject.Layer != Constants.LayersIds.ENEMY_ID) continue;
+            if (hit.GetComponentInParent<Enemies.Enemy>() is not { Died: false } enemy) continue;
+            Consider(enemy.Transform.Position);
+        }
+        if (best != null) return best;
+        float depositReach = Planar(parts.ResourceCheckPoint.Position - CachedTransform.Position) + tuning.ResourceCheckRadius;
+        overlapCount = Physics.OverlapSphereNonAlloc(centre, depositReach, overlapBuffer, tuning.ResourceSourceMask);
+        for (int i = 0; i < overlapCount; i++)
+        {
+            var hit = overlapBuffer[i];
+            if (hit.GameObject.Layer != Constants.LayersIds.RESOURCE_SOURCE_ID) continue;
+            if (hit.GetComponentInParent<Resources.ResourceSource>() is not { Destroyed: false } deposit || !deposit.GetPickaxeCompatibility()) continue;
+            Consider(deposit.Transform.Position);
+        }
+        return best;
+
+        void Consider(Vector3 at)
+        {
+            float d = Planar(at - centre);
+            if (d >= bestDistance) return;
+            bestDistance = d;
+            best = at;
+        }
+    }
+
+    private static float Planar(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Y * v.Y);
+
     private bool CheckGround()
     {
         if (parts.Movement.Direction.Length() < PlayerMovement.DEAD_MAGNITUDE) return false;
@@ -59,6 +105,7 @@ public sealed partial class Player
     /// </summary>
     private void ChooseActivity()
     {
+        parts.Movement.AssistTarget = FindAssistTarget();
         enemyFinded = CheckEnemy();
         resourceSourceFinded = CheckResourceSource();
         diggingObjectFinded = CheckGround();

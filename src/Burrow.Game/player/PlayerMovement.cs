@@ -16,6 +16,9 @@ public sealed class PlayerMovement : Behaviour
     /// <summary>Below this stick magnitude the digger neither turns nor moves.</summary>
     public const float DEAD_MAGNITUDE = 0.1f;
 
+    /// <summary>While the stick steers, the aim assist pulls only toward a target within 50 degrees of it.</summary>
+    public static readonly float ASSIST_CONE_COS = MathF.Cos(50f * MathF.PI / 180f);
+
     /// <summary>How much faster the digger moves while a tool boost runs.</summary>
     public const float BOOST_FACTOR = 1.25f;
 
@@ -37,6 +40,17 @@ public sealed class PlayerMovement : Behaviour
 
     /// <summary>The digging slowdown applies (set by the player while it digs).</summary>
     public bool Slowdown { get; set; }
+
+    /// <summary>
+    /// Where the aim assist wants the digger to face (an enemy or a deposit in reach), or null; set by the
+    /// digger every frame. While the stick rests, the digger turns toward it; while the stick steers within
+    /// 50 degrees of it, the digger keeps facing it as it walks on (so a blow lands on every swing instead of
+    /// one as it slides past); steering elsewhere wins, and the stick alone always decides where it walks.
+    /// </summary>
+    public Vector3? AssistTarget { get; set; }
+
+    /// <summary>Whether the aim assist turned the digger this frame.</summary>
+    public bool Assisting { get; private set; }
 
     /// <summary>The last stick direction read; only its magnitude matters to readers.</summary>
     public Vector3 Direction => direction;
@@ -96,18 +110,37 @@ public sealed class PlayerMovement : Behaviour
         var stick = joystick.Direction;
         float h = stick.X, v = stick.Y;
         direction = new Vector3(h, 0f, v);
-        if (direction.Length() < DEAD_MAGNITUDE) return;
+        bool steering = direction.Length() >= DEAD_MAGNITUDE;
+        Assisting = false;
+        if (AssistTarget is Vector3 aim)
+        {
+            var here = cachedTransform.Position;
+            float ax = aim.X - here.X, ay = aim.Y - here.Y;
+            // While the stick steers, only a target roughly ahead of it pulls (the shovel digs where the digger
+            // faces, so turning it aside while it walks through ground would stop it): steering elsewhere wins.
+            float length = MathF.Sqrt(ax * ax + ay * ay);
+            if (length > 1e-3f && (!steering || (ax * h + ay * v) / (length * MathF.Sqrt(h * h + v * v)) >= ASSIST_CONE_COS))
+            {
+                Assisting = true;
+                Turn(MathF.Atan2(-ax, ay) * 57.29578f, dt);
+            }
+        }
+        if (!steering) return;
 
-        float target = MathF.Atan2(-h, v) * 57.29578f;
+        if (!Assisting) Turn(MathF.Atan2(-h, v) * 57.29578f, dt);
+
+        direction = new Vector3(h, v, 0f);
+        controller.Move(direction * speed * SpeedFactor() * dt);
+        controller.Move(velocity * dt);
+    }
+
+    private void Turn(float target, float dt)
+    {
         float current = cachedTransform.EulerAngles.Z;
         if (dt > 0f)
         {
             float heading = Mathf.SmoothDampAngle(current, target, ref turnSmoothVelocity, turnSmoothTime, float.PositiveInfinity, dt);
             cachedTransform.Rotation = MathEx.RotationZ(heading);
         }
-
-        direction = new Vector3(h, v, 0f);
-        controller.Move(direction * speed * SpeedFactor() * dt);
-        controller.Move(velocity * dt);
     }
 }
