@@ -36,6 +36,8 @@ public sealed partial class ResourceSource : Behaviour, IDamageable
     private ResourceSourceBaseData? baseData;
     private int health;
     private int neededPickaxeStage;
+    private UI.PopupInfo? needPopup;
+    private int needPopupShowing;
     private int resourcesAmount;
     private int allocatedResourcesAmount;
     private bool destroyed;
@@ -137,8 +139,12 @@ public sealed partial class ResourceSource : Behaviour, IDamageable
         if (!GetPickaxeCompatibility())
         {
             Shake();
-            Popups()?.Show(string.Format(CultureInfo.InvariantCulture, NEED_LEVEL_TEXT, neededPickaxeStage + 1),
+            // One at a time: a swing while the last "NEED LVL" still rises adds none over it.
+            var popups = Popups();
+            if (popups == null || popups.StillShowing(needPopup, needPopupShowing)) return;
+            needPopup = popups.Show(string.Format(CultureInfo.InvariantCulture, NEED_LEVEL_TEXT, neededPickaxeStage + 1),
                 Transform.Position, PopupType.Vertical, PickaxeIcon);
+            needPopupShowing = needPopup?.Showings ?? 0;
             return;
         }
         health = damage >= health ? 0 : health - Math.Max(damage, 0);

@@ -82,9 +82,13 @@ public sealed class PopupInfo : Behaviour
         fadedOut = () => OnCompleted?.Invoke(this);
     }
 
+    /// <summary>How often this (pooled) popup has been started: a caller that keeps a popup knows by it whether it still shows its text.</summary>
+    public int Showings { get; private set; }
+
     /// <summary>Starts the popup (called by its manager only).</summary>
     public void Show(string text, Vector3 position, PopupType popupType, Sprite? sprite)
     {
+        Showings++;
         if (fadeTween is { IsActive: true }) fadeTween.Complete();
         if (CanvasGroup != null) CanvasGroup.Alpha = 0f;
         var chosen = popupType == PopupType.Horizontal ? HorizontalPopupVariant : VerticalPopupVariant;

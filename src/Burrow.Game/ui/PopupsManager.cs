@@ -55,21 +55,28 @@ public sealed class PopupsManager : Singleton<PopupsManager>
         }
     }
 
-    /// <summary>Shows <paramref name="text"/> anchored at <paramref name="worldPosition"/>; <paramref name="sprite"/> may be null (no icon).</summary>
-    public void Show(string text, Vector3 worldPosition, PopupType popupType, Sprite? sprite)
+    /// <summary>
+    /// Shows <paramref name="text"/> anchored at <paramref name="worldPosition"/>; <paramref name="sprite"/> may be
+    /// null (no icon). Returns the popup shown (null when none could be made).
+    /// </summary>
+    public PopupInfo? Show(string text, Vector3 worldPosition, PopupType popupType, Sprite? sprite)
     {
         PopupInfo? popup;
         if (nonActivatedPopups.Count == 0)
         {
             popup = Create();
-            if (popup == null) return;
+            if (popup == null) return null;
         }
         else popup = nonActivatedPopups.Dequeue();
         popup.GameObject.SetActive(true);
         popup.Show(text, worldPosition, popupType, sprite);
         activatedPopups.Add(popup);
         OnPopupShown?.Invoke(popup);
+        return popup;
     }
+
+    /// <summary>Whether <paramref name="popup"/> still shows what it showed on its <paramref name="showing"/>-th start.</summary>
+    public bool StillShowing(PopupInfo? popup, int showing) => popup != null && popup.Showings == showing && activatedPopups.Contains(popup);
 
     /// <summary>Shows "+{amount}" with the icon of <paramref name="resourceType"/>, beside each other.</summary>
     public void Show(int amount, Enums.ResourceType resourceType, Vector3 worldPosition) =>

@@ -59,6 +59,30 @@ public sealed class ResourceSourceTests : IDisposable
     }
 
     [Fact]
+    public void NeedLevel_ShowsOneAtATimePerDeposit_AgainOnceTheLastHasRisen_AndApartForAnotherDeposit()
+    {
+        MiningTests.Catalogue("CrystalBlue");
+        var deposit = Deposit(30, 3);
+        var other = Deposit(30, 3);
+
+        // Swings in quick succession: one popup, not one per swing stacked over the digger.
+        for (int swing = 0; swing < 4; swing++)
+        {
+            deposit.Damage(10);
+            host.StepSeconds(0.2f);
+        }
+        Assert.Equal(new[] { "NEED LVL 2" }, popups);
+
+        other.Damage(10);
+        Assert.Equal(new[] { "NEED LVL 2", "NEED LVL 2" }, popups);
+
+        // Once the first has risen and faded, the next swing says it again.
+        host.StepSeconds(1.5f);
+        deposit.Damage(10);
+        Assert.Equal(3, popups.Count);
+    }
+
+    [Fact]
     public void ForceDestroy_BreaksADepositThePickaxeCannotHit_PayingAllItStillHolds()
     {
         MiningTests.Catalogue("CrystalBlue");
