@@ -63,7 +63,9 @@ internal static class CheckLevelRun
             if (type == Enums.ResourceType.Key && data.Key == null)
                 return "the cave asks for the key, and the level has no key (add \"key\": [x, y] inside a zone)";
             bool crystal = type != Enums.ResourceType.Key && type != Enums.ResourceType.Coin;
-            if (crystal && !data.Zones.Any(z => z.Deposits.Any(d => d.Type == type)))
+            // A tutorial's own deposits stand where it places them, outside the zones' random ones.
+            bool tutorialHolds = data.Tutorial is { } t && t.RequiredDeposits.Concat(t.FinishedDeposits).Any(d => d.Type == type);
+            if (crystal && !tutorialHolds && !data.Zones.Any(z => z.Deposits.Any(d => d.Type == type)))
                 return $"the cave asks for {amount} {type}, and no zone holds a deposit of it";
         }
         return null;

@@ -17,6 +17,25 @@ public sealed class AutoplayRunTests
         throw new FileNotFoundException("No tests/levels/" + name + " above " + AppContext.BaseDirectory);
     }
 
+    public static TheoryData<string> ShippedLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(Burrow.Game.Content.LevelLoader.FindContentDirectory(), "levels"), "*.json").Order(StringComparer.Ordinal))
+            data.Add(Path.GetFileName(file));
+        return data;
+    }
+
+    // The look at a glance before the bot plays: every shipped level holds what its cave asks for, the
+    // tutorial's crystals included (they stand where the tutorial places them, in no zone's list).
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void CheckLevel_FindsNothingLacking_InAShippedLevel(string file)
+    {
+        using var host = new Burrow.Platform.HeadlessHost();
+        var data = Burrow.Game.Content.LevelLoader.ReadFile(Path.Combine(Burrow.Game.Content.LevelLoader.FindContentDirectory(), "levels", file));
+        Assert.Null(CheckLevelRun.Lack(data));
+    }
+
     [Fact]
     public void CheckLevel_SaysALevelCanBeWon_AndNamesTheMissingKey_AndRefusesABrokenFile()
     {
