@@ -27,7 +27,7 @@ internal static class NavigationRig
             Zones = new[] { new ZoneData { Position = new Vector2(2, 2), BlocksX = 56, BlocksY = 56 } },
             SpawnPoints = new[] { new Vector2(1, 1) },
             Bounds = (Vector2.Zero, new Vector2(60, 60)),
-            Enemies = new EnemiesData("Goblin", 0, 2f),
+            Enemies = new[] { new EnemiesData(EnemyKind.Goblin, 0, 2f) },
         };
         var level = new Template(data.Id, () => LevelTemplates.Build(data)).Instantiate().GetComponent<Level>()!;
         host.RunUntil(() => level.State == LevelState.Loaded, 2000);

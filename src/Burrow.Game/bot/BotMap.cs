@@ -1,6 +1,5 @@
 using System.Numerics;
-using Burrow.Game.Buildings;
-using Burrow.Game.Enemies;
+using Burrow.Game.Content;
 using Burrow.Game.Flow;
 using Burrow.Game.Resources;
 using Burrow.Platform.Navigation;
@@ -103,23 +102,21 @@ public sealed class BotMap
             if (box.Max.Z < -0.5f) continue;
             MarkBox(new Vector2(box.Min.X, box.Min.Y) - new Vector2(BODY), new Vector2(box.Max.X, box.Max.Y) + new Vector2(BODY), WALL);
         }
-        if (avoidBuildings)
-            foreach (var building in level.Buildings)
-                if (building is Building bld && !ReferenceEquals(bld, free) && !bld.IsDestroyed)
-                {
-                    var p = bld.Transform.Position;
-                    MarkBox(new Vector2(p.X - 2.3f, p.Y - 3.5f), new Vector2(p.X + 2.3f, p.Y + 2f), WALL);
-                }
-        foreach (var bomb in level.GameObject.GetComponentsInChildren<Bomb>())
-        {
-            if (bomb.Exploded || !bomb.GameObject.ActiveInHierarchy) continue;
-            var p = bomb.Transform.Position;
-            float reach = bomb.Activated ? BombSettings.Current.BlastDiameter / 2f + 0.6f : 1.6f;
-            MarkRing(new Vector2(p.X, p.Y), reach, bomb.Activated ? float.PositiveInfinity : BOMB_COST);
-        }
+        // Each kind of level object marks where the digger should not go (doorways, bombs).
+        var marks = new Marks(this, free, avoidBuildings);
+        foreach (var kind in LevelObjectKinds.All) kind.MarkKeepOuts(level, marks);
         // The rim: the digger never leaves the bounds.
         for (int x = 0; x < width; x++) { cells[x] = WALL; cells[(height - 1) * width + x] = WALL; }
         for (int y = 0; y < height; y++) { cells[y * width] = WALL; cells[y * width + width - 1] = WALL; }
+    }
+
+    /// <summary>The map's side of <see cref="BotKeepOuts"/>: walls and rings of one refresh.</summary>
+    private sealed class Marks(BotMap map, object? free, bool avoidBuildings) : BotKeepOuts
+    {
+        public override object? Free => free;
+        public override bool AvoidBuildings => avoidBuildings;
+        public override void Wall(Vector2 lo, Vector2 hi) => map.MarkBox(lo, hi, WALL);
+        public override void Ring(Vector2 centre, float radius, float penalty) => map.MarkRing(centre, radius, penalty);
     }
 
     private void MarkBox(Vector2 lo, Vector2 hi, byte kind)

@@ -203,6 +203,9 @@ public readonly struct JsonCheck
         catch (InvalidOperationException) { throw Error(name, Shown(v), "is not valid Unicode text (a lone surrogate)"); }
     }
 
+    /// <summary>Whether the field is present and holds a list.</summary>
+    public bool IsList(string name) => TryGet(name, out var v) && v.ValueKind == JsonValueKind.Array;
+
     /// <summary>Whether the field is present (and not null).</summary>
     public bool Has(string name) => TryGet(name, out _);
 

@@ -29,8 +29,11 @@ public static class LevelLimits
     /// <summary>Largest radius of a rock, world units.</summary>
     public const float MAX_ROCK_RADIUS = 20f;
 
-    /// <summary>Enemies one level spawns.</summary>
+    /// <summary>Enemies one level spawns, all its groups together.</summary>
     public const int MAX_ENEMIES = 200;
+
+    /// <summary>Groups of enemies (each of one kind) a level may list.</summary>
+    public const int MAX_ENEMY_GROUPS = 16;
 
     /// <summary>Chests, tool boosters and label spots, each.</summary>
     public const int MAX_PICKUPS = 100;

@@ -71,106 +71,17 @@ public sealed partial class LevelLoader
             Id = id,
             Name = root.String("name"),
             Biome = root.Enum<Enums.BiomeType>("biome"),
-            Zones = root.Objects("zones", allowEmpty: false, maxCount: LevelLimits.MAX_ZONES).Select(ReadZone).ToList(),
-            SpawnPoints = root.Points("spawnPoints", minCount: 1, maxCount: LevelLimits.MAX_SPAWN_POINTS).Select(p => new Vector2(p.X, p.Y)).ToList(),
-            Cave = root.Object("cave") is JsonCheck cave ? ReadCave(cave) : null,
-            Key = root.Has("key") ? Flat(root.Point("key")) : null,
-            Buildings = root.OptionalObjects("buildings", LevelLimits.MAX_BUILDINGS).Select(ReadBuilding).ToList(),
-            Enemies = root.Object("enemies") is JsonCheck enemies ? ReadEnemies(enemies) : null,
-            Obstacles = root.OptionalObjects("obstacles", LevelLimits.MAX_OBSTACLES).Select(ReadObstacle).ToList(),
-            Bounds = ReadBounds(root),
-            Chests = root.OptionalObjects("chests", LevelLimits.MAX_PICKUPS).Select(ReadChest).ToList(),
-            ToolBoosters = root.OptionalObjects("toolBoosters", LevelLimits.MAX_PICKUPS).Select(ReadToolBooster).ToList(),
-            Labels = root.OptionalObjects("labels", LevelLimits.MAX_PICKUPS).Select(ReadLabel).ToList(),
-            Bombs = root.OptionalObjects("bombs", LevelLimits.MAX_BOMBS).Select(ReadBomb).ToList(),
-            Tutorial = root.Object("tutorial") is JsonCheck tutorial ? ReadTutorial(tutorial) : null,
+            Zones = Array.Empty<ZoneData>(),
+            SpawnPoints = Array.Empty<Vector2>(),
+            Bounds = default,
         };
+        // Every kind reads its own field; the level's bounds come last, as the checks below need them.
+        foreach (var kind in LevelObjectKinds.All) kind.ReadInto(root, data);
+        data = data.WithBounds(ReadBounds(root));
         root.RejectUnknown();
-        CheckInsideBounds(root, data);
-        CheckBoostersInsideBounds(root, data);
-        CheckTutorial(root, data);
+        foreach (var kind in LevelObjectKinds.All) kind.Check(root, data);
         CheckLimits(root, data);
         return data;
-    }
-
-    private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
-
-    /// <summary>Everything the digger must reach lies inside the walls of the level.</summary>
-    private static void CheckInsideBounds(JsonCheck root, LevelData data)
-    {
-        var (min, max) = data.Bounds;
-        bool Inside(Vector2 p) => p.X > min.X && p.X < max.X && p.Y > min.Y && p.Y < max.Y;
-        string Shown(Vector2 p) => FormattableString.Invariant($"[{p.X}, {p.Y}]");
-        const string OUTSIDE = "must lie inside bounds";
-        for (int i = 0; i < data.SpawnPoints.Count; i++)
-            if (!Inside(data.SpawnPoints[i])) throw root.Error($"spawnPoints[{i}]", Shown(data.SpawnPoints[i]), OUTSIDE);
-        if (data.Cave != null && !Inside(data.Cave.Position)) throw root.Error("cave.position", Shown(data.Cave.Position), OUTSIDE);
-        if (data.Key is Vector2 key && !Inside(key)) throw root.Error("key", Shown(key), OUTSIDE);
-        for (int i = 0; i < data.Buildings.Count; i++)
-            if (!Inside(data.Buildings[i].Position)) throw root.Error($"buildings[{i}].position", Shown(data.Buildings[i].Position), OUTSIDE);
-        // A zone that shares no ground with the level can never be reached, and one placed far away would
-        // stretch the level's grids over empty space.
-        for (int i = 0; i < data.Zones.Count; i++)
-        {
-            var z = data.Zones[i];
-            var end = z.Position + new Vector2(z.BlocksX * z.BlockSize, z.BlocksY * z.BlockSize);
-            if (!(z.Position.X < max.X && end.X > min.X && z.Position.Y < max.Y && end.Y > min.Y))
-                throw root.Error($"zones[{i}].position", Shown(z.Position), "puts the zone wholly outside bounds");
-        }
-    }
-
-    private static ZoneData ReadZone(JsonCheck z)
-    {
-        var zone = new ZoneData
-        {
-            Position = Flat(z.Point("position")),
-            BlocksX = z.Int("blocksX", 10, 1, 200),
-            BlocksY = z.Int("blocksY", 10, 1, 200),
-            BlockSize = z.Positive("blockSize", 1f, 100f),
-            Depth = z.Positive("depth", 1f, 100f),
-            Tolerance = z.Float("tolerance", 3.02f, 0f, 50f),
-            MarginIndent = z.Float("marginIndent", 1f, 0f, 100f),
-            OffsetAtObstacles = z.Float("offsetAtObstacles", 2f, 0f, 100f),
-            Deposits = z.OptionalObjects("deposits", LevelLimits.MAX_DEPOSITS).Select(ReadDeposit).ToList(),
-        };
-        z.RejectUnknown();
-        return zone;
-    }
-
-    private static DepositData ReadDeposit(JsonCheck d)
-    {
-        var deposit = new DepositData(d.Enum<Enums.ResourceType>("type"), d.Float("radius", 3f, 0f, 100f));
-        d.RejectUnknown();
-        return deposit;
-    }
-
-    private static CaveData ReadCave(JsonCheck c)
-    {
-        var cost = new List<(Enums.ResourceType, int)>();
-        foreach (var line in c.OptionalObjects("cost", LevelLimits.MAX_COST_LINES))
-        {
-            cost.Add((line.Enum<Enums.ResourceType>("type"), line.RequiredInt("amount", 0, 1_000_000)));
-            line.RejectUnknown();
-        }
-        var cave = new CaveData(Flat(c.Point("position")), c.Positive("diameter", 3f, 100f), cost);
-        c.RejectUnknown();
-        return cave;
-    }
-
-    private static BuildingData ReadBuilding(JsonCheck b)
-    {
-        var type = b.Enum<Enums.BuildingType>("type");
-        if (type == Enums.BuildingType.None) throw b.Error("type", "\"None\"", "must name a building");
-        var building = new BuildingData(type, Flat(b.Point("position")));
-        b.RejectUnknown();
-        return building;
-    }
-
-    private static ObstacleData ReadObstacle(JsonCheck o)
-    {
-        var obstacle = new ObstacleData(o.Point("position", allowZ: true), o.Positive("radius", 1f, LevelLimits.MAX_ROCK_RADIUS));
-        o.RejectUnknown();
-        return obstacle;
     }
 
     private static (Vector2, Vector2) ReadBounds(JsonCheck root)
@@ -184,17 +95,7 @@ public sealed partial class LevelLoader
         return (min, max);
     }
 
-    /// <summary>The enemy kinds a level may spawn.</summary>
-    public static readonly IReadOnlyList<string> EnemyKinds = new[] { "Goblin", "Spider" };
-
-    private static EnemiesData ReadEnemies(JsonCheck e)
-    {
-        string kind = e.String("kind");
-        if (!EnemyKinds.Contains(kind)) throw e.Error("kind", "\"" + kind + "\"", "must be one of " + string.Join(", ", EnemyKinds));
-        var enemies = new EnemiesData(kind, e.Int("amount", 5, 0, LevelLimits.MAX_ENEMIES), e.Float("offsetAtObstacles", 2f, 0f, 100f));
-        e.RejectUnknown();
-        return enemies;
-    }
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
 
     /// <summary>
     /// The folder of the game's content: <c>content/</c> next to the executable, or the nearest one above

@@ -30,41 +30,26 @@ public static class LevelTemplates
         float floor = data.Zones.Max(z => z.Depth);
         PhysicsWorld.Current.FloorDepth = floor;
 
-        var ground = TerrainMaterials.Ground(data.Biome);
-        for (int i = 0; i < data.Zones.Count; i++) Templates.DepositsGenerator(BuildZone(data.Zones[i], i, root.Transform, ground), data.Zones[i], data);
-        BuildLevelFloor(data, root.Transform, floor, ground);
-
-        var spawnParent = new GameObject("SpawnPoints");
-        spawnParent.Transform.SetParent(root.Transform, worldPositionStays: false);
-        var spawns = new List<Transform>();
-        for (int i = 0; i < data.SpawnPoints.Count; i++)
-        {
-            var point = new GameObject("SpawnPoint " + i);
-            point.Transform.SetParent(spawnParent.Transform, worldPositionStays: false);
-            point.Transform.LocalPosition = new Vector3(data.SpawnPoints[i], floor);
-            spawns.Add(point.Transform);
-        }
-
+        // Each kind of level object builds its own objects, stage by stage, in the order of LevelObjectKinds.All.
+        var build = new LevelBuild(data, level, root.Transform, floor, TerrainMaterials.Ground(data.Biome));
+        BuildStage(build, Content.BuildStage.Ground);
+        BuildLevelFloor(data, root.Transform, floor, build.Ground);
+        BuildStage(build, Content.BuildStage.Start);
         BuildLevelLabel(data, root.Transform, floor);
-        BuildBounds(data, root.Transform, floor, ground);
-        for (int i = 0; i < data.Obstacles.Count; i++) Templates.Rock(data.Obstacles[i], i, root.Transform, data.Biome);
-        for (int i = 0; i < data.Buildings.Count; i++)
-            level.AddBuilding(Templates.Building(data.Buildings[i].Type, data.Buildings[i].Position, data.Biome, floor, root.Transform, i));
-        if (data.Key is Vector2 key) Templates.KeyItem(key, floor, root.Transform);
-        if (data.Cave != null) level.Cave = Templates.Cave(data.Cave, data.Biome, floor, root.Transform);
-
-        for (int i = 0; i < data.Chests.Count; i++) Templates.Chest(data.Chests[i], i, root.Transform, floor);
-        for (int i = 0; i < data.ToolBoosters.Count; i++) Templates.ToolBooster(data.ToolBoosters[i], i, root.Transform, floor);
-        for (int i = 0; i < data.Labels.Count; i++) Templates.Label(data.Labels[i], i, root.Transform, floor);
-        for (int i = 0; i < data.Bombs.Count; i++) Templates.Bomb(data.Bombs[i], i, root.Transform, floor, data.Biome);
-
-        var tutorial = data.Tutorial is TutorialData t ? Templates.Tutorial(t, data, level, root.Transform, floor) : null;
+        BuildBounds(data, root.Transform, floor, build.Ground);
+        BuildStage(build, Content.BuildStage.Objects);
 
         var digger = Templates.Digger(root.Transform, tuning);
-        level.Setup(digger, spawns);
-        if (tutorial != null) Templates.ConnectTutorial(tutorial, level);
-        Templates.LevelEnemies(data, root.Transform, level, floor);
+        level.Setup(digger, build.SpawnPoints);
+        build.Digger = digger;
+        foreach (var kind in LevelObjectKinds.All) kind.OnDiggerPlaced(build);
+        BuildStage(build, Content.BuildStage.Characters);
         return root;
+    }
+
+    private static void BuildStage(LevelBuild build, BuildStage stage)
+    {
+        foreach (var kind in LevelObjectKinds.At(stage)) kind.Build(build);
     }
 
     /// <summary>How far below the first spawn point the level's number is written on the floor.</summary>
@@ -146,20 +131,5 @@ public static class LevelTemplates
         renderer.Mesh = mesh;
         renderer.IsStatic = true;
         renderer.SharedMaterial = TerrainMaterials.Floor(ground);
-    }
-
-    private static DiggingZone BuildZone(ZoneData data, int index, Transform parent, Material ground)
-    {
-        var obj = new GameObject("DiggingZone " + index);
-        obj.Transform.SetParent(parent, worldPositionStays: false);
-        obj.Transform.LocalPosition = new Vector3(data.Position, 0f);
-        var zone = obj.AddComponent<DiggingZone>();
-        zone.ResolutionX = data.BlocksX;
-        zone.ResolutionY = data.BlocksY;
-        zone.BlockSize = data.BlockSize;
-        zone.Depth = data.Depth;
-        zone.SimplifyEpsilonPercent = data.Tolerance;
-        zone.Material = ground;
-        return zone;
     }
 }

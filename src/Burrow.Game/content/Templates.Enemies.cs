@@ -23,33 +23,34 @@ public static partial class Templates
 
     /// <summary>
     /// The level's enemy side: the navigation grid updater (always there, so the report always has its
-    /// sections) and, when the level file names enemies, the spawner the level calls once its terrain is ready.
+    /// sections) and, when the level file names enemies, the spawner of its groups, which the level calls
+    /// once its terrain is ready. The grid fits the widest body of every kind the level holds.
     /// </summary>
-    public static void LevelEnemies(LevelData data, Transform root, Level level, float floor)
+    public static void LevelEnemies(LevelBuild build)
     {
+        var data = build.Data;
         var nav = new GameObject("Navigation");
-        nav.Transform.SetParent(root, false);
+        nav.Transform.SetParent(build.Root, false);
         var updater = nav.AddComponent<GridUpdater>();
         updater.Bounds = data.Bounds;
-        updater.Floor = floor;
-        if (data.Enemies is not EnemiesData e) return;
+        updater.Floor = build.Floor;
+        if (data.Enemies.Count == 0) return;
 
         var settings = EnemySettings.Current;
-        var kind = Enum.Parse<EnemyKind>(e.Kind);
-        updater.CharacterRadius = kind == EnemyKind.Goblin ? settings.Goblin.Radius : Math.Max(settings.Spider.Radius, settings.MiniSpider.Radius);
+        var kinds = data.Enemies.Select(g => EnemyKinds.Of(g.Kind) ?? throw new InvalidOperationException($"A level cannot place {g.Kind}.")).ToList();
+        updater.CharacterRadius = kinds.Max(k => k.NavigationRadius(settings));
         var obj = new GameObject("EnemySpawner");
-        obj.Transform.SetParent(root, false);
+        obj.Transform.SetParent(build.Root, false);
         var spawner = obj.AddComponent<EnemySpawner>();
-        spawner.Level = level;
-        spawner.EnemiesAmount = e.Amount;
-        spawner.OffsetAtObstacles = e.OffsetAtObstacles;
-        spawner.EnemyTemplate = EnemyTemplate(kind, settings);
+        spawner.Level = build.Level;
+        for (int i = 0; i < data.Enemies.Count; i++)
+            spawner.Groups.Add(new EnemySpawner.Group(kinds[i].Template(settings), data.Enemies[i].Amount, data.Enemies[i].OffsetAtObstacles));
         spawner.CavePosition = data.Cave?.Position;
         spawner.KeyPosition = data.Key;
         spawner.SpawnPoints.AddRange(data.SpawnPoints);
         foreach (var rock in data.Obstacles) spawner.Obstacles.Add(rock.Position);
         foreach (var b in data.Buildings) spawner.Obstacles.Add(new Vector3(b.Position, 0f));
-        level.EnemySpawner = spawner;
+        build.Level.EnemySpawner = spawner;
     }
 
     /// <summary>The template of one enemy of <paramref name="kind"/>, tuned by <paramref name="settings"/> (the settings in force when null).</summary>

@@ -42,17 +42,14 @@ public sealed class EnemySpawner : Behaviour, ILevelEnemySpawner
     /// <summary>Distance kept from the digger's start points (so nothing wakes or strikes at the first touch).</summary>
     public float SpawnClearance { get; set; } = 3f;
 
-    /// <summary>Enemies to place.</summary>
-    public int EnemiesAmount { get; set; } = 5;
+    /// <summary>One kind of enemy to place: its template, how many, and the extra clearance it keeps from obstacles.</summary>
+    public sealed record Group(Template Template, int Amount, float OffsetAtObstacles = 2f);
 
-    /// <summary>What is placed.</summary>
-    public Template? EnemyTemplate { get; set; }
+    /// <summary>What is placed, group after group.</summary>
+    public List<Group> Groups { get; } = new();
 
     /// <summary>Points to keep away from (rocks, buildings), with their height.</summary>
     public List<Vector3> Obstacles { get; } = new();
-
-    /// <summary>Extra clearance around obstacles.</summary>
-    public float OffsetAtObstacles { get; set; } = 2f;
 
     /// <summary>The enemies placed, in order.</summary>
     public IReadOnlyList<Enemy> Enemies => enemies;
@@ -61,22 +58,21 @@ public sealed class EnemySpawner : Behaviour, ILevelEnemySpawner
     public void Generate()
     {
         var zones = DiggingZones.Count > 0 ? (IReadOnlyList<DiggingZone>)DiggingZones : Level?.DiggingZones ?? Array.Empty<DiggingZone>();
-        if (EnemyTemplate == null || zones.Count == 0) return;
-        for (int k = 0; k < EnemiesAmount; k++)
-        {
-            for (int attempt = 0; attempt < GENERATING_POSITION_TRY_COUNT; attempt++)
-            {
-                if (!Candidate(zones, out var p)) continue;
-                if (!ClearOfLevelObjects(p) || !ClearOfEnemies(p) || !ClearOfObstacles(p)) continue;
-                int degrees = Rand.Range(0, 360);
-                var copy = EnemyTemplate.Instantiate(p, MathEx.RotationZ(-degrees), Transform);
-                var enemy = copy.GetComponent<Enemy>();
-                if (enemy == null) break;
-                enemies.Add(enemy);
-                if (enemy is GoblinEnemy goblin) goblin.DigDen();
-                break;
-            }
-        }
+        if (zones.Count == 0) return;
+        foreach (var group in Groups)
+            for (int k = 0; k < group.Amount; k++)
+                for (int attempt = 0; attempt < GENERATING_POSITION_TRY_COUNT; attempt++)
+                {
+                    if (!Candidate(zones, out var p)) continue;
+                    if (!ClearOfLevelObjects(p) || !ClearOfEnemies(p) || !ClearOfObstacles(p, group.OffsetAtObstacles)) continue;
+                    int degrees = Rand.Range(0, 360);
+                    var copy = group.Template.Instantiate(p, MathEx.RotationZ(-degrees), Transform);
+                    var enemy = copy.GetComponent<Enemy>();
+                    if (enemy == null) break;
+                    enemies.Add(enemy);
+                    if (enemy is GoblinEnemy goblin) goblin.DigDen();
+                    break;
+                }
     }
 
     /// <summary>
@@ -117,11 +113,11 @@ public sealed class EnemySpawner : Behaviour, ILevelEnemySpawner
         return true;
     }
 
-    private bool ClearOfObstacles(Vector3 p)
+    private bool ClearOfObstacles(Vector3 p, float offsetAtObstacles)
     {
         var ground = new Vector3(p.X, p.Y, 0f);
         foreach (var o in Obstacles)
-            if (Vector3.Distance(ground, o) < OffsetAtObstacles + RADIUS) return false;
+            if (Vector3.Distance(ground, o) < offsetAtObstacles + RADIUS) return false;
         return true;
     }
 

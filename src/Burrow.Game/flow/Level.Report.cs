@@ -18,7 +18,8 @@ public sealed partial class Level
 
     /// <summary>
     /// Registers the run report's sections about the level being played: the level, the digger, the
-    /// wallet and the terrain. A newer level replaces the sections of an older one.
+    /// wallet, and those of the level object kinds (the terrain, the key, the cave...). A newer level
+    /// replaces the sections of an older one.
     /// </summary>
     private void RegisterReportSections()
     {
@@ -30,14 +31,18 @@ public sealed partial class Level
         });
         RunReport.AddSection("digger", DiggerSection);
         RunReport.AddSection("wallet", WalletSection);
-        RunReport.AddSection("terrain", TerrainSection);
-        RunReport.AddSection("items", Resources.ResourceItemKey.ReportSection);
-        RunReport.AddSection("goal", () => IsDestroyed ? null : CaveGoal.ReportSection(this));
-        RunReport.AddSection("cave", () => (cave as Burrow.Game.Buildings.Cave)?.ReportSection());
-        RunReport.AddSection("buildings", () => Burrow.Game.Buildings.Building.ReportSection(buildings));
-        RunReport.AddSection("bombs", () => Enemies.Bomb.ReportSection(GameObject));
+        AddKindSections(Content.ReportBand.LevelObjects);
         WorldHash.Register();
-        RunReport.AddSection("tutorial", () => IsDestroyed ? null : GameObject.GetComponentInChildren<Progression.TutorialHandler>()?.ReportSection());
+        AddKindSections(Content.ReportBand.Late);
+    }
+
+    /// <summary>The sections of the level object kinds of <paramref name="band"/> that report through the level, in the kinds' order.</summary>
+    private void AddKindSections(Content.ReportBand band)
+    {
+        foreach (var kind in Content.LevelObjectKinds.All)
+            if (kind.ReportBand == band)
+                foreach (var section in kind.ReportSections)
+                    if (section.Read is Func<Level, object?> read) RunReport.AddSection(section.Name, () => read(this));
     }
 
     private static object? DiggerSection()

@@ -40,7 +40,7 @@ internal sealed class EnemyRig : IDisposable
         Zones = new[] { new ZoneData { BlocksX = blocksX, BlocksY = blocksY } },
         SpawnPoints = new[] { spawn },
         Bounds = (new Vector2(-8, -6), new Vector2(blocksX + 6, blocksY + 6)),
-        Enemies = new EnemiesData(kind, amount, 2f),
+        Enemies = new[] { new EnemiesData(Enum.Parse<EnemyKind>(kind), amount, 2f) },
     };
 
     public GoblinEnemy Goblin(Vector2 at)

@@ -17,7 +17,7 @@ public class EnemySpawnerTests
         Key = key,
         Obstacles = new[] { new ObstacleData(new Vector3(14, 4, 0), 1f) },
         Bounds = (new Vector2(-4, -4), new Vector2(40, 40)),
-        Enemies = new EnemiesData(kind, amount, 2f),
+        Enemies = new[] { new EnemiesData(Enum.Parse<EnemyKind>(kind), amount, 2f) },
     };
 
     [Fact]

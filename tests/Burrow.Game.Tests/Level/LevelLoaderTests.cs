@@ -25,7 +25,7 @@ public class LevelLoaderTests
         Assert.Equal((10, 10, 1f, 1f, 3.02f), (zone.BlocksX, zone.BlocksY, zone.BlockSize, zone.Depth, zone.Tolerance));
         Assert.Null(level.Cave);
         Assert.Null(level.Key);
-        Assert.Null(level.Enemies);
+        Assert.Empty(level.Enemies);
         Assert.Empty(level.Buildings);
         Assert.Equal(new System.Numerics.Vector2(5, -2), Assert.Single(level.SpawnPoints));
     }
