@@ -38,6 +38,8 @@ internal sealed class GameSession : IDisposable
             ownsDataDir = true;
         }
         else DataDir = DataFolder.Resolve(args);
+        if (options.InputScript != null && ReplayStart.FreshStartNote(options.InputScript, options.DataDir != null ? DataDir : null) is string note)
+            Console.Error.WriteLine("Burrow: " + note);
         try { Directory.CreateDirectory(DataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

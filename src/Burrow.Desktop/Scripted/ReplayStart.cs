@@ -43,6 +43,27 @@ internal static class ReplayStart
         }
     }
 
+    /// <summary>
+    /// What to tell the player when a run of the script <paramref name="inputScript"/> will not start from
+    /// the saved progress it was recorded on, or null: a <paramref name="dataDir"/> (null when not given)
+    /// that is missing or empty starts from a fresh save, and so does a recording replayed without one. The
+    /// run goes on either way (a script played on a fresh save is a run like any other); only it is not
+    /// silent about it.
+    /// </summary>
+    public static string? FreshStartNote(string inputScript, string? dataDir)
+    {
+        string kept = FolderFor(inputScript);
+        bool recorded = File.Exists(Path.Combine(kept, MARKER));
+        string where = recorded
+            ? $" The play recorded in '{inputScript}' began from the saved progress kept in '{kept}': replay on a copy of that folder (--data-dir COPY) to meet the same world."
+            : "";
+        if (dataDir == null)
+            return recorded ? "this run starts from a fresh save, not from the recording's saved progress (no --data-dir)." + where : null;
+        bool missing = !Directory.Exists(dataDir);
+        if (!missing && Directory.EnumerateFileSystemEntries(dataDir).Any()) return null;
+        return $"--data-dir '{dataDir}' {(missing ? "does not exist" : "is empty")}, so this run starts from a fresh save." + where;
+    }
+
     // Regular files (a linked saved file by its contents) and real folders; devices and pipes are no part of
     // the progress, and the copy itself is left out when it lies inside the data folder.
     private static void Copy(DirectoryInfo from, DirectoryInfo to, string target)

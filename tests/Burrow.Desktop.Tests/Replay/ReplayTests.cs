@@ -49,6 +49,43 @@ public sealed class ReplayTests
         Assert.NotEqual(Hash(first), Hash(idle));
     }
 
+    /// <summary>Where a replay's saved progress stands: each case either starts silently from it, or says it starts fresh.</summary>
+    public enum StartData { KeptCopy, NoDataDir, MissingDataDir, EmptyDataDir }
+
+    [Theory]
+    [InlineData(StartData.KeptCopy, false)]
+    [InlineData(StartData.NoDataDir, true)]
+    [InlineData(StartData.MissingDataDir, true)]
+    [InlineData(StartData.EmptyDataDir, true)]
+    public void AReplay_SaysSo_WhenItStartsFromAFreshSaveInsteadOfTheRecordingsProgress(StartData start, bool told)
+    {
+        using var dir = new TempDir();
+        string script = dir.File("play.json");
+        File.WriteAllText(script, DIG);
+        // What the window keeps beside a recording: the saved progress as the play began, and its marker.
+        string kept = script + ".data";
+        Directory.CreateDirectory(kept);
+        File.WriteAllText(Path.Combine(kept, ".burrow-replay-start"), "kept\n");
+        File.WriteAllText(Path.Combine(kept, "saved-values.json"), "{\"format\":1,\"values\":{\"ResourceCoin\":500}}");
+        string copy = dir.File("copy");
+        switch (start)
+        {
+            case StartData.KeptCopy:
+                Directory.CreateDirectory(copy);
+                foreach (var f in Directory.GetFiles(kept)) File.Copy(f, Path.Combine(copy, Path.GetFileName(f)));
+                break;
+            case StartData.EmptyDataDir: Directory.CreateDirectory(copy); break;
+        }
+        var args = new List<string> { "--headless", "--frames", "30", "--input", script };
+        if (start != StartData.NoDataDir) args.AddRange(new[] { "--data-dir", copy });
+
+        var run = BurrowProcess.Run(args, needsWindow: false);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.True(told == run.Errors.Contains("fresh save"), $"{start}: {run.Errors}");
+        if (told) Assert.Contains(kept, run.Errors);
+    }
+
     [WindowFact]
     public void DrawnRun_ReachesTheSameWorld_AsAHeadlessRun()
     {
