@@ -101,9 +101,19 @@ internal sealed class GameSession : IDisposable
     {
         if (ended) return;
         ended = true;
-        if (booted && report != null) report.Write(Context, options.ReportFile!);
-        if (booted) recorder?.Write(options.RecordAudio!);
+        // Each file is tried, and the game quits (its saved values flushed) whatever became of them; the first
+        // failure then ends the run with the option and the path.
+        OutputException? failure = null;
+        if (booted && report != null) failure ??= Try("--report", options.ReportFile!, () => report.Write(Context, options.ReportFile!));
+        if (booted && recorder != null) failure ??= Try("--record-audio", options.RecordAudio!, () => recorder.Write(options.RecordAudio!));
         Context.Quit();
+        if (failure != null) throw failure;
+    }
+
+    private static OutputException? Try(string option, string path, Action write)
+    {
+        try { OutputPaths.Write(option, path, write); return null; }
+        catch (OutputException e) { return e; }
     }
 
     public void Dispose()

@@ -12,6 +12,9 @@ public static class Program
     /// <summary>Exit code when the game's data is broken.</summary>
     public const int EXIT_BAD_CONTENT = 4;
 
+    /// <summary>Exit code when a file an option asked for could not be written at the end of the work.</summary>
+    public const int EXIT_OUTPUT_FAILED = 5;
+
     public static int Main(string[] args)
     {
         RunOptions options;
@@ -34,7 +37,12 @@ public static class Program
         }
         if (options.IconsDir != null)
         {
-            foreach (var file in IconFiles.WriteAll(options.IconsDir)) Console.WriteLine(file);
+            try { OutputPaths.Write("--icons", options.IconsDir, () => { foreach (var file in IconFiles.WriteAll(options.IconsDir)) Console.WriteLine(file); }); }
+            catch (OutputException e)
+            {
+                Console.Error.WriteLine("Burrow: " + e.Message);
+                return EXIT_OUTPUT_FAILED;
+            }
             return 0;
         }
         try
@@ -57,6 +65,11 @@ public static class Program
         {
             Console.Error.WriteLine("Burrow cannot start, its data is broken: " + e.Message);
             return EXIT_BAD_CONTENT;
+        }
+        catch (OutputException e)
+        {
+            Console.Error.WriteLine("Burrow: " + e.Message);
+            return EXIT_OUTPUT_FAILED;
         }
     }
 }

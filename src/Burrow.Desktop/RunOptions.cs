@@ -180,28 +180,24 @@ internal sealed class RunOptions
     {
         foreach (var (option, value) in new[]
         {
-            ("--data-dir", DataDir), ("--content-dir", ContentDir), ("--input", InputScript), ("--report", ReportFile), ("--record", RecordFile),
+            ("--data-dir", DataDir), ("--content-dir", ContentDir), ("--input", InputScript), ("--report", ReportFile), ("--record", RecordFile), ("--record-audio", RecordAudio),
             ("--level", Level), ("--check-level", CheckLevel), ("--balance", BalanceChart), ("--screenshot", ScreenshotFile), ("--shots", ShotsDir), ("--font", FontFile), ("--icons", IconsDir),
         })
             if (value != null && string.IsNullOrWhiteSpace(value)) throw new OptionException($"{option} needs a path, not an empty value.");
-        OutputFile("--screenshot", ScreenshotFile);
-        OutputFile("--report", ReportFile);
-        OutputFile("--record", RecordFile);
-        OutputFile("--balance", BalanceChart);
-        if (IconsDir != null && SafeFile.KindOf(IconsDir) is FileKind.Regular or FileKind.Special)
-            throw new OptionException($"--icons needs a folder, but '{IconsDir}' is a file.");
-        if (ShotsDir != null && SafeFile.KindOf(ShotsDir) is FileKind.Regular or FileKind.Special)
-            throw new OptionException($"--shots needs a folder, but '{ShotsDir}' is a file.");
+        if (ScreenshotFile != null) OutputPaths.CheckFile("--screenshot", ScreenshotFile, ".png");
+        if (ReportFile != null) OutputPaths.CheckFile("--report", ReportFile);
+        if (RecordFile != null) OutputPaths.CheckFile("--record", RecordFile);
+        if (RecordAudio != null) OutputPaths.CheckFile("--record-audio", RecordAudio);
+        if (BalanceChart != null) OutputPaths.CheckFile("--balance", BalanceChart);
+        if (IconsDir != null) OutputPaths.CheckFolder("--icons", IconsDir);
+        if (ShotsDir != null) OutputPaths.CheckFolder("--shots", ShotsDir);
         if (InputScript != null && SafeFile.KindOf(InputScript) == FileKind.Folder)
             throw new OptionException($"--input needs a script file, but '{InputScript}' is a folder.");
-    }
-
-    private static void OutputFile(string option, string? path)
-    {
-        switch (path == null ? FileKind.Missing : SafeFile.KindOf(path))
+        // Font files are read whole by the drawing library: a pipe would hold the start for ever.
+        switch (FontFile == null ? FileKind.Missing : SafeFile.KindOf(FontFile))
         {
-            case FileKind.Folder: throw new OptionException($"{option} needs a file name, but '{path}' is a folder.");
-            case FileKind.Special: throw new OptionException($"{option} needs a file name, but '{path}' is not a regular file (a device, a pipe or a socket).");
+            case FileKind.Folder: throw new OptionException($"--font needs a font file, but '{FontFile}' is a folder.");
+            case FileKind.Special: throw new OptionException($"--font needs a font file, but '{FontFile}' is not a regular file (a device, a pipe or a socket).");
         }
     }
 
@@ -215,15 +211,29 @@ internal sealed class RunOptions
         return v > 0 ? v : throw new OptionException($"{option} needs a number above 0, not '{value}'.");
     }
 
+    /// <summary>Longest side of a screenshot run's picture.</summary>
+    public const int MAX_PICTURE_SIDE = 4096;
+
+    /// <summary>
+    /// Most pixels of a screenshot run's picture (a 4K screen's): the picture is held several times over (the
+    /// render target, its copy read back, the PNG's rows), so 8192 x 8192 took about 2 GB.
+    /// </summary>
+    public const int MAX_PICTURE_PIXELS = 3840 * 2160;
+
     private static (int, int) Size(string value)
     {
         var parts = value.ToLowerInvariant().Split('x');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h)
-            && w >= 16 && h >= 16 && w <= 8192 && h <= 8192)
+            && w >= 16 && h >= 16 && w <= MAX_PICTURE_SIDE && h <= MAX_PICTURE_SIDE)
+        {
+            if ((long)w * h > MAX_PICTURE_PIXELS)
+                throw new OptionException(string.Create(CultureInfo.InvariantCulture,
+                    $"--size {w}x{h} makes a picture of {(long)w * h} pixels; at most {MAX_PICTURE_PIXELS} (3840x2160 or 2160x3840) are drawn."));
             return (w, h);
-        throw new OptionException($"--size needs WIDTHxHEIGHT between 16 and 8192, such as 540x960, not '{value}'.");
+        }
+        throw new OptionException($"--size needs WIDTHxHEIGHT between 16 and {MAX_PICTURE_SIDE}, such as 540x960, not '{value}'.");
     }
 }
 

@@ -1,3 +1,4 @@
+using Burrow.Platform;
 using System.Numerics;
 using Raylib_cs;
 using PColor = Burrow.Platform.Rendering.Color;
@@ -58,6 +59,17 @@ internal sealed class Fonts : IDisposable
         return null;
     }
 
+    /// <summary>Largest font file read; the game's own is under 1 MB.</summary>
+    public const long MAX_FONT_BYTES = 64 << 20;
+
+    private static string? NotAFontFile(string path) => SafeFile.KindOf(path) switch
+    {
+        FileKind.Regular when new FileInfo(path).Length > MAX_FONT_BYTES => $"holds more than the {SafeFile.Size(MAX_FONT_BYTES)} a font file may hold",
+        FileKind.Regular => null,
+        FileKind.Folder => "is a folder",
+        _ => "is not a regular file (a device, a pipe or a socket)",
+    };
+
     public Fonts(string? path, Action<string> warn)
     {
         Font = Raylib.GetFontDefault();
@@ -71,6 +83,12 @@ internal sealed class Fonts : IDisposable
         if (!File.Exists(path))
         {
             warn($"Font file '{path}' not found; using raylib's built-in font.");
+            return;
+        }
+        // The drawing library reads a font file whole: a pipe would hold the start for ever, a device never end.
+        if (NotAFontFile(path) is string why)
+        {
+            warn($"Font file '{path}' {why}; using raylib's built-in font.");
             return;
         }
         var codepoints = Codepoints();
@@ -92,7 +110,7 @@ internal sealed class Fonts : IDisposable
         Path = path;
         // The regular face, for texts that ask for it: the same family's file next to the bold one.
         var regularPath = path.Replace("-Bold.ttf", ".ttf", StringComparison.Ordinal);
-        if (regularPath != path && File.Exists(regularPath))
+        if (regularPath != path && File.Exists(regularPath) && NotAFontFile(regularPath) == null)
         {
             var regular = Raylib.LoadFontEx(regularPath, LOAD_SIZE, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(regular))

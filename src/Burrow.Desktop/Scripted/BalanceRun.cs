@@ -20,9 +20,10 @@ internal static class BalanceRun
         session.Boot();
         var bot = AutoPlayer.Current!;
         for (int i = 0; i < options.Frames && !bot.Finished; i++) session.Step(GameSession.FIXED_DELTA);
-        session.End();
+        // The table first: a report or chart that cannot be written must not take the whole run's figures with it.
         Console.Write(Table(bot.Records));
-        Chart(bot.Records, options.BalanceChart!);
+        session.End();
+        OutputPaths.Write("--balance", options.BalanceChart!, () => Chart(bot.Records, options.BalanceChart!));
         Console.WriteLine("Chart written to " + options.BalanceChart);
         return bot.Records.Count > 0 && bot.Records.All(r => r.Result == "won") ? 0 : CheckLevelRun.EXIT_NOT_WINNABLE;
     }

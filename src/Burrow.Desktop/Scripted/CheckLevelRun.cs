@@ -36,8 +36,14 @@ internal static class CheckLevelRun
         }
         var bot = AutoPlayer.Current!;
         for (int i = 0; i < options.Frames && !bot.Finished; i++) session.Step(GameSession.FIXED_DELTA);
-        session.End();
-        var r = bot.Records.FirstOrDefault();
+        // The verdict is printed before the report is written, so a report that cannot be written never
+        // takes the check's answer with it (the run then ends with both).
+        try { return Verdict(file, bot.Records.FirstOrDefault()); }
+        finally { session.End(); }
+    }
+
+    private static int Verdict(string file, AutoplayRecord? r)
+    {
         if (r?.Result == "won")
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -42,6 +42,9 @@ internal sealed class InputRecorder : IDisposable
 
     public string Path { get; }
 
+    /// <summary>Why the file could not be written to its end (a full disk), or null while it could.</summary>
+    public string? Failure { get; private set; }
+
     /// <summary>Records the frames of <paramref name="loop"/> into <paramref name="writer"/>; <paramref name="frameIndex"/> tells the frame being run (0 first).</summary>
     internal InputRecorder(FrameLoop loop, Func<int> frameIndex, TextWriter writer, string path)
     {
@@ -152,21 +155,26 @@ internal sealed class InputRecorder : IDisposable
     {
         framesSinceFlush = 0;
         try { writer.Flush(); }
-        catch (IOException e) { GameLog.LogWarning($"[Record] Writing '{Path}' failed: {e.Message}"); closed = true; }
+        catch (IOException e) { GameLog.LogWarning($"[Record] Writing '{Path}' failed: {e.Message}"); closed = true; Failure ??= e.Message; }
     }
 
     /// <summary>Closes the list and the file; the script is complete from then on.</summary>
     public void Close()
     {
-        if (closed) { writer.Dispose(); return; }
-        closed = true;
         try
         {
+            if (closed) return;
+            closed = true;
             writer.Write(any ? "\n]\n" : "]\n");
             writer.Flush();
         }
-        catch (IOException e) { GameLog.LogWarning($"[Record] Writing '{Path}' failed: {e.Message}"); }
-        finally { writer.Dispose(); }
+        catch (IOException e) { GameLog.LogWarning($"[Record] Writing '{Path}' failed: {e.Message}"); Failure ??= e.Message; }
+        finally
+        {
+            // A file that failed keeps its unwritten rest in the writer, which tries it once more here.
+            try { writer.Dispose(); }
+            catch (IOException e) { Failure ??= e.Message; }
+        }
     }
 
     public void Dispose() => Close();

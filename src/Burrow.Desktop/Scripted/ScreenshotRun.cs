@@ -29,7 +29,7 @@ internal static class ScreenshotRun
             return Program.EXIT_NO_DISPLAY;
         }
         DisplayCheck.ExitCleanlyWhenTheDisplayGoesAway(() => session.Context.Store.Flush());
-        if (options.ShotsDir != null) Directory.CreateDirectory(options.ShotsDir);
+        if (options.ShotsDir != null) OutputPaths.Write("--shots", options.ShotsDir, () => Directory.CreateDirectory(options.ShotsDir));
         var target = Raylib.LoadRenderTexture(options.Width, options.Height);
         try
         {
@@ -45,8 +45,11 @@ internal static class ScreenshotRun
                 Raylib.EndTextureMode();
                 bool last = i == options.Frames - 1;
                 if (options.ShotsDir != null && (i + 1) % options.Every == 0)
-                    Save(target, Path.Combine(options.ShotsDir, $"frame-{i + 1:D5}.png"));
-                if (last) Save(target, options.ScreenshotFile!);
+                {
+                    string shot = Path.Combine(options.ShotsDir, $"frame-{i + 1:D5}.png");
+                    OutputPaths.Write("--shots", shot, () => Save(target, shot));
+                }
+                if (last) OutputPaths.Write("--screenshot", options.ScreenshotFile!, () => Save(target, options.ScreenshotFile!));
             }
             session.End();
         }

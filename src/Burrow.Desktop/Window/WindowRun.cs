@@ -139,6 +139,7 @@ internal static class WindowRun
             if (recorder != null)
             {
                 recorder.Close();
+                if (recorder.Failure != null) throw new OutputException("--record", recorder.Path, recorder.Failure + " (the play is recorded only up to there)");
                 GameLog.Log($"[Record] Wrote {recorder.Events} events over {session.FrameIndex} frames into '{recorder.Path}'. Replay: "
                     + $"Burrow --headless --frames {session.FrameIndex} --seed {session.Seed} --input {recorder.Path}"
                     + (options.AskPrivacy ? " --privacy-prompt" : "") + $" --data-dir (a copy of '{startData}', the saved progress as the play began; the replay saves into it)");

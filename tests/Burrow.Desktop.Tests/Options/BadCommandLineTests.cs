@@ -23,6 +23,10 @@ public sealed class BadCommandLineTests
     [InlineData("--headless --frames 1 --input /dev/zero", "not a regular file")]
     [InlineData("--headless --frames 1 --input {pipe}", "not a regular file")]
     [InlineData("--headless --frames 1 --input {dir}", "is a folder")]
+    [InlineData("--headless --frames 1 --font {pipe}", "--font needs a font file, but")]
+    [InlineData("--headless --frames 1 --font {dir}", "--font needs a font file, but")]
+    [InlineData("--screenshot {dir}/a.png --frames 1 --size 8192x8192", "--size needs WIDTHxHEIGHT between 16 and 4096")]
+    [InlineData("--screenshot {dir}/a.png --frames 1 --size 4096x4096", "--size 4096x4096 makes a picture")]
     public void Run_StopsWithExitCodeTwo_AndNamesTheOption(string commandLine, string message)
     {
         if (!OperatingSystem.IsLinux()) return;

@@ -9,7 +9,7 @@ public sealed class RunOptionsTests
     [InlineData(new[] { "--headless", "--frames", "ten" }, "whole number")]
     [InlineData(new[] { "--headless", "--frames", "5", "--screenshot", "a.png" }, "cannot take a --screenshot")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "5", "--size", "540" }, "WIDTHxHEIGHT")]
-    [InlineData(new[] { "--screenshot", "a.png", "--frames", "5", "--size", "4x4" }, "between 16 and 8192")]
+    [InlineData(new[] { "--screenshot", "a.png", "--frames", "5", "--size", "4x4" }, "between 16 and 4096")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "5", "--every", "2" }, "works with --shots")]
     [InlineData(new[] { "--input", "x.json" }, "works with --screenshot or --headless")]
     [InlineData(new[] { "--headless", "--frames", "5", "--record", "play.json" }, "--record works in the window")]
