@@ -94,9 +94,10 @@ public class BlockGeometryTests
     }
 
     [Fact]
-    public void DiggingBlock_DrawsAllItsGround_WhenEarClippingRunsOutOfBudget()
+    public void DiggingBlock_DrawsAllItsGround_OfAnOutlineLeftByManyOverlappingCuts()
     {
-        // A block outline left by several overlapping cuts, on which the ear clipping stops after 35 triangles.
+        // A block outline left by several overlapping cuts, on which an ear clipping with a budget of 3n + 1
+        // tested corners stopped after 35 triangles.
         long[] xy =
         {
             100000,100000, 34086,100000, 40875,83610, 35190,69884, 40746,72801, 49270,72801, 56817,68840, 61658,61826,
@@ -109,7 +110,9 @@ public class BlockGeometryTests
         var outline = new Path64();
         for (int i = 0; i < xy.Length; i += 2) outline.Add(new Point64(xy[i], xy[i + 1]));
         var reversed = outline.Select(VectorEx.ToVector3f).Reverse().ToArray();
-        Assert.False(Triangulate.TryExecute(reversed, 0, reversed.Length, new List<int>()));
+        var cut = new List<int>();
+        Triangulate.Execute(reversed, 0, reversed.Length, cut);
+        Assert.Equal(reversed.Length - 2, cut.Count / 3);
 
         using var host = new HeadlessHost();
         var zone = TerrainFixture.BuildZone(host);
@@ -173,5 +176,68 @@ public class BlockGeometryTests
         Assert.Equal(block.Triangles.Length, block.Mesh.IndexCount);
         Assert.True(block.Mesh.VertexCount < vertices.Length);
         Assert.Null(MeshChecks.FindFault(block, 4, 4, 1f, 1f, new Random(3)));
+    }
+
+    // Ground the polygon library hands a block, holes included, must be drawn exactly: a hole whose corners
+    // all lie on the block's outline (the library's own output for the block minus that triangle), and five
+    // holes, one boxed in by the others, in every order they may come in.
+    public static TheoryData<string, Paths64> HardGround()
+    {
+        var data = new TheoryData<string, Paths64>();
+        var square = new Path64 { new(0, 0), new(100000, 0), new(100000, 100000), new(0, 100000) };
+        var triangle = new Path64 { new(50000, 0), new(100000, 60000), new(0, 60000) };
+        data.Add("hole with every corner on the outline", Clipper.Difference(new Paths64 { square }, new Paths64 { triangle }, FillRule.NonZero));
+        // Four triangular holes touching at their corners box in a square of ground with the fifth hole in it.
+        var holes = new List<Path64>
+        {
+            new() { new(30000, 70000), new(50000, 80000), new(70000, 70000) },
+            new() { new(70000, 70000), new(80000, 50000), new(70000, 30000) },
+            new() { new(70000, 30000), new(50000, 20000), new(30000, 30000) },
+            new() { new(30000, 30000), new(20000, 50000), new(30000, 70000) },
+            new() { new(45000, 45000), new(45000, 55000), new(55000, 55000), new(55000, 45000) },
+        };
+        foreach (var order in Orders(5))
+        {
+            var paths = new Paths64 { square };
+            paths.AddRange(order.Select(i => holes[i]));
+            data.Add($"five holes in the order {string.Join("", order)}", paths);
+        }
+        return data;
+    }
+
+    private static IEnumerable<int[]> Orders(int n)
+    {
+        if (n == 1)
+        {
+            yield return new[] { 0 };
+            yield break;
+        }
+        foreach (var rest in Orders(n - 1))
+            for (int at = 0; at <= rest.Length; at++)
+            {
+                var order = new List<int>(rest);
+                order.Insert(at, n - 1);
+                yield return order.ToArray();
+            }
+    }
+
+    [Theory]
+    [MemberData(nameof(HardGround))]
+    public void DiggingBlock_DrawsExactlyItsGround_WithHolesTheWayThePolygonLibraryGivesThem(string name, Paths64 ground)
+    {
+        using var host = new HeadlessHost();
+        var zone = TerrainFixture.BuildZone(host);
+        zone.UpdateBlockBounds(0, 0);
+        BlockSimplification.epsilon = 0;
+        var block = zone.GetBlock(0, 0)!;
+        block.UpdateGeometryWithMoreVertices(ground, zone.SizeX, zone.SizeY, zone.Depth);
+
+        Assert.True(MeshChecks.FindFault(block, 0, 0, 1f, 1f, new Random(5)) is null, $"{name}: {MeshChecks.FindFault(block, 0, 0, 1f, 1f, new Random(5))}");
+        double top = 0;
+        var v = block.Vertices;
+        var t = block.Triangles;
+        for (int i = 0; i < block.TopIndexCount; i += 3)
+            top -= ((double)v[t[i + 1]].X - v[t[i]].X) * ((double)v[t[i + 2]].Y - v[t[i]].Y) - ((double)v[t[i + 1]].Y - v[t[i]].Y) * ((double)v[t[i + 2]].X - v[t[i]].X);
+        Assert.Equal(Clipper.Area(ground) / 1e10, top / 2, 5);
     }
 }
