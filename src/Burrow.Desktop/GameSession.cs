@@ -83,6 +83,9 @@ internal sealed class GameSession : IDisposable
         report?.EndFrame();
         recorder?.Capture(delta);
         frameIndex++;
+        // A level that cannot start would leave every front end waiting on it: the run ends with the reason.
+        if (Context.TryService<Burrow.Game.Flow.LevelStartFailure>()?.Reason is string failed)
+            throw new ContentException(failed);
     }
 
     /// <summary>

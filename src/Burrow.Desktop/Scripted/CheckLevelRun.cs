@@ -35,7 +35,15 @@ internal static class CheckLevelRun
             return EXIT_NOT_WINNABLE;
         }
         var bot = AutoPlayer.Current!;
-        for (int i = 0; i < options.Frames && !bot.Finished; i++) session.Step(GameSession.FIXED_DELTA);
+        try
+        {
+            for (int i = 0; i < options.Frames && !bot.Finished; i++) session.Step(GameSession.FIXED_DELTA);
+        }
+        catch (ContentException e)
+        {
+            Console.WriteLine($"{file}: refused: {e.Message}.");
+            return Program.EXIT_BAD_CONTENT;
+        }
         // The verdict is printed before the report is written, so a report that cannot be written never
         // takes the check's answer with it (the run then ends with both).
         try { return Verdict(file, bot.Records.FirstOrDefault()); }

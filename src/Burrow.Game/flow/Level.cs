@@ -19,6 +19,18 @@ public enum LevelState
     Completed,
     /// <summary>The digger died.</summary>
     Lost,
+    /// <summary>The ground built, but the level's objects could not be placed on it: the level never starts.</summary>
+    Failed,
+}
+
+/// <summary>
+/// Why the level of this process could not start, for the front ends: a run waiting for a level that will
+/// never load would wait for ever (the loading bar at 100 %, a level check "stuck before the level started").
+/// </summary>
+public sealed class LevelStartFailure
+{
+    /// <summary>What went wrong, naming the level; null while no level failed.</summary>
+    public string? Reason { get; internal set; }
 }
 
 /// <summary>
@@ -48,6 +60,12 @@ public sealed partial class Level : Behaviour
 
     /// <summary>Raised once when the digger died.</summary>
     public event Action? OnLevelLosing;
+
+    /// <summary>Raised instead of <see cref="OnLevelLoaded"/> when the level's objects could not be placed.</summary>
+    public event Action? OnLevelFailed;
+
+    /// <summary>Why the level could not start (<see cref="LevelState.Failed"/>), else null.</summary>
+    public string? FailureReason { get; private set; }
 
     /// <summary>The digger of this level.</summary>
     public Player Player => player ?? throw new InvalidOperationException($"Level '{Name}' has no digger.");
@@ -151,13 +169,32 @@ public sealed partial class Level : Behaviour
         if (generatedDiggingZonesAmount != diggingZones.Count) return;
 
         foreach (var zone in diggingZones) zone.OnGenerated -= Zone_OnGenerated;
-        foreach (var part in parts) if (part.LoadOrder < LevelPartOrder.CAVE) part.OnTerrainReady(this);
-        cave?.Clip();
-        foreach (var part in parts) if (part.LoadOrder >= LevelPartOrder.CAVE && part.LoadOrder < LevelPartOrder.ENEMIES) part.OnTerrainReady(this);
-        enemySpawner?.Generate();
-        foreach (var part in parts) if (part.LoadOrder >= LevelPartOrder.ENEMIES) part.OnTerrainReady(this);
+        try
+        {
+            foreach (var part in parts) if (part.LoadOrder < LevelPartOrder.CAVE) part.OnTerrainReady(this);
+            cave?.Clip();
+            foreach (var part in parts) if (part.LoadOrder >= LevelPartOrder.CAVE && part.LoadOrder < LevelPartOrder.ENEMIES) part.OnTerrainReady(this);
+            enemySpawner?.Generate();
+            foreach (var part in parts) if (part.LoadOrder >= LevelPartOrder.ENEMIES) part.OnTerrainReady(this);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // This runs inside the zones' timed build, which would swallow the fault and leave the level
+            // building for ever; it is said once, and whoever shows the level hears of it.
+            Fail(e);
+            return;
+        }
         State = LevelState.Loaded;
         OnLevelLoaded?.Invoke();
+    }
+
+    private void Fail(Exception e)
+    {
+        State = LevelState.Failed;
+        FailureReason = $"'{Name}' cannot start: its objects could not be placed on the built ground ({e.GetType().Name}: {e.Message})";
+        GameLog.LogError($"[Level] {FailureReason}\n{e}");
+        ProcessContext.Current.Service<LevelStartFailure>().Reason = FailureReason;
+        OnLevelFailed?.Invoke();
     }
 
     /// <summary>Begins play: called once by the game controller on the first touch.</summary>

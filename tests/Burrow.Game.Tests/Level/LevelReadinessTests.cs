@@ -44,6 +44,32 @@ public class LevelReadinessTests
         Assert.Equal((1, LevelState.Loaded), (loaded, level.State));
     }
 
+    /// <summary>A level object whose placement on the built ground fails, as a refused navigation grid once did.</summary>
+    private sealed class FailingPart : Behaviour, ILevelPart
+    {
+        void ILevelPart.OnTerrainReady(GameLevel level) => throw new ArgumentOutOfRangeException("width", "A grid of 6012 x 6036 cells is too big.");
+    }
+
+    [Fact]
+    public void ALevelWhoseObjectsCannotBePlaced_Fails_AndSaysWhy_InsteadOfBuildingForEver()
+    {
+        using var host = new HeadlessHost();
+        var level = Create(Data(new ZoneData { BlocksX = 4, BlocksY = 4 }));
+        level.GameObject.AddComponent<FailingPart>();
+        int loaded = 0, failed = 0;
+        level.OnLevelLoaded += () => loaded++;
+        level.OnLevelFailed += () => failed++;
+
+        host.RunUntil(() => level.State == LevelState.Failed, 30);
+        host.StepFrames(10);
+
+        Assert.Equal((0, 1), (loaded, failed));
+        Assert.Contains("'Level test' cannot start", level.FailureReason);
+        Assert.Contains("too big", level.FailureReason);
+        Assert.Equal(level.FailureReason, host.Context.Service<LevelStartFailure>().Reason);
+        Assert.Contains(host.Logs, l => l.Level == LogLevel.Error && l.Text.Contains(level.FailureReason!));
+    }
+
     [Fact]
     public void Creation_EmptiesTheRegistries_OfThePreviousLevel()
     {
