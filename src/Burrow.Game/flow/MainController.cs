@@ -101,6 +101,11 @@ public sealed partial class MainController : Behaviour
         ui.GameWindow.ResourcesInfo?.UpdateResources();
         if (ui.GameWindow.goalStrip != null) ui.GameWindow.goalStrip.Level = level;
         if (ui.GameWindow.edgePointers != null) ui.GameWindow.edgePointers.Level = level;
+        if (ui.GameWindow.coachBanner != null)
+        {
+            ui.GameWindow.coachBanner.Level = level;
+            ui.GameWindow.coachBanner.Joystick = joystick;
+        }
         ui.GameWindow.SetIntro(CaveGoal.Intro(level.Title, level.Cave?.GetActivateCost() ?? Array.Empty<Resource>()));
         SetBuildingPanels(level);
         Analytics.LevelStart(Levels.LoadedLevelNumber);

@@ -38,10 +38,14 @@ public sealed class TouchJoystick : FloatingJoystick
     public bool Held =>
         (touching && Input.PointerHeld) || (steeringByKeys && KeyboardOrGamepadDirection() != Vector2.Zero);
 
+    /// <summary>What the player last steered with: a finger or the mouse, the keyboard, or a gamepad's stick or buttons.</summary>
+    public SteeringDevice LastDevice { get; private set; } = SteeringDevice.Pointer;
+
     /// <inheritdoc/>
     public override void OnPointerDown(PointerEventData eventData)
     {
         touching = true;
+        LastDevice = SteeringDevice.Pointer;
         base.OnPointerDown(eventData);
         OnStarted?.Invoke();
     }
@@ -72,6 +76,7 @@ public sealed class TouchJoystick : FloatingJoystick
         var keys = KeyboardOrGamepadDirection();
         if (keys != Vector2.Zero && !ReachableByTouch()) keys = Vector2.Zero;
         bool steering = keys != Vector2.Zero;
+        if (steering) LastDevice = SteeringByKeys() ? SteeringDevice.Keyboard : SteeringDevice.Gamepad;
         if (steering || steeringByKeys) Deflection = keys;
         if (steering && !steeringByKeys) OnStarted?.Invoke();
         steeringByKeys = steering;
@@ -103,6 +108,17 @@ public sealed class TouchJoystick : FloatingJoystick
 
     private static float Axis(ControlAction action) => Controls.Held(action) ? 1f : 0f;
 
+    // Whether a steering key of the keyboard is down (rather than the gamepad's stick or buttons).
+    private static bool SteeringByKeys()
+    {
+        foreach (var action in SteeringActions)
+            for (int slot = 0; slot < Controls.KEY_SLOTS; slot++)
+                if (Controls.KeyOf(action, slot) is var key && key != Key.None && Input.GetKey(key)) return true;
+        return false;
+    }
+
+    private static readonly ControlAction[] SteeringActions = { ControlAction.Up, ControlAction.Down, ControlAction.Left, ControlAction.Right };
+
     /// <summary>
     /// Builds the joystick on its own canvas, under the windows: a full-screen touch area, the ring and its
     /// handle (hidden until touched).
@@ -125,4 +141,15 @@ public sealed class TouchJoystick : FloatingJoystick
         joystick.Handle = handle;
         return joystick;
     }
+}
+
+/// <summary>What the player steers with.</summary>
+public enum SteeringDevice
+{
+    /// <summary>A finger on the screen, or the mouse dragging.</summary>
+    Pointer,
+    /// <summary>The keyboard's steering keys.</summary>
+    Keyboard,
+    /// <summary>A gamepad's left stick.</summary>
+    Gamepad,
 }

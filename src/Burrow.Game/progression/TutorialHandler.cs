@@ -17,6 +17,9 @@ namespace Burrow.Game.Progression;
 /// </summary>
 public sealed class TutorialHandler : Behaviour
 {
+    /// <summary>How far the digger must have walked before the first coach text ("move") is done, world units.</summary>
+    public const float MOVED_DISTANCE = 1.5f;
+
     /// <summary>Seconds between the sequence's checks where it checks twice a second.</summary>
     public const float CHECK_INTERVAL = 0.5f;
     /// <summary>Seconds the last arrow stays over the cave.</summary>
@@ -66,6 +69,12 @@ public sealed class TutorialHandler : Behaviour
     /// <summary>Whether the sequence has run to its end.</summary>
     public bool Done { get; private set; }
 
+    /// <summary>What the coach tells the player to do now (the game window shows it in words); none once the level ends.</summary>
+    public TutorialCoach Coach => level is { State: LevelState.Running } ? coach : TutorialCoach.None;
+
+    private TutorialCoach coach;
+    private System.Numerics.Vector3? startedAt;
+
     /// <summary>Whether the first hit on a deposit near the cave has come.</summary>
     public bool FinishedResourcesDamaged => finishedResourcesDamaged;
 
@@ -99,6 +108,7 @@ public sealed class TutorialHandler : Behaviour
         yield return new WaitForSeconds(0.5f);
 
         Step = 4;
+        coach = TutorialCoach.Move;
         Camera?.ShowTarget(crystalsCameraTarget ?? Transform);
         firstArrowHelper?.Enable(true);
         yield return WaitCameraBack(everyFrame: false);
@@ -108,6 +118,7 @@ public sealed class TutorialHandler : Behaviour
         while (!AllRequiredBroken()) yield return new WaitForSeconds(CHECK_INTERVAL);
 
         Step = 6;
+        coach = TutorialCoach.None;
         firstArrowHelper?.Enable(false);
         yield return Visit(caveCameraTarget, everyFrame: false);
 
@@ -115,12 +126,14 @@ public sealed class TutorialHandler : Behaviour
         // With no deposit to hit, there is nothing to wait for.
         if (finishedResourceSources.Count > 0)
         {
+            coach = TutorialCoach.HitNearCave;
             foreach (var source in finishedResourceSources) source.OnTakeDamage += R_OnTakeDamaged;
             while (!finishedResourcesDamaged) yield return null;
             yield return new WaitForSeconds(0.5f);
         }
 
         Step = 8;
+        coach = TutorialCoach.Exchange;
         secondArrowHelper?.Enable(true);
         exchangeAreaObject?.SetActive(true);
         yield return Visit(exchangeCameraTarget, everyFrame: false);
@@ -134,6 +147,7 @@ public sealed class TutorialHandler : Behaviour
         }
 
         Step = 10;
+        coach = TutorialCoach.Armory;
         secondArrowHelper?.Enable(false);
         thirdArrowHelper?.Enable(true);
         armorAreaObject?.SetActive(true);
@@ -144,6 +158,7 @@ public sealed class TutorialHandler : Behaviour
         while (Statistics.PickaxeToolStage < 1) yield return null;
 
         Step = 12;
+        coach = KeyNeeded() ? TutorialCoach.DigKey : TutorialCoach.EnterCave;
         if (armorTrigger != null) armorTrigger.Locked = true;
         thirdArrowHelper?.Enable(false);
         interactableItemsManager?.HideAll();
@@ -156,6 +171,33 @@ public sealed class TutorialHandler : Behaviour
         fourArrowHelper?.Enable(false);
         Done = true;
         sequence = null;
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (player == null || player.IsDestroyed) return;
+        var here = player.CachedTransform.Position;
+        switch (coach)
+        {
+            case TutorialCoach.Move:
+                // The first walk of a few steps teaches moving; then the crystals.
+                startedAt ??= here;
+                if (System.Numerics.Vector2.Distance(new(here.X, here.Y), new(startedAt.Value.X, startedAt.Value.Y)) >= MOVED_DISTANCE)
+                    coach = TutorialCoach.BreakCrystals;
+                break;
+            case TutorialCoach.DigKey:
+                if (ResourcesManager.Resources[(int)Enums.ResourceType.Key].Amount > 0 || level?.Cave is { Opened: true }) coach = TutorialCoach.EnterCave;
+                break;
+        }
+    }
+
+    private bool KeyNeeded()
+    {
+        if (level?.Cave is not { } cave) return false;
+        foreach (var part in cave.GetActivateCost())
+            if (part.Type == Enums.ResourceType.Key && part.Amount > ResourcesManager.Resources[(int)part.Type].Amount) return true;
+        return false;
     }
 
     private bool AllRequiredBroken()
@@ -198,4 +240,25 @@ public sealed class TutorialHandler : Behaviour
             if (!source.IsDestroyed) source.OnTakeDamage -= R_OnTakeDamaged;
         if (sequence != null) StopCoroutine(sequence);
     }
+}
+
+/// <summary>The tutorial's coach: what the player is told to do at each step.</summary>
+public enum TutorialCoach
+{
+    /// <summary>Nothing to say (a camera visit, or the level has ended).</summary>
+    None,
+    /// <summary>Steer the digger.</summary>
+    Move,
+    /// <summary>Break the marked green crystals.</summary>
+    BreakCrystals,
+    /// <summary>Hit the crystals by the cave.</summary>
+    HitNearCave,
+    /// <summary>Take the crystals to the exchange.</summary>
+    Exchange,
+    /// <summary>Buy the pickaxe at the armory.</summary>
+    Armory,
+    /// <summary>Dig up the key.</summary>
+    DigKey,
+    /// <summary>Walk into the cave.</summary>
+    EnterCave,
 }

@@ -42,6 +42,8 @@ public sealed class GameWindow : CanvasGroupBased
     public Progression.ToolBoosterTimer? toolBoosterTimer;
     /// <summary>The level's name and goal on the tap-to-play area ("Golden Dunes: find the key, bring 12 turquoise").</summary>
     public Text? levelIntroText;
+    /// <summary>The tutorial's coach text.</summary>
+    public CoachBanner? coachBanner;
     /// <summary>The pointers at the screen's edge toward the places off screen, and the buried key's hint.</summary>
     public EdgePointers? edgePointers;
     /// <summary>The cave's price, part by part, in the row of the level text (it waits for the text to fade).</summary>

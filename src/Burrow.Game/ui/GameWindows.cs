@@ -72,6 +72,8 @@ public static class GameWindows
         w.goalStrip = GoalStrip.Build(t, new Vector2(0, -250));
         w.goalStrip.Window = w;
 
+        w.coachBanner = CoachBanner.Build(t, new Vector2(0, -510));
+
         var bar = Burrow.Game.Progression.BiomeProgressBarView.Build(t, new Vector2(0, -420));
         w.biomeProgressBar = bar;
 

@@ -92,6 +92,59 @@ public class TutorialTests
     }
 
     [Fact]
+    public void Coach_SaysWhatToDoAtEachStep_InTheWordsOfTheDeviceSteering_AndGoesWhenDone()
+    {
+        using var rig = new Rig();
+        var t = rig.Tutorial;
+        var banner = rig.Game.UI.GameWindow.coachBanner!;
+        string Says() => banner.Shown;
+
+        rig.AtStep(5);
+        rig.Game.Host.Step();
+        // The level was started with a touch: the drag.
+        Assert.Equal("HOLD AND DRAG TO MOVE", Says());
+        // A key of the keyboard steers: its keys.
+        var input = Burrow.Platform.Input.InputState.Current;
+        input.SetKey(Burrow.Platform.Input.Key.W, true);
+        rig.Game.Host.StepSeconds(0.1f);
+        Assert.Equal("PRESS W A S D TO MOVE", Says());
+        rig.Game.Host.StepSeconds(1f);
+        input.SetKey(Burrow.Platform.Input.Key.W, false);
+        rig.Game.Host.RunUntil(() => Says() != "PRESS W A S D TO MOVE", 240);
+        Assert.Equal("WALK INTO THE GREEN CRYSTALS", Says());
+
+        foreach (var d in t.requiredResourceSources) d.ForceDestroy();
+        rig.AtStep(7);
+        rig.Game.Host.RunUntil(() => !rig.Game.Level.Player.Locked, 600);
+        rig.Game.Host.Step();
+        Assert.Equal("BREAK A CRYSTAL BY THE CAVE", Says());
+        t.finishedResourceSources[0].Damage(1);
+        rig.AtStep(9);
+        Assert.Equal("BRING THE CRYSTALS TO THE EXCHANGE", Says());
+        ResourcesManager.AddResources(Enums.ResourceType.Coin, 1000);
+        rig.AtStep(11);
+        Assert.Equal("BUY THE PICKAXE AT THE ARMORY", Says());
+        Statistics.PickaxeToolStage = 1;
+        rig.AtStep(13);
+        // This cave asks for no key.
+        Assert.Equal("WALK INTO THE CAVE", Says());
+
+        LevelDriver.Lose(rig.Game.Level);
+        rig.Game.Host.Step();
+        Assert.Equal("", Says());
+    }
+
+    [Theory]
+    [InlineData(Players.SteeringDevice.Pointer, "HOLD AND DRAG TO MOVE")]
+    [InlineData(Players.SteeringDevice.Keyboard, "PRESS W A S D TO MOVE")]
+    [InlineData(Players.SteeringDevice.Gamepad, "PUSH THE LEFT STICK TO MOVE")]
+    public void Coach_NamesTheMoveOfEachDevice(Players.SteeringDevice device, string words)
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(words, Burrow.Game.UI.CoachBanner.For(TutorialCoach.Move, device));
+    }
+
+    [Fact]
     public void Waits_EndForAPickaxePastTheFirstUpgrade_ForNoDepositsToHit_AndForDepositsThatRegrewAfterBreaking()
     {
         using var rig = new Rig(finished: false);
