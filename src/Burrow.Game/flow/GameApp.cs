@@ -101,7 +101,8 @@ public static class GameApp
         Resources.ResourcePickupVisualizer.Build(Templates.Resources);
         var rateUs = RateUsPanel.Build();
         rateUs.waitFor = sceneUI.VictoryWindow;
-        rateUs.holdWhile = () => manager.CurrentLevel is { IsDestroyed: false, State: LevelState.Completed };
+        // Held while the won level stays and while the next one builds (its loading card): one screen at a time.
+        rateUs.holdWhile = () => manager.CurrentLevel is { IsDestroyed: false, State: LevelState.Completed or LevelState.Building };
         ControlsPanel.Build();
         LoadingIndicator.Build(manager);
         new GameObject("WindowKeys").AddComponent<WindowKeys>().sceneUI = sceneUI;

@@ -203,7 +203,29 @@ public sealed partial class MainController : Behaviour
         MyAdsManager.InterstitialShow(InterstitialClosed, "Restart");
     }
 
-    private void InterstitialClosed() => LoadLevel();
+    private void InterstitialClosed()
+    {
+        // One screen at a time: the end windows go at once, so neither the loading card nor the next level's
+        // TAP TO PLAY ever shows through a victory or a defeat still fading out.
+        var ui = UI;
+        HideAtOnce(ui.VictoryWindow);
+        HideAtOnce(ui.LosingWindow);
+        if (fireworksParticleSystem != null)
+        {
+            fireworksParticleSystem.Stop();
+            fireworksParticleSystem.GameObject.SetActive(false);
+        }
+        LoadLevel();
+    }
 
     private void LoadLevel() => Levels.LoadLevel();
+
+    // Out of sight at once, but a shown window still takes the touches until the next level has loaded, so a
+    // second click on CONTINUE does not start the new level before its TAP TO PLAY.
+    private static void HideAtOnce(CanvasGroupBased window)
+    {
+        bool wasShown = window.IsShown;
+        window.Enable(false, 0, 0);
+        if (wasShown) window.Group.BlocksRaycasts = true;
+    }
 }

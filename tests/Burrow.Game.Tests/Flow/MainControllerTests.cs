@@ -85,11 +85,44 @@ public class MainControllerTests
         rig.Tap(rig.UI.VictoryWindow.ContinueButton);
         Assert.Equal("L1", rig.LevelName);
         Assert.Null(rig.Network.Current);
-        Assert.True(rig.UI.VictoryWindow.IsShown);
+        // The victory goes at once, before the loading card: one screen at a time.
+        Assert.False(rig.UI.VictoryWindow.IsShown);
         rig.WaitLoaded();
         Assert.False(rig.UI.VictoryWindow.IsShown);
         Assert.True(rig.UI.GameWindow.IsShown);
         Assert.False(rig.Controller.fireworksParticleSystem!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OneScreenAtATime_NoEndWindowShowsThroughTheLoadingCardOrTheNextTapToPlay(bool won)
+    {
+        // Big zones, so the next level builds over several frames and its loading card shows.
+        using var content = new TestContent(levels: 2, zoneBlocks: 40);
+        using var rig = new GameRig(content);
+        var level = rig.StartLevel();
+        if (won) LevelDriver.Complete(level);
+        else LevelDriver.Lose(level);
+        rig.Host.StepSeconds(1.5f);
+        var window = won ? (Burrow.Game.UI.CanvasGroupBased)rig.UI.VictoryWindow : rig.UI.LosingWindow;
+        Assert.Equal(1f, window.Group.Alpha);
+
+        rig.Tap(won ? rig.UI.VictoryWindow.ContinueButton : rig.UI.LosingWindow.RestartButton);
+        var loading = RigFind<Burrow.Game.UI.LoadingIndicator>();
+        bool loadingSeen = false;
+        for (int frame = 0; frame < 600 && !rig.UI.GameWindow.TapToPlayAreaButton.GameObject.ActiveInHierarchy; frame++)
+        {
+            Assert.Equal(0f, window.Group.Alpha);
+            loadingSeen |= loading.Showing;
+            rig.Host.Step();
+        }
+        Assert.True(loadingSeen, "the next level built without its loading card");
+        for (int frame = 0; frame < 60; frame++)
+        {
+            Assert.Equal(0f, window.Group.Alpha);
+            rig.Host.Step();
+        }
     }
 
     [Fact]
@@ -101,7 +134,7 @@ public class MainControllerTests
         var store = ProcessContext.Current.Store;
         int starts = store.GetInt(Constants.StoreKeyNames.ANALYTICS_TOTAL_LEVEL_START_COUNTER, 0);
 
-        // A double (or triple) click: the victory window is still up while the next level builds.
+        // A double (or triple) click: the victory window, out of sight, still takes the touches while the next level builds.
         rig.Tap(rig.UI.VictoryWindow.ContinueButton);
         var next = rig.Level;
         rig.Tap(rig.UI.VictoryWindow.ContinueButton);
