@@ -71,6 +71,26 @@ internal sealed class WindowOverlay
         }
     }
 
+    /// <summary>
+    /// The window manager's close button: during a level it asks the quit question (a second press while it
+    /// asks quits); otherwise, or when the game cannot tell, it quits at once. Either way the caller flushes.
+    /// </summary>
+    public void CloseRequested(bool levelInProgress)
+    {
+        if (QuitConfirmed) return;
+        if (!levelInProgress || asking)
+        {
+            QuitConfirmed = true;
+            return;
+        }
+        asking = true;
+        if (!paused) Hold();
+        GameLog.Log("[Window] The close button asks before quitting: a level is in progress.");
+    }
+
+    /// <summary>Whether the quit question is up.</summary>
+    public bool Asking => asking;
+
     /// <summary>A click of the quit question's buttons.</summary>
     public void HandleClick(Vector2 point)
     {

@@ -86,8 +86,14 @@ internal static class WindowRun
             var presses = new KeyPresses();
             bool firstFrame = true;
             var buttonChanges = new List<bool>();
-            while (!Raylib.WindowShouldClose() && !overlay.QuitConfirmed && !stop.IsCancellationRequested)
+            while (!overlay.QuitConfirmed && !stop.IsCancellationRequested)
             {
+                // The close button raises this for one frame: during a level it asks, as Esc does.
+                if (Raylib.WindowShouldClose())
+                {
+                    overlay.CloseRequested(WindowKeys.LevelInProgress);
+                    if (overlay.QuitConfirmed) break;
+                }
                 presses.Read();
                 // Whatever was pressed while the pause or the question was up belongs to them, even when it ends them.
                 bool blockedAtStart = overlay.BlocksGame;

@@ -15,6 +15,13 @@ public sealed class WindowKeys : Behaviour
     /// <summary>The game's windows.</summary>
     public SceneUI? sceneUI;
 
+    /// <summary>
+    /// Whether a level is being played now (started and not yet won or lost): the window's close button then
+    /// asks before quitting, as Esc does, instead of ending the play at once.
+    /// </summary>
+    public static bool LevelInProgress =>
+        ProcessContext.Current.Scenes.FindObjectOfType<Flow.MainController>()?.levelManager?.CurrentLevel is { IsDestroyed: false, State: Flow.LevelState.Running };
+
     /// <summary>Whether Back would close a panel now (the desktop's quit question then leaves Esc to the game).</summary>
     public static bool BackWouldClose
     {

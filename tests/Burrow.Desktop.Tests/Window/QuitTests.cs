@@ -35,6 +35,48 @@ public sealed class QuitTests
         Assert.Equal(1, values.GetProperty("Analytics_SessionCounter").GetInt32());
     }
 
+    [GameWindowFact]
+    public void CloseButton_DuringALevel_AsksFirst_ThenQuitsOnEnter_AndFlushesTheSavedValues()
+    {
+        using var dir = new TempDir();
+        string saved = dir.File("saved-values.json");
+        string report = dir.File("report.json");
+        using var game = WindowedGame.Start("--data-dir", dir.Path, "--report", report);
+        game.WaitForLevelStart(dir.Path);
+        // A touch on the ground starts the level (again after a second, should the first come during the fade).
+        game.Xdo("sleep", "1.0");
+        game.Click(270, 600);
+        game.Xdo("sleep", "1.0");
+        game.Click(280, 620);
+        game.Xdo("sleep", "0.5");
+        File.Delete(saved);
+
+        game.PressCloseButton();
+        game.WaitFor(() => game.Output.Contains("The close button asks before quitting") ? "asked" : null, "the quit question");
+        game.Xdo("sleep", "1.0");
+        Assert.False(File.Exists(saved), "the game quit at the close button during a level");
+        game.Tap("Return");
+
+        int exit = game.WaitForExit(TimeSpan.FromSeconds(20));
+        Assert.True(exit == 0, $"exit {exit}:\n{game.Output}");
+        Assert.True(File.Exists(saved), "the saved values were not written at quitting");
+        var level = JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("level");
+        Assert.Equal("running", level.GetProperty("state").GetString());
+    }
+
+    [Theory]
+    [InlineData(false, false, true, false)]  // no level in play: the close button quits at once
+    [InlineData(true, false, false, true)]   // in a level: it asks
+    [InlineData(true, true, true, false)]    // pressed again while it asks: it quits
+    public void CloseButton_QuitsAtOnceOutsideALevel_AndAsksDuringOne(bool inLevel, bool twice, bool quits, bool asking)
+    {
+        using var host = new HeadlessHost();
+        var overlay = new WindowOverlay(null!);
+        overlay.CloseRequested(inLevel);
+        if (twice) overlay.CloseRequested(inLevel);
+        Assert.Equal((quits, asking), (overlay.QuitConfirmed, overlay.Asking && !overlay.QuitConfirmed));
+    }
+
     // Keys pressed within one frame arrive together and are answered in the order they were pressed.
     [Theory]
     [InlineData("Escape Enter", true, false)]
