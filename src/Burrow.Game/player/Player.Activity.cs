@@ -47,7 +47,7 @@ public sealed partial class Player
     /// <summary>
     /// Aim assist: the nearest living enemy within the sword's reach of the digger, or failing one the nearest
     /// deposit within the pickaxe's reach that the pickaxe can break; the movement turns the digger toward it
-    /// while the stick does not steer away (see <see cref="PlayerMovement.AssistTarget"/>). The reach is the
+    /// (see <see cref="PlayerMovement.AssistTarget"/> for when). The reach is the
     /// forward check's offset plus its radius, all around the digger, so a deposit beside or behind it is
     /// found and, once faced, lies in the check that strikes it.
     /// </summary>
@@ -66,6 +66,7 @@ public sealed partial class Player
             if (hit.GetComponentInParent<Enemies.Enemy>() is not { Died: false } enemy) continue;
             Consider(enemy.Transform.Position);
         }
+        parts.Movement.AssistTargetIsEnemy = best != null;
         if (best != null) return best;
         float depositReach = Planar(parts.ResourceCheckPoint.Position - CachedTransform.Position) + tuning.ResourceCheckRadius;
         overlapCount = Physics.OverlapSphereNonAlloc(centre, depositReach, overlapBuffer, tuning.ResourceSourceMask);

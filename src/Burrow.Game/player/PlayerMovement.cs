@@ -16,8 +16,6 @@ public sealed class PlayerMovement : Behaviour
     /// <summary>Below this stick magnitude the digger neither turns nor moves.</summary>
     public const float DEAD_MAGNITUDE = 0.1f;
 
-    /// <summary>While the stick steers, the aim assist pulls only toward a target within 50 degrees of it.</summary>
-    public static readonly float ASSIST_CONE_COS = MathF.Cos(50f * MathF.PI / 180f);
 
     /// <summary>How much faster the digger moves while a tool boost runs.</summary>
     public const float BOOST_FACTOR = 1.25f;
@@ -43,11 +41,15 @@ public sealed class PlayerMovement : Behaviour
 
     /// <summary>
     /// Where the aim assist wants the digger to face (an enemy or a deposit in reach), or null; set by the
-    /// digger every frame. While the stick rests, the digger turns toward it; while the stick steers within
-    /// 50 degrees of it, the digger keeps facing it as it walks on (so a blow lands on every swing instead of
-    /// one as it slides past); steering elsewhere wins, and the stick alone always decides where it walks.
+    /// digger every frame. While the stick rests, the digger turns toward it. An enemy also pulls while the
+    /// stick steers no more than a right angle away from it (the sword meets a goblin the digger walks at);
+    /// a deposit does not, since the shovel digs where the digger faces and a digger turned aside while it
+    /// walks through ground would stop. Steering away wins, and the stick alone decides where it walks.
     /// </summary>
     public Vector3? AssistTarget { get; set; }
+
+    /// <summary>Whether <see cref="AssistTarget"/> is an enemy (which pulls while steering toward it too).</summary>
+    public bool AssistTargetIsEnemy { get; set; }
 
     /// <summary>Whether the aim assist turned the digger this frame.</summary>
     public bool Assisting { get; private set; }
@@ -116,10 +118,8 @@ public sealed class PlayerMovement : Behaviour
         {
             var here = cachedTransform.Position;
             float ax = aim.X - here.X, ay = aim.Y - here.Y;
-            // While the stick steers, only a target roughly ahead of it pulls (the shovel digs where the digger
-            // faces, so turning it aside while it walks through ground would stop it): steering elsewhere wins.
             float length = MathF.Sqrt(ax * ax + ay * ay);
-            if (length > 1e-3f && (!steering || (ax * h + ay * v) / (length * MathF.Sqrt(h * h + v * v)) >= ASSIST_CONE_COS))
+            if (length > 1e-3f && (!steering || (AssistTargetIsEnemy && ax * h + ay * v >= 0f)))
             {
                 Assisting = true;
                 Turn(MathF.Atan2(-ax, ay) * 57.29578f, dt);

@@ -81,6 +81,28 @@ public class AimAssistTests
         Assert.True(MathF.Abs(Mathf.DeltaAngle(rig.Heading, 90f)) < 10f, $"faces {rig.Heading:0}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhileSteeringOnward_AnEnemyBesideTheWayPulls_ButADepositDoesNot(bool enemy)
+    {
+        using var rig = new Rig();
+        Vector3 target;
+        if (enemy) target = rig.Goblin(1.0f, 1.0f).Transform.Position;
+        else target = rig.Deposit(Enums.ResourceType.CrystalGreen, 1.1f, 0.6f).Transform.Position;
+        // Up and a little right: not away from it.
+        rig.Digger.Steer(new Vector2(0.15f, 1f));
+        rig.Digger.Host.StepSeconds(0.2f);
+
+        var to = target - rig.Digger.Player.Transform.Position;
+        float toTarget = MathF.Atan2(-to.X, to.Y) * MathEx.RAD_TO_DEG;
+        float toStick = MathF.Atan2(-0.15f, 1f) * MathEx.RAD_TO_DEG;
+        float offTarget = MathF.Abs(Mathf.DeltaAngle(rig.Heading, toTarget)), offStick = MathF.Abs(Mathf.DeltaAngle(rig.Heading, toStick));
+        // The enemy turns the digger its way (it follows as the two pass each other); the deposit leaves it to the stick.
+        if (enemy) Assert.True(offTarget < offStick, $"faces {rig.Heading:0}: the goblin is at {toTarget:0}, the stick at {toStick:0}");
+        else Assert.True(offStick < 10f, $"faces {rig.Heading:0}, the stick at {toStick:0}");
+    }
+
     [Fact]
     public void ADepositThePickaxeCannotBreak_DoesNotTurnTheDigger()
     {
