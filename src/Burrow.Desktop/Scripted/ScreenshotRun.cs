@@ -40,9 +40,14 @@ internal static class ScreenshotRun
             {
                 Screen.SetSize(options.Width, options.Height);
                 session.Step(GameSession.FIXED_DELTA);
+                // Each frame ends as the window's does, with the hidden window's buffers swapped: a frame only
+                // drawn off screen is never handed on, and the software rasteriser kept every such frame's
+                // work (about 3 MB a frame at 1080 x 1920) until the run ended.
+                Raylib.BeginDrawing();
                 Raylib.BeginTextureMode(target);
                 frontEnd.Draw(options.Width, options.Height);
                 Raylib.EndTextureMode();
+                Raylib.EndDrawing();
                 bool last = i == options.Frames - 1;
                 if (options.ShotsDir != null && (i + 1) % options.Every == 0)
                 {
