@@ -29,6 +29,11 @@ internal sealed unsafe class TextureLibrary : IDisposable
     private Texture2D? Load(string name)
     {
         var file = Path.Combine(folder, name + ".png");
+        if (File.Exists(file) && PictureFile.Refusal(file) is string why)
+        {
+            Burrow.Platform.GameLog.LogWarning($"Texture '{file}' {why}; drawing without it.");
+            return null;
+        }
         if (File.Exists(file))
         {
             var tex = Raylib.LoadTexture(file);

@@ -115,7 +115,9 @@ internal sealed partial class UiDrawer
         if (textures.TryGetValue(path, out var t)) return t;
         var full = Path.IsPathRooted(path) ? path : Path.Combine(contentDir, path);
         Texture2D? loaded = null;
-        if (File.Exists(full))
+        if (File.Exists(full) && PictureFile.Refusal(full) is string why)
+            GameLog.LogWarning($"Sprite picture '{full}' {why}.");
+        else if (File.Exists(full))
         {
             var tex = Raylib.LoadTexture(full);
             if (Raylib.IsTextureValid(tex))

@@ -96,4 +96,29 @@ public sealed class BrokenFilesProcessTests
         Assert.Contains("[Store] Saved values in '" + saved + "'", run.Output + run.Errors);
         Assert.DoesNotContain("Unhandled exception", run.Errors);
     }
+
+    /// <summary>Files the drawing reads whole from a player's content folder: a pipe there once held the start for ever.</summary>
+    [WindowTheory]
+    [InlineData("textures/ground_sand.png")]
+    public void APipeWhereAPictureShouldBe_IsPassedOverWithAWarning(string picture)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        string content = Path.Combine(dir.Path, "content");
+        string shipped = LevelLoader.FindContentDirectory();
+        foreach (var f in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(content, Path.GetRelativePath(shipped, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to);
+        }
+        string pipe = Path.Combine(content, picture);
+        Directory.CreateDirectory(Path.GetDirectoryName(pipe)!);
+        System.Diagnostics.Process.Start("mkfifo", pipe)!.WaitForExit();
+
+        var run = BurrowProcess.Run(new[] { "--screenshot", dir.File("shot.png"), "--frames", "5", "--size", "270x480", "--content-dir", content }, needsWindow: true);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.Contains($"'{pipe}' is not a regular file", run.Output + run.Errors);
+    }
 }
