@@ -58,23 +58,83 @@ public sealed class SpiderEnemy : BurrowingEnemy
         if (Rand.Range(0, 50) < RELEASE_THRESHOLD || MiniSpiderEnemyTemplate == null) return;
         var p = Transform.Position;
         var h = p;
+        releaseSpots.Clear();
         for (int i = 0; i < MiniSpidersAmount; i++)
         {
             var mini = MiniSpiderEnemyTemplate(Transform.Parent);
-            if (i == 0) h = Around(p);
+            var body = mini.Controller;
+            bool taken = false;
+            if (i == 0)
+            {
+                var c = Around(p);
+                if (Fits(c, body)) { h = c; taken = true; }
+            }
             else
             {
-                // Fifty candidates; each one far enough from the last taken spot becomes the new spot.
+                // Fifty candidates; each one far enough from the last taken spot, and with room for the body,
+                // becomes the new spot.
                 for (int k = 0; k < 50; k++)
                 {
                     var c = Around(p);
-                    if (Vector2.Distance(new Vector2(h.X, h.Y), new Vector2(c.X, c.Y)) > RELEASE_SPREAD) h = c;
+                    if (Vector2.Distance(new Vector2(h.X, h.Y), new Vector2(c.X, c.Y)) > RELEASE_SPREAD && Fits(c, body))
+                    {
+                        h = c;
+                        taken = true;
+                    }
                 }
             }
+            // Mini-spiders that came up on top of each other pushed each other apart when their bodies switched on,
+            // one of them into the ground beside: where the spread has no room left, the nearest spot that has.
+            if (!taken) h = NearestFit(p, body) ?? h;
             mini.Transform.Position = new Vector3(h.X, h.Y, p.Z);
+            releaseSpots.Add(new Vector2(h.X, h.Y));
             Released.Add(mini);
             mini.ForceActivate();
         }
+    }
+
+    private readonly List<Vector2> releaseSpots = new();
+
+    /// <summary>Room between two released bodies, so that they do not touch when they switch on.</summary>
+    private const float RELEASE_GAP = 0.02f;
+
+    /// <summary>Farthest from the spider's spot that a mini-spider is released when the spread has no room.</summary>
+    public const float RELEASE_REACH = 2.5f;
+
+    /// <summary>
+    /// Whether a mini-spider's body fits at <paramref name="at"/> (the spider's floor): clear of the ones already
+    /// released and of every solid thing it collides with but the ground, which its own hole clears.
+    /// </summary>
+    private bool Fits(Vector3 at, CharacterController? body)
+    {
+        if (body == null) return true;
+        float r = body.Radius;
+        var flat = new Vector2(at.X, at.Y);
+        foreach (var spot in releaseSpots)
+            if (Vector2.Distance(spot, flat) < 2 * r + RELEASE_GAP) return false;
+        int mask = 0;
+        int layer = body.GameObject.Layer;
+        for (int l = 0; l < 32; l++)
+            if (l != Constants.LayersIds.DIGGING_OBJECT_ID && !Physics.GetIgnoreLayerCollision(layer, l)) mask |= 1 << l;
+        var centre = body.Transform.TransformPoint(body.Center) - body.Transform.Position + at;
+        float half = Math.Max(0f, body.Height / 2f - r);
+        return !Physics.CheckCapsule(centre + new Vector3(0, 0, half), centre - new Vector3(0, 0, half), r, mask, QueryTriggerInteraction.Ignore);
+    }
+
+    /// <summary>The spot nearest the spider's where a body fits, on rings a tenth of a unit apart, or null.</summary>
+    private Vector3? NearestFit(Vector3 p, CharacterController? body)
+    {
+        for (float ring = 0.1f; ring <= RELEASE_REACH; ring += 0.1f)
+        {
+            int around = Math.Max(6, (int)(2 * MathF.PI * ring / 0.1f));
+            for (int j = 0; j < around; j++)
+            {
+                float a = j * 2 * MathF.PI / around;
+                var c = p + new Vector3(ring * MathF.Cos(a), ring * MathF.Sin(a), 0);
+                if (Fits(c, body)) return c;
+            }
+        }
+        return null;
     }
 
     private static Vector3 Around(Vector3 p)

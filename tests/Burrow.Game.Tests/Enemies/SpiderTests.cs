@@ -70,9 +70,10 @@ public class SpiderTests
         var minis = spiders.SelectMany(s => s.Released.Select(m => (s, m))).ToList();
         foreach (var (s, m) in minis)
         {
+            // Within the spread where their bodies fit, else at the nearest spots that have room (a body
+            // of 0.18 leaves room for two or three in the spread).
             var d = m.Transform.Position - s.Transform.Position;
-            Assert.InRange(d.X, -0.25f, 0.25f);
-            Assert.InRange(d.Y, -0.25f, 0.25f);
+            Assert.True(new Vector2(d.X, d.Y).Length() <= 1f, $"a mini-spider came up {d} from its spider");
             Assert.Equal(EnemyState.Waking, m.State);
             Assert.False(m.Activated);
         }
@@ -82,6 +83,54 @@ public class SpiderTests
         int count = Enemy.All.Count;
         foreach (var (_, m) in minis) m.Damage(1000);
         Assert.Equal(count, Enemy.All.Count);
+    }
+
+    /// <summary>
+    /// Spiders dying in a narrow tunnel, against its wall: their mini-spiders come up apart, each with room for
+    /// its body, so none is pushed into the ground when the bodies switch on, and each goes after the digger.
+    /// </summary>
+    [Fact]
+    public void MiniSpiders_ComeUpWhereTheyFit_ApartFromEachOther_AndNoneIsPushedIntoTheGround()
+    {
+        using var rig = new EnemyRig(EnemyRig.Data(new Vector2(-3, 3.5f), 40, 8, "Spider"));
+        var spiders = Enumerable.Range(0, 12).Select(i => rig.Spider(new Vector2(2 + i * 3f, 2))).ToList();
+        foreach (var s in spiders) s.ForceActivate();
+        rig.Host.StepSeconds(2f);
+        // A tunnel of 1.1 along y = 4 leads from every hole; each spider dies in it, against its upper wall.
+        rig.Tunnel(new Vector2(0, 4), new Vector2(38, 4), 0.55f);
+        foreach (var s in spiders) rig.Tunnel(new Vector2(s.Transform.Position.X, 2), new Vector2(s.Transform.Position.X, 4), 0.55f);
+        rig.PlaceDigger(new Vector2(20, 6.5f));
+        rig.Tunnel(new Vector2(20, 4), new Vector2(20, 6.5f), 0.55f);
+        foreach (var s in spiders)
+        {
+            var at = s.Transform.Position;
+            s.Transform.Position = new Vector3(at.X, 4.55f - s.Controller!.Radius, at.Z);
+            while (!s.Died) s.Damage(100);
+        }
+        var released = spiders.Where(s => s.Released.Count > 0).ToList();
+        Assert.True(released.Count >= 3, $"only {released.Count} of 12 spiders released mini-spiders");
+        foreach (var s in released)
+        {
+            var spots = s.Released.Select(m => rig.Flat(m)).ToList();
+            float r = s.Released[0].Controller!.Radius;
+            for (int i = 0; i < spots.Count; i++)
+                for (int j = i + 1; j < spots.Count; j++)
+                    Assert.True(Vector2.Distance(spots[i], spots[j]) >= 2 * r,
+                        $"mini-spiders {i} and {j} of the spider at {rig.Flat(s)} came up {Vector2.Distance(spots[i], spots[j]):0.000} apart, on top of each other");
+        }
+
+        // Their bodies switch on a second later; those near the digger go after it.
+        var minis = released.SelectMany(s => s.Released).ToList();
+        var from = minis.Select(m => rig.Flat(m)).ToList();
+        for (int f = 0; f < 240; f++)
+        {
+            rig.Host.Step();
+            Burrow.Game.Tests.Robustness.InsideCheck.Check($"frame {f} after the deaths");
+        }
+        var digger = rig.Flat(rig.Player);
+        for (int i = 0; i < minis.Count; i++)
+            if (Vector2.Distance(from[i], digger) < minis[i].DetectionDistance - 0.5f)
+                Assert.True(Vector2.Distance(from[i], rig.Flat(minis[i])) > 0.5f, $"mini-spider {i} stands at {rig.Flat(minis[i])}, where it came up");
     }
 
     [Fact]
