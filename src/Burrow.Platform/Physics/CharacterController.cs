@@ -11,13 +11,16 @@ namespace Burrow.Platform.Physics;
 public sealed class CharacterController : Collider
 {
     /// <summary>Radius of the capsule, before the object's scale (the larger of the x and y scales applies).</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
+    private float radius = 0.5f;
 
     /// <summary>Full height along z, end caps included, before the object's z scale.</summary>
-    public float Height { get; set; } = 2f;
+    public float Height { get => height; set { height = value; ShapeChanged(); } }
+    private float height = 2f;
 
     /// <summary>Centre of the capsule in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
+    private Vector3 center;
 
     /// <summary>
     /// How deep an overlap that the controller did not cause itself (a teleport, a collider switched on around

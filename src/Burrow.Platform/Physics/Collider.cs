@@ -20,6 +20,25 @@ public abstract partial class Collider : Component
     internal Rigidbody? attachedBody;
     internal int attachedBodyStamp = -1;
     internal int queryStamp;
+    // The broadphase's filing (see ColliderGrid) and whether the world still has to file it again.
+    internal GridState gridState;
+    internal int cellLevel, cellMinX, cellMinY, cellMaxX, cellMaxY;
+    internal int gridQueryStamp;
+    internal bool moved;
+    // Colliders held in the broadphase keep their shape until they are marked moved.
+    internal bool tracked, shapeValid;
+
+    /// <summary>Its transform or shape changed: the world files it again in its broadphase before the next move or query.</summary>
+    internal void MarkMoved()
+    {
+        shapeValid = false;
+        if (moved || world == null || !inWorld) return;
+        moved = true;
+        world.OnColliderMoved(this);
+    }
+
+    /// <summary>Call from the setter of a value that changes the shape (a radius, a size, a centre).</summary>
+    protected private void ShapeChanged() => MarkMoved();
 
     /// <summary>A trigger reports overlaps and never blocks.</summary>
     public bool IsTrigger
@@ -100,6 +119,16 @@ public abstract partial class Collider : Component
     /// </summary>
     internal ref readonly Shape CurrentShape()
     {
+        if (tracked)
+        {
+            // The world hears of every change of its transforms and sizes (see MarkMoved): read once per change.
+            if (!shapeValid)
+            {
+                ComputeShape(out shape);
+                shapeValid = true;
+            }
+            return ref shape;
+        }
         var w = world;
         if (w == null || shapeStamp != w.SyncStamp)
         {

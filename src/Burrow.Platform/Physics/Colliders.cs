@@ -6,10 +6,12 @@ namespace Burrow.Platform.Physics;
 public sealed class BoxCollider : Collider
 {
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
+    private Vector3 center;
 
     /// <summary>Full size along the object's axes, before the object's scale.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size { get => size; set { size = value; ShapeChanged(); } }
+    private Vector3 size = Vector3.One;
 
     internal override void ComputeShape(out Shape s)
     {
@@ -28,10 +30,12 @@ public sealed class BoxCollider : Collider
 public sealed class SphereCollider : Collider
 {
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
+    private Vector3 center;
 
     /// <summary>Radius before the object's scale (the largest scale axis applies).</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
+    private float radius = 0.5f;
 
     internal override void ComputeShape(out Shape s)
     {
@@ -47,13 +51,16 @@ public sealed class SphereCollider : Collider
 public sealed class CapsuleCollider : Collider
 {
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
+    private Vector3 center;
 
     /// <summary>Radius before the object's scale (the larger of the x and y scales applies).</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius { get => radius; set { radius = value; ShapeChanged(); } }
+    private float radius = 0.5f;
 
     /// <summary>Full height along z, end caps included, before the object's z scale.</summary>
-    public float Height { get; set; } = 2f;
+    public float Height { get => height; set { height = value; ShapeChanged(); } }
+    private float height = 2f;
 
     internal override void ComputeShape(out Shape s)
     {

@@ -154,7 +154,7 @@ public sealed partial class PhysicsWorld
 
     private static void InvalidateShapes(Rigidbody b)
     {
-        for (int i = 0; i < b.colliders.Count; i++) b.colliders[i].shapeStamp = -1;
-        for (int i = 0; i < b.triggerColliders.Count; i++) b.triggerColliders[i].shapeStamp = -1;
+        for (int i = 0; i < b.colliders.Count; i++) { b.colliders[i].shapeStamp = -1; b.colliders[i].shapeValid = false; }
+        for (int i = 0; i < b.triggerColliders.Count; i++) { b.triggerColliders[i].shapeStamp = -1; b.triggerColliders[i].shapeValid = false; }
     }
 }

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
 {
     private const int MAX_SLIDES = 4;
     private readonly List<TerrainBlockCollider> moveBlocks = new();
+    private readonly List<Collider> moveCandidates = new();
 
     /// <summary>
     /// Moves the shape by (dx, dy) in the plane: it slides along what it meets, never overlapping anything by
@@ -43,8 +44,31 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool MovePlanar(ref Shape m, double dx, double dy, in MoverFilter f, double allowance, List<SweepHit>? hits, bool sweptPushOut = false)
     {
+        // Whatever the slides do, the shape never ends farther than the move's length from where it starts.
+        double reach = Math.Sqrt(dx * dx + dy * dy);
+        CollectNear(m, reach, f);
         bool touched = Depenetrate(ref m, f, allowance, hits, sweptPushOut);
+        if (touched) CollectNear(m, reach, f);
         return Slide(ref m, dx, dy, f, hits) || touched;
+    }
+
+    /// <summary>
+    /// Reads the colliders that a shape may meet within <paramref name="reach"/> of where it stands from the
+    /// broadphase into the move's candidates, in creation order; the sweeps and overlap tests of the move read
+    /// only those (their own box tests stay as exact as over every collider).
+    /// </summary>
+    private void CollectNear(in Shape m, double reach, in MoverFilter f)
+    {
+        FileMoved();
+        colliderGrid.Collect(m.MinX - reach, m.MinY - reach, m.MaxX + reach, m.MaxY + reach, moveCandidates);
+        // Only what blocks this mover stays: the sweeps and overlap tests then skip nothing but what they measure.
+        int kept = 0;
+        for (int i = 0; i < moveCandidates.Count; i++)
+        {
+            var c = moveCandidates[i];
+            if (Blocks(c, f)) moveCandidates[kept++] = c;
+        }
+        moveCandidates.RemoveRange(kept, moveCandidates.Count - kept);
     }
 
     /// <summary>The sweep of <see cref="MovePlanar"/>: up to <see cref="MAX_SLIDES"/> legs, each ending on what it met.</summary>
@@ -99,6 +123,7 @@ public sealed partial class PhysicsWorld
     private bool Blocks(Collider c, in MoverFilter f) =>
         c.Enabled && !c.IsTrigger && LayersCollide(f.Layer, c.GameObject.Layer) && !f.Excludes(c);
 
+    /// <summary>The earliest obstacle on the way (dx, dy), among the walls near it and the move's candidates (<see cref="CollectNear"/>).</summary>
     private bool FirstHit(in Shape m, double dx, double dy, in MoverFilter f, out SweepHit hit)
     {
         hit = default;
@@ -126,10 +151,10 @@ public sealed partial class PhysicsWorld
         }
 
         Span<double> k4 = stackalloc double[8];
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < moveCandidates.Count; i++)
         {
-            var c = colliders[i];
-            if (!Blocks(c, f)) continue;
+            var c = moveCandidates[i];
+            if (ReferenceEquals(c, f.Leaving)) continue;
             ref readonly var o = ref c.CurrentShape();
             if (o.MaxX < minX - o.R || o.MinX > maxX + o.R || o.MaxY < minY - o.R || o.MinY > maxY + o.R) continue;
             double reach = ColliderReach(m, o);
@@ -199,6 +224,8 @@ public sealed partial class PhysicsWorld
         {
             double deepest = DeepestOverlap(m, f, allowance, ~0, out double nx, out double ny, out var with);
             if (with == null) break;
+            // The push and the next round's overlaps lie within the push's length of here.
+            CollectNear(m, deepest, f);
             if (swept)
             {
                 double x0 = m.X, y0 = m.Y;
@@ -219,7 +246,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// The deepest overlap of the shape beyond <paramref name="allowance"/> with a wall or a solid collider of
     /// the layers in <paramref name="layerMask"/> that it collides with: its depth, the way out and what it
-    /// overlaps (null and <paramref name="allowance"/> when nothing is deeper).
+    /// overlaps (null and <paramref name="allowance"/> when nothing is deeper). Reads the move's candidates
+    /// (<see cref="CollectNear"/> first).
     /// </summary>
     private double DeepestOverlap(in Shape m, in MoverFilter f, double allowance, int layerMask, out double nx, out double ny, out Collider? with)
     {
@@ -253,10 +281,10 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < moveCandidates.Count; i++)
         {
-            var c = colliders[i];
-            if (!Blocks(c, f) || (layerMask & (1 << c.GameObject.Layer)) == 0) continue;
+            var c = moveCandidates[i];
+            if (ReferenceEquals(c, f.Leaving) || (layerMask & (1 << c.GameObject.Layer)) == 0) continue;
             ref readonly var o = ref c.CurrentShape();
             if (o.MaxX < m.MinX || o.MinX > m.MaxX || o.MaxY < m.MinY || o.MinY > m.MaxY) continue;
             double reach = ColliderReach(m, o);

@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
         Resync();
         cc.ComputeShape(out var m);
         var filter = new MoverFilter(cc, cc.GameObject, cc.AttachedRigidbody, cc.GameObject.Layer);
+        CollectNear(m, 0, filter);
         double depth = DeepestOverlap(m, filter, CONTACT_TOLERANCE, layerMask, out _, out _, out what);
         if (what == null) depth = 0;
         if (SolidAt(m.X, m.Y, out var block) && block!.Enabled && (layerMask & (1 << block.GameObject.Layer)) != 0

@@ -7,6 +7,7 @@ public sealed partial class PhysicsWorld
     private const double LONGEST_CAST = 1e6;
     private readonly List<Collider> queryHits = new();
     private readonly List<TerrainBlockCollider> queryBlocks = new();
+    private readonly List<Collider> queryCandidates = new();
 
     private bool HitsTriggers(QueryTriggerInteraction q) => q switch
     {
@@ -20,9 +21,11 @@ public sealed partial class PhysicsWorld
     {
         into.Clear();
         Resync();
-        for (int i = 0; i < colliders.Count; i++)
+        FileMoved();
+        colliderGrid.Collect(q.MinX, q.MinY, q.MaxX, q.MaxY, queryCandidates);
+        for (int i = 0; i < queryCandidates.Count; i++)
         {
-            var c = colliders[i];
+            var c = queryCandidates[i];
             if (!c.Enabled || (mask & (1 << c.GameObject.Layer)) == 0 || (c.IsTrigger && !triggersToo)) continue;
             if (!Geometry.Touch(q, c.CurrentShape())) continue;
             into.Add(c);

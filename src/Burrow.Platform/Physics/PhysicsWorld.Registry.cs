@@ -8,6 +8,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> triggers = new();
     private readonly List<TerrainBlockCollider> blocks = new();
     private readonly List<Rigidbody> bodies = new();
+    private readonly ColliderGrid colliderGrid = new();
+    private readonly List<Collider> movedColliders = new();
     private int collidersVersion;
     private int sortedVersion = -1;
 
@@ -42,6 +44,11 @@ public sealed partial class PhysicsWorld
             return;
         }
         InsertSorted(colliders, c);
+        c.Transform.CountPhysics(c, true);
+        c.ComputeShape(out c.shape);
+        c.shapeValid = true;
+        c.tracked = true;
+        colliderGrid.File(c, c.shape);
     }
 
     internal void Unregister(Collider c)
@@ -58,6 +65,30 @@ public sealed partial class PhysicsWorld
             return;
         }
         RemoveSorted(colliders, c);
+        c.Transform.CountPhysics(c, false);
+        c.tracked = false;
+        c.shapeValid = false;
+        colliderGrid.Remove(c);
+    }
+
+    /// <summary>A collider's transform or shape changed (see <see cref="Collider.MarkMoved"/>).</summary>
+    internal void OnColliderMoved(Collider c)
+    {
+        if (c is TerrainBlockCollider) return;
+        movedColliders.Add(c);
+    }
+
+    /// <summary>Files every collider that moved since the last time again in the broadphase: first thing in every move and query.</summary>
+    private void FileMoved()
+    {
+        for (int i = 0; i < movedColliders.Count; i++)
+        {
+            var c = movedColliders[i];
+            c.moved = false;
+            if (!c.inWorld) continue;
+            colliderGrid.File(c, c.CurrentShape());
+        }
+        movedColliders.Clear();
     }
 
     internal void Register(Rigidbody b)

@@ -67,13 +67,13 @@ public sealed class Transform
     }
 
     /// <summary>Position relative to the parent.</summary>
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Changed(); } }
 
     /// <summary>Rotation relative to the parent.</summary>
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Changed(); } }
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Changed(); } }
 
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
     public Vector3 LocalEulerAngles
@@ -86,7 +86,11 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent == null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+        set
+        {
+            localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+            Changed();
+        }
     }
 
     /// <summary>World rotation.</summary>
@@ -163,23 +167,64 @@ public sealed class Transform
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant.");
         var pos = Position; var rot = Rotation; var scale = LossyScale;
+        var old = Parent;
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        MovePhysicsCount(old, parent);
         if (worldPositionStays)
         {
             Position = pos;
             Rotation = rot;
             localScale = parent == null ? scale : SafeDivide(scale, parent.LossyScale);
         }
+        Changed();
         GameObject.Context.Scenes.OnParentChanged(GameObject);
     }
 
     internal void SetParentRaw(Transform? parent)
     {
+        var old = Parent;
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        MovePhysicsCount(old, parent);
+        Changed();
+    }
+
+    // Colliders the physics world holds on this object (physicsOwn) and on this object or below it
+    // (physicsCount): a change of a transform with none below costs one comparison; any other marks those
+    // colliders moved, so the world files them again in its broadphase.
+    internal List<Physics.Collider>? physicsOwn;
+    internal int physicsCount;
+
+    private void Changed()
+    {
+        if (physicsCount != 0) MarkPhysicsMoved();
+    }
+
+    private void MarkPhysicsMoved()
+    {
+        if (physicsOwn != null)
+            for (int i = 0; i < physicsOwn.Count; i++) physicsOwn[i].MarkMoved();
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].physicsCount != 0) children[i].MarkPhysicsMoved();
+    }
+
+    private void MovePhysicsCount(Transform? from, Transform? to)
+    {
+        if (physicsCount == 0) return;
+        for (var p = from; p != null; p = p.Parent) p.physicsCount -= physicsCount;
+        for (var p = to; p != null; p = p.Parent) p.physicsCount += physicsCount;
+    }
+
+    /// <summary>The physics world holds <paramref name="c"/> (on this object) from now on, or no longer.</summary>
+    internal void CountPhysics(Physics.Collider c, bool held)
+    {
+        if (held) (physicsOwn ??= new List<Physics.Collider>(2)).Add(c);
+        else physicsOwn?.Remove(c);
+        int delta = held ? 1 : -1;
+        for (var p = this; p != null; p = p.Parent) p.physicsCount += delta;
     }
 
     /// <summary>Sets world position and rotation together.</summary>
