@@ -38,11 +38,6 @@ public sealed partial class AutoPlayer
     /// <summary>The run report's section.</summary>
     public const string SECTION = "autoplay";
 
-    private static readonly HashSet<string> PlayPanels = new(StringComparer.Ordinal) { "GameWindow", "BiomeProgressBar", "InteractableItemsSlot" };
-
-    // Buttons a player taps to go on, most wanted first: on through the windows, take a gift, turn down ads.
-    private static readonly string[] GoOnButtons = { "CONTINUE", "TRY AGAIN", "GET", "TAKE IT", "NO THANKS", "LATER", "X", "close", "backgroundClose" };
-
     private readonly AutoplayOptions options;
     private readonly PlayerHand hand;
     private readonly List<AutoplayRecord> records = new();
@@ -213,25 +208,21 @@ public sealed partial class AutoPlayer
             if (e.Died && dead.Add(e)) r.EnemiesKilled++;
     }
 
-    private static bool BlockingPanelShown()
-    {
-        foreach (var name in UiReport.Panels())
-            if (!PlayPanels.Contains(name)) return true;
-        return false;
-    }
+    /// <summary>Whether a screen the level waits behind is open (a panel, a window, an ad).</summary>
+    private static bool BlockingPanelShown() => Screens.Front is { HoldsPlay: true };
 
-    /// <summary>Taps the most wanted go-on button the screen shows; false when none shows.</summary>
+    /// <summary>
+    /// Answers the screen in front as a player who wants to go on: its dismiss button (turn down the ad, take
+    /// the coins without one, close the panel, LATER), else its main one (CONTINUE, TRY AGAIN); false when
+    /// no screen is open or neither button can be tapped now.
+    /// </summary>
     private bool TapGoOnButton()
     {
-        var buttons = UiReport.Buttons();
-        foreach (var label in GoOnButtons)
-            foreach (var b in buttons)
-                if (b.Label == label)
-                {
-                    TapScript(b.Centre);
-                    return true;
-                }
-        return false;
+        if (Screens.Front is not IScreen front) return false;
+        var entry = UiReport.EntryOf(front.DismissButton) ?? UiReport.EntryOf(front.MainButton);
+        if (entry == null) return false;
+        TapScript(entry.Centre);
+        return true;
     }
 
     /// <summary>A tap on a point of the script canvas, where the report places the buttons.</summary>

@@ -105,7 +105,7 @@ public static class GameApp
         rateUs.holdWhile = () => manager.CurrentLevel is { IsDestroyed: false, State: LevelState.Completed or LevelState.Building };
         ControlsPanel.Build();
         LoadingIndicator.Build(manager);
-        new GameObject("WindowKeys").AddComponent<WindowKeys>().sceneUI = sceneUI;
+        new GameObject("WindowKeys").AddComponent<WindowKeys>();
 
         var controller = new GameObject("MainController").AddComponent<MainController>();
         controller.sceneUI = sceneUI;

@@ -24,7 +24,7 @@ namespace Burrow.Game.Progression;
 /// that is already hidden asks for nothing.</item>
 /// </list>
 /// </summary>
-public sealed partial class ArmoryInteractableItem : CanvasGroupBased
+public sealed partial class ArmoryInteractableItem : CanvasGroupBased, IScreen
 {
     /// <summary>The reward offer's text.</summary>
     public const string RewardButtonTextFormat = "+{0}";
@@ -45,6 +45,12 @@ public sealed partial class ArmoryInteractableItem : CanvasGroupBased
     public MyButton? backgroundCloseButton;
     /// <summary>Closes the panel.</summary>
     public MyButton? closeButton;
+
+    /// <summary>Confirm buys nothing: each upgrade is the player's own tap.</summary>
+    public Burrow.Platform.UI.Button? MainButton => null;
+
+    /// <summary>Back closes the panel.</summary>
+    public Burrow.Platform.UI.Button? DismissButton => closeButton?.Button;
     /// <summary>The shovel's stage table.</summary>
     public ShovelUpgradeData? shovelUpgradeData;
     /// <summary>"LVL {0}" or "LVL MAX" for the shovel.</summary>

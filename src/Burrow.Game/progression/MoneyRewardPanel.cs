@@ -9,7 +9,7 @@ namespace Burrow.Game.Progression;
 /// The coin offer of a chest: take the amount, or watch a rewarded ad for five times as much. An ad that is
 /// refused, fails or is closed early still pays the base amount. The ad button is grey while no ad is ready.
 /// </summary>
-public sealed class MoneyRewardPanel : CanvasGroupBased
+public sealed class MoneyRewardPanel : CanvasGroupBased, IScreen
 {
     /// <summary>The amount's text, "+{0}".</summary>
     public const string AWARD_TEXT_FORMAT = "+{0}";
@@ -24,6 +24,12 @@ public sealed class MoneyRewardPanel : CanvasGroupBased
     public MyButton? rewardButton;
     /// <summary>Take the base amount.</summary>
     public MyButton? getButton;
+
+    /// <summary>The green choice, five times the amount for an ad, while an ad can be shown; GET otherwise.</summary>
+    public Burrow.Platform.UI.Button? MainButton => Screens.Pressable(rewardButton?.Button) ? rewardButton!.Button : getButton?.Button;
+
+    /// <summary>Back takes the amount (GET), with no ad.</summary>
+    public Burrow.Platform.UI.Button? DismissButton => getButton?.Button;
 
     private int awardAmount;
 

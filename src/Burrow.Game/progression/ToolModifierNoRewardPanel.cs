@@ -9,7 +9,7 @@ namespace Burrow.Game.Progression;
 /// for every boost in a game without an ad network):
 /// the boost's header, icon and description and one button that grants it.
 /// </summary>
-public sealed class ToolModifierNoRewardPanel : CanvasGroupBased
+public sealed class ToolModifierNoRewardPanel : CanvasGroupBased, IScreen
 {
     /// <summary>The boost's header.</summary>
     public Text? header;
@@ -19,6 +19,12 @@ public sealed class ToolModifierNoRewardPanel : CanvasGroupBased
     public Image? iconImage;
     /// <summary>Takes the boost.</summary>
     public MyButton? rewardButton;
+
+    /// <summary>TAKE IT.</summary>
+    public Burrow.Platform.UI.Button? MainButton => rewardButton?.Button;
+
+    /// <summary>The gift closes only by being taken, so Back takes it too.</summary>
+    public Burrow.Platform.UI.Button? DismissButton => rewardButton?.Button;
 
     private ToolModifier? toolModifier;
 

@@ -9,7 +9,7 @@ namespace Burrow.Game.Progression;
 /// The tool boost offer that asks for a rewarded ad: the boost's header, icon and description, a button that
 /// plays the ad (grey while none is ready) and one that declines. Only an ad watched to the end grants the boost.
 /// </summary>
-public sealed class ToolModifierRewardPanel : CanvasGroupBased
+public sealed class ToolModifierRewardPanel : CanvasGroupBased, IScreen
 {
     /// <summary>The rewarded ad's placement.</summary>
     public const string PLACEMENT = "ToolModifierRewardPanel";
@@ -24,6 +24,12 @@ public sealed class ToolModifierRewardPanel : CanvasGroupBased
     public MyButton? rewardButton;
     /// <summary>Decline.</summary>
     public MyButton? noThanksButton;
+
+    /// <summary>The offer: WATCH AD for the boost.</summary>
+    public Burrow.Platform.UI.Button? MainButton => rewardButton?.Button;
+
+    /// <summary>Back declines (NO THANKS).</summary>
+    public Burrow.Platform.UI.Button? DismissButton => noThanksButton?.Button;
 
     private ToolModifier? toolModifier;
 

@@ -14,7 +14,7 @@ namespace Burrow.Game.Services;
 /// resources, set each tool's stage, switch the debug level and the frame-time counter. Each action writes a
 /// "[Dev] " line to the log, as the developer keys do.
 /// </summary>
-public sealed partial class DeveloperPanelView : CanvasGroupBased
+public sealed partial class DeveloperPanelView : CanvasGroupBased, IScreen
 {
     /// <summary>Coins one press of "+1000 COINS" adds.</summary>
     public const int COINS = 1000;
@@ -27,6 +27,12 @@ public sealed partial class DeveloperPanelView : CanvasGroupBased
     public readonly List<MyButton> levelButtons = new();
     /// <summary>The close button.</summary>
     public MyButton? closeButton;
+
+    /// <summary>Confirm has no choice of its own here.</summary>
+    public Burrow.Platform.UI.Button? MainButton => null;
+
+    /// <summary>Back closes the panel (X).</summary>
+    public Burrow.Platform.UI.Button? DismissButton => closeButton?.Button;
     /// <summary>Adds coins.</summary>
     public MyButton? coinsButton;
     /// <summary>Adds crystals of every kind.</summary>

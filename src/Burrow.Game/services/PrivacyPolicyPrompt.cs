@@ -13,7 +13,7 @@ namespace Burrow.Game.Services;
 /// the same text covers) at once, so it is never asked again. While it shows, its veil takes every touch
 /// and keeps the keys from steering the digger.
 /// </summary>
-public sealed class PrivacyPolicyPrompt : CanvasGroupBased
+public sealed class PrivacyPolicyPrompt : CanvasGroupBased, IScreen
 {
     /// <summary>The prompt's title.</summary>
     public const string TITLE = "PRIVACY POLICY";
@@ -26,6 +26,12 @@ public sealed class PrivacyPolicyPrompt : CanvasGroupBased
 
     /// <summary>The accept button.</summary>
     public MyButton? acceptButton;
+
+    /// <summary>ACCEPT.</summary>
+    public Burrow.Platform.UI.Button? MainButton => acceptButton?.Button;
+
+    /// <summary>The policy is answered by accepting it: Back leaves it open.</summary>
+    public Burrow.Platform.UI.Button? DismissButton => null;
 
     /// <summary>Raised once the player accepted.</summary>
     public event Action? OnAccepted;

@@ -12,7 +12,7 @@ namespace Burrow.Game.UI;
 /// ad's card with a countdown, and the close button (for an interstitial only once its countdown ran
 /// out; for a rewarded ad at any time, forfeiting the reward before the end). Also the banner strip.
 /// </summary>
-public sealed class AdOverlay : Behaviour
+public sealed class AdOverlay : Behaviour, IScreen
 {
     /// <summary>The network whose ads are drawn.</summary>
     public LocalAdNetwork? network;
@@ -29,9 +29,19 @@ public sealed class AdOverlay : Behaviour
     /// <summary>The banner strip.</summary>
     public GameObject? banner;
 
+    /// <summary>An ad is on the screen.</summary>
+    public bool IsOpen => network?.Current != null;
+
+    /// <summary>Confirm does not open the ad's page.</summary>
+    public Burrow.Platform.UI.Button? MainButton => null;
+
+    /// <summary>Back closes the ad once it may be closed (X).</summary>
+    public Burrow.Platform.UI.Button? DismissButton => closeButton;
+
     /// <inheritdoc/>
     protected override void Awake()
     {
+        Screens.Register(this);
         if (closeButton != null) closeButton.OnClick += CloseButton_OnClick;
         if (adBody != null) adBody.OnClick += AdBody_OnClick;
         Refresh();

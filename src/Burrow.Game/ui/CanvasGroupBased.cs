@@ -46,6 +46,9 @@ public class CanvasGroupBased : Behaviour
     /// <summary>The panel's logical state: true from the moment a show takes effect (after its delay).</summary>
     public bool IsShown { get; protected set; }
 
+    /// <summary>Whether the panel shows and takes touches now (a screen's <see cref="IScreen.IsOpen"/>).</summary>
+    public bool IsOpen => IsShown && Group.Interactable;
+
     /// <summary>The panel's group.</summary>
     public CanvasGroup Group => canvasGroup ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
 
@@ -53,6 +56,7 @@ public class CanvasGroupBased : Behaviour
     protected override void Awake()
     {
         _ = Group;
+        if (this is IScreen screen) Screens.Register(screen);
         showDelayWPS = new WaitForSeconds(showDelay);
         fadeInDurationWPS = new WaitForSeconds(fadeInDuration);
         fadeOutDurationWPS = fadeOutDuration == fadeInDuration ? fadeInDurationWPS : new WaitForSeconds(fadeOutDuration);

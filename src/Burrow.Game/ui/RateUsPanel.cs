@@ -7,7 +7,7 @@ using Burrow.Platform.UI;
 namespace Burrow.Game.UI;
 
 /// <summary>The small "rate us" panel the rating prompt opens: rate, later, or never again.</summary>
-public sealed class RateUsPanel : CanvasGroupBased
+public sealed class RateUsPanel : CanvasGroupBased, IScreen
 {
     /// <summary>Rate the game (the store page is not reachable from the desktop build: the choice is logged).</summary>
     public MyButton? rateButton;
@@ -15,6 +15,12 @@ public sealed class RateUsPanel : CanvasGroupBased
     public MyButton? laterButton;
     /// <summary>Never show the prompt again.</summary>
     public MyButton? neverButton;
+
+    /// <summary>Confirm rates nothing by itself: the player taps RATE.</summary>
+    public Burrow.Platform.UI.Button? MainButton => null;
+
+    /// <summary>Back answers LATER.</summary>
+    public Burrow.Platform.UI.Button? DismissButton => laterButton?.Button;
     /// <summary>A window the prompt never stacks on: it waits until that window has closed (the victory window).</summary>
     public CanvasGroupBased? waitFor;
     /// <summary>While true the prompt waits too (the won level's victory window is about to show or showing).</summary>

@@ -35,16 +35,20 @@ public static class UiReport
         var list = new List<ButtonEntry>();
         var scenes = ProcessContext.Current.Scenes;
         foreach (var button in scenes.FindObjectsOfType<Button>())
-        {
-            if (!Reachable(button)) continue;
-            var rect = button.GameObject.RectTransform().ScreenRect;
-            var min = ScreenToScript(new Vector2(rect.X, rect.Y));
-            var max = ScreenToScript(new Vector2(rect.X + rect.Width, rect.Y + rect.Height));
-            list.Add(new ButtonEntry(LabelOf(button.GameObject), button.GameObject.Name,
-                Round(min.X), Round(min.Y), Round(max.X - min.X), Round(max.Y - min.Y)));
-        }
+            if (EntryOf(button) is ButtonEntry entry) list.Add(entry);
         list.Sort((a, b) => a.Y != b.Y ? a.Y.CompareTo(b.Y) : a.X.CompareTo(b.X));
         return list;
+    }
+
+    /// <summary>The entry of <paramref name="button"/> when a tap would reach it now, or null.</summary>
+    public static ButtonEntry? EntryOf(Button? button)
+    {
+        if (button == null || !Reachable(button)) return null;
+        var rect = button.GameObject.RectTransform().ScreenRect;
+        var min = ScreenToScript(new Vector2(rect.X, rect.Y));
+        var max = ScreenToScript(new Vector2(rect.X + rect.Width, rect.Y + rect.Height));
+        return new ButtonEntry(LabelOf(button.GameObject), button.GameObject.Name,
+            Round(min.X), Round(min.Y), Round(max.X - min.X), Round(max.Y - min.Y));
     }
 
     /// <summary>The names of the panels and windows shown now, in scene order.</summary>

@@ -9,7 +9,7 @@ namespace Burrow.Game.UI;
 /// The window after a completed level: "LEVEL {0} COMPLETED", a summary of the play (time and the level's
 /// best, crystals and coins earned, upgrades bought) and the continue button.
 /// </summary>
-public sealed class VictoryWindow : CanvasGroupBased
+public sealed class VictoryWindow : CanvasGroupBased, IScreen
 {
     /// <summary>The text; {0} is the level just completed.</summary>
     public const string COMPLETED_TEXT = "LEVEL {0} COMPLETED";
@@ -23,6 +23,12 @@ public sealed class VictoryWindow : CanvasGroupBased
     public Text? summaryText;
 
     /// <summary>Continue to the next level.</summary>
+    public Burrow.Platform.UI.Button? MainButton => continueButton?.Button;
+
+    /// <summary>Nothing but CONTINUE leaves the victory.</summary>
+    public Burrow.Platform.UI.Button? DismissButton => null;
+
+    /// <summary>The continue button.</summary>
     public MyButton ContinueButton => continueButton ?? throw new InvalidOperationException("The victory window has no continue button.");
 
     /// <inheritdoc/>

@@ -78,6 +78,27 @@ public class ArmoryPanelTests
     private static int Amount(Enums.ResourceType type) => ResourcesManager.Resources.First(r => r.Type == type).Amount;
 
     [Fact]
+    public void Panel_ClosesOnBack_AndConfirmBuysNothing()
+    {
+        using var rig = new Rig();
+        ResourcesManager.AddResources(Enums.ResourceType.Coin, 540);
+        rig.MoveDigger(ON_THE_PAD);
+        Assert.True(rig.Panel.IsShown);
+        rig.Game.Host.StepSeconds(0.5f);
+
+        foreach (var key in new[] { Burrow.Platform.Input.Key.Enter, Burrow.Platform.Input.Key.Escape })
+        {
+            Burrow.Platform.Input.InputState.Current.SetKey(key, true);
+            rig.Game.Host.Step();
+            Burrow.Platform.Input.InputState.Current.SetKey(key, false);
+            rig.Game.Host.StepSeconds(0.5f);
+        }
+
+        Assert.False(rig.Panel.IsShown);
+        Assert.Equal((0, 540), (Statistics.ShovelToolStage, Amount(Enums.ResourceType.Coin)));
+    }
+
+    [Fact]
     public void Panel_ShowsStagesAndPrices_AndTakesClicksOnlyWhatTheWalletCanPay()
     {
         using var rig = new Rig();

@@ -4,6 +4,7 @@ using Burrow.Game.Progression;
 using Burrow.Game.Resources;
 using Burrow.Game.Tests.Flow;
 using Burrow.Game.UI;
+using Burrow.Platform.Input;
 using Burrow.Platform.UI;
 
 namespace Burrow.Game.Tests.Progression;
@@ -46,6 +47,89 @@ public class BoosterControllerTests
             Game.Dispose();
             Content.Dispose();
         }
+    }
+
+    /// <summary>Presses a key or a pad button for one frame, as a player would.</summary>
+    private static void Press(GameRig game, string press)
+    {
+        void Set(bool down)
+        {
+            switch (press)
+            {
+                case "Esc": InputState.Current.SetKey(Key.Escape, down); break;
+                case "Enter": InputState.Current.SetKey(Key.Enter, down); break;
+                case "B": game.Host.SetGamepadButton(GamepadButton.East, down); break;
+                case "A": game.Host.SetGamepadButton(GamepadButton.South, down); break;
+            }
+        }
+        Set(true);
+        game.Host.Step();
+        Set(false);
+        game.Host.Step();
+    }
+
+    [Theory]
+    [InlineData("money", true, "Esc", "paid")]
+    [InlineData("money", true, "B", "paid")]
+    [InlineData("money", true, "Enter", "ad")]
+    [InlineData("money", true, "A", "ad")]
+    [InlineData("money", false, "Enter", "paid")]
+    [InlineData("boost", true, "Esc", "declined")]
+    [InlineData("boost", true, "B", "declined")]
+    [InlineData("boost", true, "Enter", "ad")]
+    [InlineData("free", true, "Esc", "boosted")]
+    [InlineData("free", true, "A", "boosted")]
+    public void RewardPanels_AnswerBackAndConfirm_FromTheKeyboardAndThePad(string panel, bool ads, string press, string outcome)
+    {
+        using var rig = new Rig(ads: ads);
+        int before = Coins;
+        Statistics.ToolModifierTutorialCompleted = panel == "boost";
+        if (panel == "money") Booster.NotifyAboutMoneyRaised(200);
+        else Booster.NotifyAboutToolModifierRaised(GOLD);
+        rig.Settle();
+        CanvasGroupBased shown = panel switch
+        {
+            "money" => rig.Controller.MoneyPanel!,
+            "boost" => rig.Controller.RewardPanel!,
+            _ => rig.Controller.NoRewardPanel!,
+        };
+        Assert.True(shown.IsShown && rig.Game.Level.Player.Locked);
+
+        Press(rig.Game, press);
+        rig.Settle();
+
+        if (outcome == "ad")
+        {
+            // Confirm pressed the green choice: the rewarded ad plays over the panel.
+            Assert.NotNull(rig.Game.Network.Current);
+            return;
+        }
+        Assert.Null(rig.Game.Network.Current);
+        Assert.False(shown.IsShown);
+        Assert.False(rig.Game.Level.Player.Locked);
+        Assert.Equal(before + (outcome == "paid" ? 200 : 0), Coins);
+        Assert.Equal(outcome == "boosted", ToolsManager.ToolsBoosted);
+    }
+
+    [Fact]
+    public void Back_AnswersOnlyTheScreenInFront_ThePanelBeforeTheSettingsUnderIt()
+    {
+        using var rig = new Rig();
+        var menu = (SettingButton)rig.Game.UI.GameWindow.settingsButton!;
+        rig.Game.Tap(menu);
+        rig.Settle();
+        Booster.NotifyAboutMoneyRaised(200);
+        rig.Settle();
+        var panel = rig.Controller.MoneyPanel!;
+
+        Press(rig.Game, "Esc");
+        rig.Settle();
+        Assert.False(panel.IsShown);
+        Assert.True(menu.IsActivated, "the settings under the panel should wait for the next Back");
+
+        Press(rig.Game, "Esc");
+        rig.Settle();
+        Assert.False(menu.IsActivated);
     }
 
     [Theory]

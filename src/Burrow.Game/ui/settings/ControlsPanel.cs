@@ -9,7 +9,7 @@ namespace Burrow.Game.UI;
 /// button. Clicking a binding waits for the next key (or gamepad button) and binds it; clicking it again
 /// gives up waiting. RESET brings back the default bindings. While it waits, the keys reach nothing else.
 /// </summary>
-public sealed partial class ControlsPanel : CanvasGroupBased
+public sealed partial class ControlsPanel : CanvasGroupBased, IScreen
 {
     /// <summary>What a waiting slot shows.</summary>
     public const string WAITING_KEY = "PRESS A KEY", WAITING_BUTTON = "PRESS A BUTTON";
@@ -27,6 +27,12 @@ public sealed partial class ControlsPanel : CanvasGroupBased
     public MyButton? resetButton;
     /// <summary>Closes the panel.</summary>
     public MyButton? closeButton;
+
+    /// <summary>Confirm has no choice of its own here.</summary>
+    public Burrow.Platform.UI.Button? MainButton => null;
+
+    /// <summary>Back closes the panel (X).</summary>
+    public Burrow.Platform.UI.Button? DismissButton => closeButton?.Button;
 
     private Slot? waiting;
 

@@ -11,7 +11,7 @@ namespace Burrow.Game.UI;
 /// fade of 0.3 s; the area takes touches only once open). Held down for 5 s at a stretch in developer
 /// mode, it opens the ad network's mediation debugger.
 /// </summary>
-public sealed class SettingButton : MyButton, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
+public sealed class SettingButton : MyButton, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler, IScreen
 {
     /// <summary>Seconds the button must be held to open the mediation debugger.</summary>
     public const float DEBUGGER_HOLD_SECONDS = 5f;
@@ -37,10 +37,26 @@ public sealed class SettingButton : MyButton, IPointerDownHandler, IPointerUpHan
     /// <summary>Raised when the area has opened (true) or closed (false) and its touches follow.</summary>
     public event Action<bool>? OnAreaChanged;
 
+    /// <summary>The settings area stands in the drawing order where the area is, over the rest of the game window.</summary>
+    Transform IScreen.Transform => childCanvas?.Transform ?? Transform;
+
+    /// <summary>The settings area is open and takes touches.</summary>
+    public bool IsOpen => isActivated && childCanvas is { Interactable: true };
+
+    /// <summary>Confirm has no choice of its own in the settings.</summary>
+    public Burrow.Platform.UI.Button? MainButton => null;
+
+    /// <summary>Back folds the area away (its X).</summary>
+    public Burrow.Platform.UI.Button? DismissButton => _settingsButton?.Button;
+
+    /// <summary>Play goes on under the settings area.</summary>
+    public bool HoldsPlay => false;
+
     /// <inheritdoc/>
     protected override void Awake()
     {
         base.Awake();
+        Screens.Register(this);
         if (_settingsButton != null) _settingsButton.OnClick += CloseSettings;
     }
 
