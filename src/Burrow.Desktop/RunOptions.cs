@@ -32,7 +32,8 @@ internal sealed class RunOptions
           --screenshot FILE --frames N run N frames in a hidden window, write the last frame as PNG
           --shots DIR [--every K]      with --screenshot: also write every K-th frame into DIR
           --headless --frames N        run N frames with no window and no drawing
-          --size WxH                   picture size of a screenshot run (default 540x960)
+          --size WxH                   picture size of a screenshot run (default 540x960; at most 4096 a
+                                       side and 3840 x 2160 pixels in all)
           --seed S                     seed of the random source (scripted runs default to 1)
           --input SCRIPT               a JSON list of timed pointer and key events (canvas coordinates)
           --report FILE                write a JSON summary of the run at exit
