@@ -95,4 +95,32 @@ public sealed class InputRecorderTests
         if (canvas.X is > 0 and < 1080 && canvas.Y is > 0 and < 1920)
             Assert.Equal(new Vector2(x, y), GameSession.ScriptToScreen(canvas));
     }
+
+    /// <summary>A file on a disk that fills up: every write that reaches the disk fails.</summary>
+    private sealed class FullDiskWriter : StringWriter
+    {
+        public override void Flush() => throw new IOException("No space left on device");
+
+        protected override void Dispose(bool disposing) => throw new IOException("No space left on device");
+    }
+
+    [Fact]
+    public void ARecordingWhoseDiskFillsUp_KeepsTheReason_AndClosesWithoutAnAbort()
+    {
+        using var host = new HeadlessHost();
+        Screen.SetSize(540, 960);
+        int frame = 0;
+        var recorder = new InputRecorder(host.Context.Loop, () => frame, new FullDiskWriter(), "play.json");
+        for (; frame < 70; frame++)
+        {
+            InputState.Current.SetPointerPressed(frame % 2 == 0);
+            host.Step();
+        }
+
+        recorder.Close();
+        recorder.Close();
+
+        Assert.Equal("No space left on device", recorder.Failure);
+        Assert.Contains(host.Logs, l => l.Level == Burrow.Platform.LogLevel.Warning && l.Text.Contains("'play.json' failed"));
+    }
 }
