@@ -16,7 +16,8 @@ public interface IZoneResourcesGenerator
 
 /// <summary>
 /// A rectangular piece of diggable ground divided into a grid of square blocks. The zone builds its blocks
-/// over several frames (at most 150 per frame), reports <see cref="OnGenerated"/> when done, and from then
+/// over several frames (150 per frame, more for a zone so large that it would take more than
+/// <see cref="MOST_BUILD_FRAMES"/> frames), reports <see cref="OnGenerated"/> when done, and from then
 /// on cuts clip shapes out of the blocks they touch. The grid covers x from 0 to <see cref="Width"/> blocks and
 /// y from 0 to <see cref="Height"/> blocks, measured from the zone's world position (rotation and scale are
 /// not taken into account).
@@ -24,6 +25,17 @@ public interface IZoneResourcesGenerator
 public sealed partial class DiggingZone : Behaviour
 {
     private const int BLOCKS_PER_FRAME = 150;
+
+    /// <summary>
+    /// Frames a zone may take to build: a player-made zone of 200 x 200 blocks built 150 a frame kept its
+    /// level off the screen for 4.4 s, though building it costs a fraction of a second; it builds in as many
+    /// frames as this instead, a thirtieth of a second's work each. Zones of up to 3,000 blocks (all the
+    /// shipped ones) build 150 a frame as before.
+    /// </summary>
+    internal const int MOST_BUILD_FRAMES = 20;
+
+    /// <summary>Blocks built each frame for a zone of <paramref name="blocks"/> blocks.</summary>
+    internal static int BlocksPerFrame(int blocks) => Math.Max(BLOCKS_PER_FRAME, (blocks + MOST_BUILD_FRAMES - 1) / MOST_BUILD_FRAMES);
 
     /// <summary>Zones of at most this many blocks build them with room for dug geometry.</summary>
     internal const int RESERVED_BUFFERS_UP_TO = 4096;
@@ -138,11 +150,12 @@ public sealed partial class DiggingZone : Behaviour
         // Blocks of a zone of ordinary size get room for their dug geometry up front (about 2.6 KB each), so
         // digging allocates nothing; the blocks of a very large zone grow theirs when first dug.
         bool reserve = blocks.Length <= RESERVED_BUFFERS_UP_TO;
+        int perFrame = BlocksPerFrame(blocks.Length);
         for (int x = 0; x < ResolutionX; x++)
         {
             for (int y = 0; y < ResolutionY; y++)
             {
-                if (counter >= BLOCKS_PER_FRAME)
+                if (counter >= perFrame)
                 {
                     counter = 0;
                     yield return null;

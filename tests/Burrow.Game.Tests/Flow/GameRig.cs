@@ -21,7 +21,7 @@ internal sealed class TestContent : IDisposable
           "zones": [ { "position": [0, 0], "blocksX": 16, "blocksY": 16 } ] }
         """;
 
-    /// <param name="zoneBlocks">Blocks along each side of every level's zone; the zone builds 150 blocks a frame.</param>
+    /// <param name="zoneBlocks">Blocks along each side of every level's zone; the zone builds 150 blocks a frame (more past 3,000 blocks).</param>
     public TestContent(int levels = 5, bool randomizer = false, string interstitialId = "inter", string rewardedId = "reward", float firstTimer = 60f,
         int zoneBlocks = 16, bool enableAds = true)
     {

@@ -106,7 +106,7 @@ public class LevelLimitsTests
 
         var level = new Template(data.Id, () => LevelTemplates.Build(data)).Instantiate().GetComponent<GameLevel>()!;
 
-        // 40,000 blocks at 150 a frame, then the deposits, the nav grid and the enemies.
+        // 40,000 blocks over twenty frames, then the deposits, the nav grid and the enemies.
         host.RunUntil(() => level.State == LevelState.Loaded, 400);
         var p = level.Player.Transform.Position;
         Assert.InRange(p.X, data.Bounds.Min.X, data.Bounds.Max.X);

@@ -29,6 +29,27 @@ public class DiggingZoneBuildTests
         Assert.All(zone.Blocks, b => Assert.NotNull(b));
     }
 
+    // A zone too large to build 150 a frame within twenty frames (a player-made level of 40,000 blocks took
+    // 267 frames, over four seconds in the window) builds in twenty; one just at that size keeps 150 a frame.
+    [Theory]
+    [InlineData(60, 50, 20)]
+    [InlineData(61, 50, 20)]
+    [InlineData(200, 200, 20)]
+    [InlineData(130, 7, 7)]
+    public void DiggingZone_BuildsWithinTwentyFrames_HoweverLargeItIs(int resolutionX, int resolutionY, int frames)
+    {
+        using var host = new HeadlessHost();
+        var zone = TerrainFixture.CreateZone(resolutionX, resolutionY);
+        int steps = 0;
+        while (!zone.Generated && steps < 1000)
+        {
+            host.Step();
+            steps++;
+        }
+        Assert.Equal(frames, steps);
+        Assert.Equal(resolutionX * resolutionY, zone.BuiltBlockCount);
+    }
+
     [Fact]
     public void DiggingZone_BuildsColumnByColumn()
     {
