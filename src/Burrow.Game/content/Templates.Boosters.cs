@@ -126,7 +126,7 @@ public static partial class Templates
         return booster;
     }
 
-    /// <summary>A label spot: a square touch area on the floor at (x, y) that shows its text once.</summary>
+    /// <summary>A label spot: a square on the floor at (x, y) that shows its text once, read from within its reach around the square.</summary>
     public static LabelDisplayer Label(LabelPlacement data, int index, Transform parent, float floor)
     {
         var root = new GameObject("Label " + index);
@@ -134,7 +134,8 @@ public static partial class Templates
         root.Transform.LocalPosition = new Vector3(data.Position, floor);
         var box = root.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(data.Size, data.Size, 2f);
+        float side = data.Size + 2f * LabelDisplayer.READ_REACH;
+        box.Size = new Vector3(side, side, 2f);
         box.Center = new Vector3(0, 0, -0.5f);
         var label = root.AddComponent<LabelDisplayer>();
         label.label = data.Text;

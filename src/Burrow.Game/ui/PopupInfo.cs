@@ -82,6 +82,9 @@ public sealed class PopupInfo : Behaviour
         fadedOut = () => OnCompleted?.Invoke(this);
     }
 
+    /// <summary>Seconds the popup stays at the top of its rise before it fades (a sign to be read); none unless set after a show.</summary>
+    public float Linger { get; set; }
+
     /// <summary>How often this (pooled) popup has been started: a caller that keeps a popup knows by it whether it still shows its text.</summary>
     public int Showings { get; private set; }
 
@@ -89,6 +92,7 @@ public sealed class PopupInfo : Behaviour
     public void Show(string text, Vector3 position, PopupType popupType, Sprite? sprite)
     {
         Showings++;
+        Linger = 0f;
         if (fadeTween is { IsActive: true }) fadeTween.Complete();
         if (CanvasGroup != null) CanvasGroup.Alpha = 0f;
         var chosen = popupType == PopupType.Horizontal ? HorizontalPopupVariant : VerticalPopupVariant;
@@ -117,8 +121,9 @@ public sealed class PopupInfo : Behaviour
     {
         if (inProccessing)
         {
-            progress += Duration > 0f ? Time.DeltaTime / Duration : 1f;
-            if (progress >= 1f)
+            if (progress >= 1f && Linger > 0f) Linger -= Time.DeltaTime;
+            else progress += Duration > 0f ? Time.DeltaTime / Duration : 1f;
+            if (progress >= 1f && Linger <= 0f)
             {
                 inProccessing = false;
                 if (CanvasGroup != null) fadeTween = CanvasGroup.FadeTo(0f, FADE_OUT).OnComplete(fadedOut);

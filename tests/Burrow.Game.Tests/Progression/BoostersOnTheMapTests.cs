@@ -237,7 +237,8 @@ public class BoostersOnTheMapTests
     [Fact]
     public void Label_CrossedFirstBySomethingElse_StillShowsForTheDigger_Once()
     {
-        var at = new Vector2(3, 0);
+        // Beyond the label's reading reach from the start.
+        var at = new Vector2(8, 0);
         using var rig = DiggerRig.From(Level(labels: new[] { new LabelPlacement(at, "DIG HERE", 2f) }));
         var popups = PopupsManager.Build();
         var label = rig.Level.GetComponentInChildren<LabelDisplayer>()!;
@@ -251,5 +252,28 @@ public class BoostersOnTheMapTests
         Assert.True(label.Activated);
         Assert.False(label.GameObject.ActiveSelf);
         Assert.Contains(popups.ActivePopups, p => p.GameObject.GetComponentsInChildren<Text>().Any(t => t.Content == "DIG HERE"));
+    }
+
+    [Fact]
+    public void Label_IsReadFromTheWayPastItsSpot_AndStaysUpLongEnoughToRead()
+    {
+        var at = new Vector2(8, 0);
+        using var rig = DiggerRig.From(Level(labels: new[] { new LabelPlacement(at, "BETTER TOOLS", 2f) }));
+        var popups = PopupsManager.Build();
+        var label = rig.Level.GetComponentInChildren<LabelDisplayer>()!;
+        bool Up() => popups.ActivePopups.Any(p => p.Text == "BETTER TOOLS");
+
+        // 4.5 from the spot's middle: past its square and its reach.
+        MoveDigger(rig, new Vector2(3.5f, 0));
+        Assert.False(label.Activated);
+        // 3.5 from the middle, 2.5 from the square's edge: within reach.
+        MoveDigger(rig, new Vector2(4.5f, 0));
+        Assert.True(label.Activated);
+        Assert.True(Up());
+
+        rig.Host.StepSeconds(2.8f);
+        Assert.True(Up(), "the sign's text was gone before it could be read");
+        rig.Host.StepSeconds(1.5f);
+        Assert.False(Up());
     }
 }
