@@ -1,4 +1,5 @@
 using Burrow.Platform.Audio;
+using MasterBus = Burrow.Game.Presentation.MasterBus;
 using Raylib_cs;
 
 namespace Burrow.Desktop;
@@ -30,11 +31,27 @@ internal sealed unsafe class AudioOutput : IDisposable
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> gone = new();
 
+    // The device's mix runs through the master bus on the device's own thread; only that thread touches it.
+    private static MasterBus? deviceBus;
+    private static int deviceChannels = 2;
+    private static readonly AudioCallback<float> MixProcessor = ProcessMix;
+
     public AudioOutput()
     {
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
+        if (!Ready) return;
+        deviceBus = new MasterBus(DEVICE_SAMPLE_RATE);
+        deviceChannels = DEVICE_CHANNELS;
+        Raylib.AttachAudioMixedProcessor(MixProcessor);
     }
+
+    // raylib opens the device as 32-bit float stereo at 44,100 Hz (its defaults, not changed here).
+    private const int DEVICE_SAMPLE_RATE = 44100;
+    private const int DEVICE_CHANNELS = 2;
+
+    // The whole mixed buffer of the device, interleaved by channel.
+    private static void ProcessMix(Span<float> buffer) => deviceBus?.Process(buffer, deviceChannels);
 
     /// <summary>True when a sound device was opened.</summary>
     public bool Ready { get; }
@@ -105,6 +122,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     public void Dispose()
     {
         if (!Ready) return;
+        Raylib.DetachAudioMixedProcessor(MixProcessor);
         foreach (var v in voices.Values) Raylib.UnloadSoundAlias(v.Sound);
         foreach (var c in clips.Values)
         {

@@ -92,6 +92,8 @@ internal sealed class SoundRecorder
         w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1);
         w.Write(SAMPLE_RATE); w.Write(SAMPLE_RATE * 2); w.Write((short)2); w.Write((short)16);
         w.Write("data"u8); w.Write(bytes);
-        foreach (float s in mix) w.Write((short)(Math.Clamp(s, -1f, 1f) * short.MaxValue));
+        // Through the master bus, as the sound device plays it: the make-up gain, then the limiter.
+        var bus = new Burrow.Game.Presentation.MasterBus(SAMPLE_RATE);
+        foreach (float s in mix) w.Write((short)(Math.Clamp(bus.Process(s), -1f, 1f) * short.MaxValue));
     }
 }

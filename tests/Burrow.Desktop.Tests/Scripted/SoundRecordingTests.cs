@@ -107,9 +107,12 @@ public sealed class SoundRecordingTests
         var mix = Record(dir, "dig");
         Assert.Equal(420 / 60.0, mix.Length / 22050.0, 2);
         Assert.InRange(mix.Max(MathF.Abs), 0.05f, 1f);
+        // Never past the master bus's ceiling, however the voices add up.
+        Assert.InRange(mix.Max(MathF.Abs), 0f, Burrow.Game.Presentation.MasterBus.CEILING + 0.001f);
 
-        // The crunch plays at 0.55 of the shipped mixer's 80 %: found at about that gain, footsteps and ambience not.
-        var onsets = CrunchOnsets(mix, 0.2f);
+        // The crunch plays at 0.55 of the shipped mixer's 80 %, raised by the master bus's gain: found at about
+        // that level, footsteps and ambience not.
+        var onsets = CrunchOnsets(mix, 0.2f * Burrow.Game.Presentation.MasterBus.GAIN);
         Assert.True(onsets.Count >= 12, "crunches heard at " + string.Join(", ", onsets.Select(o => o.ToString("0.00", CultureInfo.InvariantCulture))));
         var gaps = onsets.Zip(onsets.Skip(1), (a, b) => b - a).ToList();
         // The digging loop's four strokes a second: a quarter second apart while it digs on.
