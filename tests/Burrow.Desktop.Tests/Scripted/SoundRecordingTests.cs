@@ -27,7 +27,7 @@ public sealed class SoundRecordingTests
 
     private static float[] Record(TempDir dir, string name, params string[] extra)
     {
-        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        string shipped = Path.Combine(BurrowProcess.ProgramDir, "content");
         Directory.CreateDirectory(dir.File("content/config"));
         foreach (var file in Directory.GetFiles(Path.Combine(shipped, "config")))
             File.Copy(file, dir.File("content/config/" + Path.GetFileName(file)), overwrite: true);

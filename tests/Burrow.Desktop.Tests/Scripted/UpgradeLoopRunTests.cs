@@ -41,7 +41,7 @@ public sealed class UpgradeLoopRunTests
         public World()
         {
             // The shipped settings, with a level of our own.
-            string shipped = Path.Combine(AppContext.BaseDirectory, "content");
+            string shipped = Path.Combine(BurrowProcess.ProgramDir, "content");
             foreach (var file in Directory.GetFiles(Path.Combine(shipped, "config")))
             {
                 Directory.CreateDirectory(dir.File("content/config"));

@@ -68,7 +68,7 @@ public sealed class VersionAndFontTests
     [Fact]
     public void TheBuild_CarriesTheFontAndItsLicence()
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, Fonts.OWN_FOLDER);
+        var folder = Path.Combine(BurrowProcess.ProgramDir, Fonts.OWN_FOLDER);
         foreach (var file in new[] { Fonts.FONT_FILE, "DejaVuSans.ttf", "DejaVu-LICENSE.txt" })
             Assert.True(File.Exists(Path.Combine(folder, file)) && new FileInfo(Path.Combine(folder, file)).Length > 1000, $"the build has no {file} in {folder}");
         Assert.Contains("Bitstream Vera", File.ReadAllText(Path.Combine(folder, "DejaVu-LICENSE.txt")));
@@ -87,7 +87,7 @@ public sealed class VersionAndFontTests
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         Assert.DoesNotContain("built-in font", run.Errors + run.Output);
         var font = JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("render").GetProperty("font").GetString();
-        Assert.Equal(Path.Combine(AppContext.BaseDirectory, Fonts.OWN_FOLDER, Fonts.FONT_FILE), font);
+        Assert.Equal(Path.Combine(BurrowProcess.ProgramDir, Fonts.OWN_FOLDER, Fonts.FONT_FILE), font);
 
         // The same picture as with the DejaVu Sans Bold of a system that has it: the game's copy is that font.
         string? systemFont = Fonts.SYSTEM_FOLDERS.Select(f => Path.Combine(f, Fonts.FONT_FILE)).FirstOrDefault(File.Exists);

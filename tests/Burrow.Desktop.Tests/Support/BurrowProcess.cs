@@ -6,12 +6,29 @@ namespace Burrow.Desktop.Tests.Support;
 internal sealed record RunResult(int ExitCode, string Output, string Errors);
 
 /// <summary>
-/// Starts the built game (Burrow.dll next to the tests) as its own process. Runs that need a window get an
+/// Starts the built game (Burrow.dll next to the tests) as its own process, or the program that
+/// BURROW_UNDER_TEST names (an unpacked release, to test what players get). Runs that need a window get an
 /// Xvfb display of their own when Xvfb is installed, else the display the tests run on.
 /// </summary>
 internal static class BurrowProcess
 {
+    /// <summary>Environment variable naming the game's executable to test instead of the build beside the tests.</summary>
+    public const string UNDER_TEST = "BURROW_UNDER_TEST";
+
     public static string Dll => Path.Combine(AppContext.BaseDirectory, "Burrow.dll");
+
+    private static string? Packaged => Environment.GetEnvironmentVariable(UNDER_TEST) is { Length: > 0 } path ? Path.GetFullPath(path) : null;
+
+    /// <summary>The folder of the program under test: its content and fonts folders lie beside it.</summary>
+    public static string ProgramDir => Packaged is { } exe ? Path.GetDirectoryName(exe)! : AppContext.BaseDirectory;
+
+    /// <summary>How to start the program under test: the packaged executable itself, or the build through dotnet.</summary>
+    public static ProcessStartInfo StartInfo()
+    {
+        var psi = new ProcessStartInfo(Packaged ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Packaged == null) psi.ArgumentList.Add(Dll);
+        return psi;
+    }
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -22,8 +39,7 @@ internal static class BurrowProcess
     /// <summary>Runs the game to its end; <paramref name="environment"/> sets (or, with null, removes) variables of its environment.</summary>
     public static RunResult Run(IEnumerable<string> args, bool needsWindow, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Dll);
+        var psi = StartInfo();
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var display = needsWindow && PrivateDisplay.Path != null ? new PrivateDisplay() : null;
         if (display != null) psi.Environment["DISPLAY"] = display.Name;

@@ -33,8 +33,7 @@ internal sealed class WindowedGame : IDisposable
         {
             Display = xvfb.Name;
 
-            var g = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            g.ArgumentList.Add(BurrowProcess.Dll);
+            var g = BurrowProcess.StartInfo();
             foreach (var a in args) g.ArgumentList.Add(a);
             // The window tests play a fresh data folder: the first start's privacy prompt stays away unless a test asks for it.
             if (!args.Contains("--privacy-prompt")) g.ArgumentList.Add("--no-privacy-prompt");
