@@ -19,7 +19,27 @@ finish() { echo "package checks: $passed passed, $failed failed"; [ "$failed" -e
 
 version=$(dotnet msbuild src/Burrow.Desktop/Burrow.Desktop.csproj -getProperty:Version)
 work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
+xvfb=""
+trap '[ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$work"' EXIT
+
+# One X server for every drawn run, on a number drawn at random from a wide range (as the desktop tests do):
+# the lowest free number, which takes, is where another run's server has just gone away.
+start_display() {
+  for _ in 1 2 3 4 5 6 7 8; do
+    local n=$((2000 + RANDOM % 30000))
+    : >"$work/display"
+    Xvfb ":$n" -displayfd 1 -nolisten tcp -screen 0 1280x1024x24 >"$work/display" 2>/dev/null &
+    xvfb=$!
+    for _ in $(seq 100); do
+      [ -s "$work/display" ] && { export DISPLAY=":$n"; return 0; }
+      kill -0 "$xvfb" 2>/dev/null || break
+      sleep 0.1
+    done
+    kill "$xvfb" 2>/dev/null; wait "$xvfb" 2>/dev/null; xvfb=""
+  done
+  return 1
+}
+start_display || { bad "Xvfb starts"; finish; }
 script=$root/release/dig.json
 # The dig: 600 frames of the first level with the joystick held through three turns; the picture: 240 frames of it.
 DIG=(--headless --frames 600 --input "$script")
@@ -35,13 +55,15 @@ done
 export ALSOFT_DRIVERS=null
 dotnet "$build" "${DIG[@]}" --report "$work/ref-dig.json" >"$work/ref.log" 2>&1 \
   && dotnet "$build" --headless --frames 600 --report "$work/ref-still.json" >>"$work/ref.log" 2>&1 \
-  && xvfb-run -a dotnet "$build" --screenshot "$work/ref.png" "${SHOT[@]}" >>"$work/ref.log" 2>&1
+  && dotnet "$build" --screenshot "$work/ref.png" "${SHOT[@]}" >>"$work/ref.log" 2>&1
 check "the build under test plays the dig and the screenshot" test -s "$work/ref.png"
 [ -s "$work/ref.png" ] || { cat "$work/ref.log"; finish; }
 ref=$(hash "$work/ref-dig.json")
 # The digger walks only where it digs: the script must take it well away from where it stands untouched.
 dug() { python3 -c 'import sys; a, b = map(float, sys.argv[1:3]); c, d = map(float, sys.argv[3:5]); sys.exit(0 if (a - c) ** 2 + (b - d) ** 2 > 9 else 1)' $(where "$1") $(where "$work/ref-still.json"); }
 check "the scripted dig digs (the digger at $(where "$work/ref-dig.json"), untouched at $(where "$work/ref-still.json"))" dug "$work/ref-dig.json"
+
+survived() { grep -q "$2" "$1.log" && test -s "$1.png"; }
 
 # A package's program, given how to start it: its version, the dig's hash, the picture.
 play() {
@@ -52,9 +74,18 @@ play() {
   timeout 300 "$@" "${DIG[@]}" --report "$out/dig.json" >"$out/dig.log" 2>&1
   local h; h=$(hash "$out/dig.json" 2>/dev/null)
   check "$label: the scripted dig reaches the build's worldHash ($ref, got ${h:-none})" test "$h" = "$ref"
-  timeout 300 xvfb-run -a "$@" --screenshot "$out/shot.png" "${SHOT[@]}" --report "$out/shot.json" >"$out/shot.log" 2>&1
+  timeout 300 "$@" --screenshot "$out/shot.png" "${SHOT[@]}" --report "$out/shot.json" >"$out/shot.log" 2>&1
   check "$label: the screenshot is the build's picture" cmp -s "$out/shot.png" "$work/ref.png"
   check "$label: the texts are drawn in the game's own font" grep -q '"font": *"[^"]*fonts[/\\]*DejaVuSans-Bold.ttf"' "$out/shot.json"
+  # A font file that is no font: the game says so and draws with raylib's own font. An empty one: raylib
+  # itself warns, and the game passes the warning on (formatted by the system's C library) and plays on.
+  echo "not a font" >"$out/broken.ttf"
+  timeout 300 "$@" --screenshot "$out/broken.png" --frames 2 --font "$out/broken.ttf" >"$out/broken.log" 2>&1
+  check "$label: a font file that is no font leaves the game running, with a warning" \
+    survived "$out/broken" "Font file '.*broken.ttf' could not be read; using raylib's built-in font"
+  : >"$out/empty.ttf"
+  timeout 300 "$@" --screenshot "$out/empty.png" --frames 2 --font "$out/empty.ttf" >"$out/empty.log" 2>&1
+  check "$label: raylib's warnings are passed on, the game running" survived "$out/empty" "WARNING: FILEIO: .*empty.ttf.* Failed to read file"
 }
 
 # Linux: a fresh folder and a system without fonts.
@@ -78,7 +109,7 @@ else
   unzip -q "dist/burrow-$version-win-x64.zip" -d "$win"
   check "windows: the package has Burrow.exe and burrow.ico" test -s "$win/burrow-$version-win-x64/Burrow.exe" -a -s "$win/burrow-$version-win-x64/burrow.ico"
   export WINEPREFIX=$work/wineprefix WINEDEBUG=-all WINEDLLOVERRIDES="mshtml="
-  timeout 300 xvfb-run -a "$wine" wineboot --init >"$win/boot.log" 2>&1
+  timeout 300 "$wine" wineboot --init >"$win/boot.log" 2>&1
   play windows "$win" "$wine" "$win/burrow-$version-win-x64/Burrow.exe"
   timeout 60 "$(dirname "$wine")/wineserver" -k 2>/dev/null || true
 fi

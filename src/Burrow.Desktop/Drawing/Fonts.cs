@@ -70,6 +70,30 @@ internal sealed class Fonts : IDisposable
         _ => "is not a regular file (a device, a pipe or a socket)",
     };
 
+    /// <summary>
+    /// Whether a .ttf or .otf file starts as a TrueType or OpenType font does: raylib's Windows build crashes on
+    /// one that does not, instead of refusing it. An empty file (which raylib refuses with a warning) and files of
+    /// raylib's other font formats are left to raylib.
+    /// </summary>
+    public static bool LooksLikeAFont(string path)
+    {
+        var extension = System.IO.Path.GetExtension(path).ToLowerInvariant();
+        if (extension is not (".ttf" or ".otf")) return true;
+        try
+        {
+            using var file = File.OpenRead(path);
+            Span<byte> tag = stackalloc byte[4];
+            int read = file.ReadAtLeast(tag, 4, throwOnEndOfStream: false);
+            if (read == 0) return true;
+            if (read < 4) return false;
+            return tag.SequenceEqual(new byte[] { 0, 1, 0, 0 }) || tag.SequenceEqual("true"u8) || tag.SequenceEqual("OTTO"u8) || tag.SequenceEqual("ttcf"u8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     public Fonts(string? path, Action<string> warn)
     {
         Font = Raylib.GetFontDefault();
@@ -89,6 +113,12 @@ internal sealed class Fonts : IDisposable
         if (NotAFontFile(path) is string why)
         {
             warn($"Font file '{path}' {why}; using raylib's built-in font.");
+            return;
+        }
+        // Read only after the checks above: it opens the file.
+        if (!LooksLikeAFont(path))
+        {
+            warn($"Font file '{path}' could not be read; using raylib's built-in font.");
             return;
         }
         var codepoints = Codepoints();

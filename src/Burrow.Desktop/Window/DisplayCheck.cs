@@ -69,20 +69,32 @@ internal static class DisplayCheck
     }
 
     [DllImport("libc", EntryPoint = "vsnprintf")]
-    private static extern unsafe int FormatText(byte* buffer, nuint size, sbyte* format, sbyte* arguments);
+    private static extern unsafe int FormatTextUnix(byte* buffer, nuint size, sbyte* format, sbyte* arguments);
+
+    // Windows has no libc: its C library's vsnprintf, which takes the va_list as the same plain pointer.
+    [DllImport("msvcrt", EntryPoint = "vsnprintf")]
+    private static extern unsafe int FormatTextWindows(byte* buffer, nuint size, sbyte* format, sbyte* arguments);
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
     private static unsafe void TraceLog(int level, sbyte* format, sbyte* arguments)
     {
         string text;
-        if (RuntimeInformation.ProcessArchitecture == Architecture.X64)
+        // An exception must never leave this callback: raylib called it, and the process would die of it.
+        try
         {
-            // On x86-64 a va_list reaches a callback as a pointer and can be handed on as it is.
-            byte* buffer = stackalloc byte[1024];
-            int n = FormatText(buffer, 1024, format, arguments);
-            text = System.Text.Encoding.UTF8.GetString(buffer, Math.Clamp(n, 0, 1023));
+            if (RuntimeInformation.ProcessArchitecture == Architecture.X64)
+            {
+                // On x86-64 a va_list reaches a callback as a pointer and can be handed on as it is.
+                byte* buffer = stackalloc byte[1024];
+                int n = OperatingSystem.IsWindows() ? FormatTextWindows(buffer, 1024, format, arguments) : FormatTextUnix(buffer, 1024, format, arguments);
+                text = System.Text.Encoding.UTF8.GetString(buffer, Math.Clamp(n, 0, 1023));
+            }
+            else text = new string(format);
         }
-        else text = new string(format);
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            text = new string(format);
+        }
         string prefix = level switch { 1 => "TRACE", 2 => "DEBUG", 3 => "INFO", 4 => "WARNING", 5 => "ERROR", 6 => "FATAL", _ => "LOG" };
         Console.Out.WriteLine(prefix + ": " + text);
         if (text.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal))

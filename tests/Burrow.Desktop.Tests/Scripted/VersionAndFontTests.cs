@@ -65,6 +65,24 @@ public sealed class VersionAndFontTests
         Assert.Equal(expected, found == null ? null : Path.GetRelativePath(dir.Path, found).Replace('\\', '/'));
     }
 
+    // raylib's Windows build dies on a .ttf that is no font instead of refusing it, so the game looks first;
+    // an empty file raylib refuses by itself.
+    [Theory]
+    [InlineData("DejaVu", "font.ttf", true)]
+    [InlineData("not a font", "font.ttf", false)]
+    [InlineData("", "font.ttf", true)]
+    [InlineData("\0\u0001", "font.otf", false)]
+    [InlineData("OTTO", "font.OTF", true)]
+    [InlineData("info face=\"x\"", "font.fnt", true)]
+    public void FontFile_IsReadByRaylib_OnlyWhenItStartsAsAFont(string content, string name, bool read)
+    {
+        using var dir = new TempDir();
+        var file = dir.File(name);
+        if (content == "DejaVu") File.Copy(Path.Combine(BurrowProcess.ProgramDir, Fonts.OWN_FOLDER, Fonts.FONT_FILE), file);
+        else File.WriteAllText(file, content);
+        Assert.Equal(read, Fonts.LooksLikeAFont(file));
+    }
+
     [Fact]
     public void TheBuild_CarriesTheFontAndItsLicence()
     {
