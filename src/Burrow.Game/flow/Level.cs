@@ -181,18 +181,31 @@ public sealed partial class Level : Behaviour
         {
             // This runs inside the zones' timed build, which would swallow the fault and leave the level
             // building for ever; it is said once, and whoever shows the level hears of it.
-            Fail(e);
+            Fail($"its objects could not be placed on the built ground ({e.GetType().Name}: {e.Message})", e);
             return;
         }
         State = LevelState.Loaded;
         OnLevelLoaded?.Invoke();
     }
 
-    private void Fail(Exception e)
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (State != LevelState.Building) return;
+        // A zone whose build broke off never reports; the level would wait on it for ever.
+        foreach (var zone in diggingZones)
+            if (zone.BuildStopped)
+            {
+                Fail($"its zone '{zone.GameObject.Name}' stopped building its ground (the log holds the fault)", null);
+                return;
+            }
+    }
+
+    private void Fail(string why, Exception? e)
     {
         State = LevelState.Failed;
-        FailureReason = $"'{Name}' cannot start: its objects could not be placed on the built ground ({e.GetType().Name}: {e.Message})";
-        GameLog.LogError($"[Level] {FailureReason}\n{e}");
+        FailureReason = $"'{Name}' cannot start: {why}";
+        GameLog.LogError($"[Level] {FailureReason}" + (e != null ? "\n" + e : ""));
         ProcessContext.Current.Service<LevelStartFailure>().Reason = FailureReason;
         OnLevelFailed?.Invoke();
     }

@@ -125,7 +125,15 @@ public sealed partial class DiggingZone : Behaviour
     }
 
     /// <inheritdoc/>
-    protected override void Start() => StartCoroutine(Preparation());
+    protected override void Start() => preparation = StartCoroutine(Preparation());
+
+    private Coroutine? preparation;
+
+    /// <summary>
+    /// True when the zone's build ended without finishing (a fault inside it, which its timed sequence only
+    /// logs): the zone will never report <see cref="OnGenerated"/>.
+    /// </summary>
+    public bool BuildStopped => preparation is { IsDone: true } && !Generated;
 
     /// <inheritdoc/>
     protected override void OnDestroy() => List.Remove(this);

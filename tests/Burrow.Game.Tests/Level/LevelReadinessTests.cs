@@ -71,6 +71,24 @@ public class LevelReadinessTests
     }
 
     [Fact]
+    public void ALevelWhoseZoneStopsBuilding_Fails_AndSaysWhich()
+    {
+        using var host = new HeadlessHost();
+        var level = Create(Data(new ZoneData { BlocksX = 4, BlocksY = 4 }, new ZoneData { Position = new Vector2(12, 0), BlocksX = 4, BlocksY = 4 }));
+        // A fault inside the second zone's build (its block table cannot be made), which its timed build only logs.
+        level.DiggingZonesInChildren()[1].ResolutionX = -1;
+        int loaded = 0;
+        level.OnLevelLoaded += () => loaded++;
+
+        host.RunUntil(() => level.State == LevelState.Failed, 30);
+        host.StepFrames(10);
+
+        Assert.Equal(0, loaded);
+        Assert.Contains($"its zone '{level.DiggingZonesInChildren()[1].GameObject.Name}' stopped building", level.FailureReason);
+        Assert.Equal(level.FailureReason, host.Context.Service<LevelStartFailure>().Reason);
+    }
+
+    [Fact]
     public void Creation_EmptiesTheRegistries_OfThePreviousLevel()
     {
         using var host = new HeadlessHost();
