@@ -191,11 +191,10 @@ public sealed class Bomb : FunItem
                 if (blastTargets.Add(deposit)) deposit.ForceDestroy();
                 continue;
             }
-            if (go.GetComponent<SpiderEnemy>() is { Died: false } spider)
+            // Each kind answers the blast itself (spiders wake or are hurt; goblins and mini-spiders shrug it off).
+            if (go.GetComponent<Enemy>() is { Died: false } enemy)
             {
-                if (!blastTargets.Add(spider)) continue;
-                if (spider.Activated) spider.Damage(SPIDER_DAMAGE);
-                else spider.ForceActivate();
+                if (blastTargets.Add(enemy)) enemy.OnBlast(SPIDER_DAMAGE);
                 continue;
             }
             if (diggerHit) continue;

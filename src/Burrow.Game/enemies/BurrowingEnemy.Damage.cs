@@ -1,98 +1,25 @@
 using System.Collections;
-using System.Numerics;
-using Burrow.Game.Flow;
 using Burrow.Game.Players;
 using Burrow.Game.Resources;
 using Burrow.Game.UI;
 using Burrow.Platform;
-using Burrow.Platform.Physics;
-using Burrow.Platform.Tweening;
 
 namespace Burrow.Game.Enemies;
 
+// What a blow and a death do to a spider or a mini-spider besides the flow every enemy follows.
 public abstract partial class BurrowingEnemy
 {
-    private static readonly Collider[] groundProbe = new Collider[1];
-
-    /// <summary>Seconds the slide back from a blow takes.</summary>
-    public const float KNOCKBACK_TIME = 0.4f;
-
-    /// <summary>
-    /// Called by the sword and by bombs: loses health (clamped at 0), shows it on the bar, flashes and slides
-    /// back from the digger; a blow it survives makes it stand hurt until its hurt clip ends, the last one kills it.
-    /// </summary>
-    public override void Damage(int damage)
+    /// <summary>A blow it survives makes it stand hurt until its hurt clip ends.</summary>
+    protected override void OnHurt()
     {
-        if (died) return;
-        BeforeDamage();
-        long left = (long)health - damage;
-        health = (int)Math.Clamp(left, 0, int.MaxValue);
-        HealthBar?.ModifyHealth(health);
-        Highlighting?.Enable();
-        KnockBack();
-        if (health > 0)
-        {
-            Presentation.GameAudio.PlayOneShotAt(Enums.SoundName.EnemyHurt, Transform.Position);
-            receivedDamage = true;
-            SetMovement(false);
-            Animator?.SetTrigger(RECEIVED_DAMAGE);
-            return;
-        }
-        Die();
-    }
-
-    /// <summary>What happens first of all in <see cref="Damage"/> (a mini-spider finishes its pop-up).</summary>
-    protected virtual void BeforeDamage() { }
-
-    /// <summary>
-    /// Slides 0.7 to 1 unit straight away from the digger over 0.4 s. The slide goes through the body's
-    /// collide-and-slide move, so it stops at walls instead of pushing the spider into solid ground.
-    /// </summary>
-    private void KnockBack()
-    {
-        receivedDamageTween?.Kill();
-        receivedDamageTween = null;
-        var p = player ?? Player.Instance;
-        if (p == null || p.IsDestroyed) return;
-        var start = Transform.Position;
-        var away = new Vector2(start.X - p.CachedTransform.Position.X, start.Y - p.CachedTransform.Position.Y);
-        if (away.LengthSquared() < 1e-8f) return;
-        float r = Rand.Range(0.7f, 1f);
-        var offset = Vector2.Normalize(away) * r;
-        float done = 0f;
-        receivedDamageTween = Tween.To(() => done, v =>
-        {
-            var step = offset * (v - done);
-            done = v;
-            Slide(step);
-        }, 1f, KNOCKBACK_TIME).SetLink(GameObject);
-    }
-
-    private void Slide(Vector2 step)
-    {
-        if (Controller != null && Controller.IsLive)
-        {
-            Controller.Move(new Vector3(step, 0f));
-            return;
-        }
-        // Without its body (it died under the blow) it slides on only while the spot ahead is open floor.
-        var to = Transform.Position + new Vector3(step, 0f);
-        float radius = Controller?.Radius ?? 0.3f;
-        int mask = Constants.LayersIds.Mask(Constants.LayersIds.DIGGING_OBJECT_ID);
-        if (Physics.OverlapCapsuleNonAlloc(to - new Vector3(0, 0, 0.5f), to - new Vector3(0, 0, 0.05f), radius, groundProbe, mask) > 0) return;
-        Transform.Position = to;
-    }
-
-    private void Die()
-    {
-        LeaveList();
-        died = true;
-        Presentation.GameAudio.PlayOneShotAt(Enums.SoundName.EnemyDeath, Transform.Position);
-        isStopped = true;
+        receivedDamage = true;
         SetMovement(false);
-        Animator?.SetTrigger(DIE);
-        SetColliders(false);
-        SetController(false);
+        Animator?.SetTrigger(RECEIVED_DAMAGE);
+    }
+
+    /// <summary>The death burst, what the kind leaves behind, the crystals, the fade and the object switched off a second later.</summary>
+    protected override void OnDeath()
+    {
         DestroyingEffects?.Play();
         OnDied();
         PayOut();

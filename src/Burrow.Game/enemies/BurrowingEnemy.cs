@@ -20,31 +20,18 @@ namespace Burrow.Game.Enemies;
 /// </summary>
 public abstract partial class BurrowingEnemy : Enemy
 {
-    private static readonly int FORWARD = Animator.StringToHash("Forward");
-    private static readonly int ATTACK = Animator.StringToHash("Attack");
     private static readonly int RECEIVED_DAMAGE = Animator.StringToHash("ReceivedDamage");
-    private static readonly int DIE = Animator.StringToHash("Die");
     private static readonly int WAKE = Animator.StringToHash("Wake");
 
     /// <summary>How long after death the spider's object is switched off.</summary>
     public const float HIDE_DELAY = 1f;
 
-    private PathAgent? agent;
-    private Player? player;
     private WaitForSeconds? activationWait;
-    private double lastAttackTime;
     /// <summary>Set once the digger woke it (spiders), for good.</summary>
     protected bool activating;
-    private bool isAttack, playerFound, receivedDamage, isStopped, breakingOut;
+    private bool receivedDamage, breakingOut;
     /// <summary>The pop-up sequence of the break-out, while it runs.</summary>
     protected Sequence? activationTween;
-    private Tween? receivedDamageTween;
-
-    /// <summary>Notices the digger within this distance, loses it beyond.</summary>
-    public float DetectionDistance { get; set; } = 5f;
-
-    /// <summary>Strikes within this distance; a blow lands only within it.</summary>
-    public float AttackRange { get; set; } = 2f;
 
     /// <summary>Seconds from breaking the ground to being active.</summary>
     public float ActivationInterval { get; set; } = 1f;
@@ -58,29 +45,8 @@ public abstract partial class BurrowingEnemy : Enemy
     /// <summary>Where the flying crystals start.</summary>
     public Transform? ResourcesSpawnPoint { get; set; }
 
-    /// <summary>The body, off while buried and after death.</summary>
-    public CharacterController? Controller { get; set; }
-
-    /// <summary>Makes the agent head for a target.</summary>
-    public FollowTarget? DestinationSetter { get; set; }
-
-    /// <summary>The animator.</summary>
-    public Animator? Animator { get; set; }
-
-    /// <summary>The relay of the clips' events.</summary>
-    public AnimatorEventsNotifier? AnimatorEventsNotifier { get; set; }
-
-    /// <summary>The hit flash.</summary>
-    public OneTimeHighlighting? Highlighting { get; set; }
-
     /// <summary>The round hole cut into the terrain when breaking out.</summary>
     public CircleClipper? GroundClipper { get; set; }
-
-    /// <summary>The health bar.</summary>
-    public HealthBar? HealthBar { get; set; }
-
-    /// <summary>The body colliders the sword hits; off while buried and after death.</summary>
-    public List<Collider> Colliders { get; } = new();
 
     /// <summary>Break-out dust.</summary>
     public ParticleEffect? ActivationEffects { get; set; }
@@ -91,20 +57,8 @@ public abstract partial class BurrowingEnemy : Enemy
     /// <summary>The ground bulging and cracking where it breaks out.</summary>
     public GroundBreakout? Breakout { get; set; }
 
-    /// <summary>What fades it out once it died.</summary>
-    public EnemyFade? Fade { get; set; }
-
-    /// <summary>The path-following agent on its object.</summary>
-    public PathAgent? Agent => agent;
-
     /// <summary>Whether a break-out runs (from the cut until the pop-up ends).</summary>
     public bool BreakingOut => breakingOut;
-
-    /// <summary>Whether it was stopped for good.</summary>
-    public bool IsStopped => isStopped;
-
-    /// <summary>Whether it has noticed the digger.</summary>
-    public bool PlayerFound => playerFound;
 
     /// <inheritdoc/>
     protected override bool JoinsList => true;
@@ -123,19 +77,9 @@ public abstract partial class BurrowingEnemy : Enemy
     {
         base.Awake();
         activationWait = new WaitForSeconds(ActivationInterval);
-        agent = GameObject.GetComponent<PathAgent>();
-        player = Player.Instance;
-        if (AnimatorEventsNotifier != null)
-        {
-            AnimatorEventsNotifier.OnAttacked += Notifier_OnAttacked;
-            AnimatorEventsNotifier.OnAttackEnded += Notifier_OnAttackEnded;
-            AnimatorEventsNotifier.OnReceivedDamageEnded += Notifier_OnReceivedDamageEnded;
-        }
-        SetMovement(false);
         SetColliders(false);
         if (Controller != null) Controller.Enabled = false;
         if (GraphicContainer != null) GraphicContainer.LocalScale = Vector3.Zero;
-        HealthBar?.Setup(health);
     }
 
     /// <summary>
@@ -193,99 +137,13 @@ public abstract partial class BurrowingEnemy : Enemy
         if (Controller != null) Controller.Enabled = on;
     }
 
-    /// <summary>Switches the agent's movement on or off.</summary>
-    protected void SetMovement(bool on)
+    /// <summary>Only once it broke out, and not while it stands hurt.</summary>
+    protected override bool CanAct => activated && !receivedDamage;
+
+    /// <summary>It looks for the digger afresh once its hurt clip ends.</summary>
+    protected override void OnHurtEnded()
     {
-        if (agent != null) agent.CanMove = on;
-    }
-
-    private static double Now => ProcessContext.Current.Clock.Time;
-
-    private bool MovementOn => agent != null && agent.CanMove;
-
-    /// <inheritdoc/>
-    protected override void Update()
-    {
-        if (!activated || died || isStopped || isAttack || receivedDamage) return;
-        player ??= Player.Instance;
-        if (player == null || player.IsDestroyed) return;
-        var target = player.CachedTransform;
-        if (playerFound && agent != null) agent.Destination = target.Position;
-        Animator?.SetFloat(FORWARD, playerFound && !isAttack ? 1f : 0f);
-        float d = Vector3.Distance(Transform.Position, target.Position);
-        if (playerFound)
-        {
-            if (d <= DetectionDistance && d <= AttackRange)
-            {
-                if (MovementOn) SetMovement(false);
-                TryAttack();
-            }
-            else if (d <= DetectionDistance)
-            {
-                if (!MovementOn) SetMovement(true);
-            }
-            else
-            {
-                if (DestinationSetter != null) DestinationSetter.Target = Transform;
-                SetMovement(false);
-                playerFound = false;
-            }
-        }
-        else if (d <= DetectionDistance)
-        {
-            playerFound = true;
-            SetMovement(true);
-            if (DestinationSetter != null) DestinationSetter.Target = target;
-        }
-    }
-
-    private void TryAttack()
-    {
-        if (EnemyBaseData.AttackCooldown > Now - lastAttackTime) return;
-        SetMovement(false);
-        isAttack = true;
-        Animator?.SetTrigger(ATTACK);
-    }
-
-    /// <summary>The bite lands when the digger is still within range, and starts the cooldown. A dead spider bites nothing.</summary>
-    private void Notifier_OnAttacked()
-    {
-        if (died) return;
-        var p = player ?? Player.Instance;
-        if (p == null || p.IsDestroyed) return;
-        if (Vector3.Distance(Transform.Position, p.CachedTransform.Position) > AttackRange) return;
-        p.Damage(attackDamage);
-        lastAttackTime = Now;
-    }
-
-    private void Notifier_OnAttackEnded()
-    {
-        isAttack = false;
-        if (!died && !isStopped) SetMovement(true);
-    }
-
-    private void Notifier_OnReceivedDamageEnded()
-    {
-        isAttack = false;
         playerFound = false;
         receivedDamage = false;
-    }
-
-    /// <inheritdoc/>
-    public override void Stop()
-    {
-        isStopped = true;
-        SetMovement(false);
-        Animator?.SetFloat(FORWARD, 0f);
-    }
-
-    /// <inheritdoc/>
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (AnimatorEventsNotifier == null) return;
-        AnimatorEventsNotifier.OnAttacked -= Notifier_OnAttacked;
-        AnimatorEventsNotifier.OnAttackEnded -= Notifier_OnAttackEnded;
-        AnimatorEventsNotifier.OnReceivedDamageEnded -= Notifier_OnReceivedDamageEnded;
     }
 }

@@ -1,14 +1,22 @@
 using Burrow.Game.Flow;
+using Burrow.Game.Players;
 using Burrow.Platform;
+using Burrow.Platform.Animation;
+using Burrow.Platform.Navigation;
+using Burrow.Platform.Physics;
 
 namespace Burrow.Game.Enemies;
 
 /// <summary>
-/// The base of the level's enemies: health and attack damage, whether it was activated and whether it died.
-/// Enemies that the navigation refresh must know about (<see cref="JoinsList"/>) stand in <see cref="List"/>
-/// while enabled and alive; the others never join.
+/// The base of the level's enemies, and the one flow every kind follows: health and attack damage, the hunt
+/// (notice the digger within <see cref="DetectionDistance"/>, follow it, strike within <see cref="AttackRange"/>
+/// on the attack clip's events), a blow taken (health, the bar, the flash, the slide back, hurt or dead) and a
+/// bomb's blast. The kinds override what differs: when they may act, whether blows are spaced by a cooldown,
+/// whether health stops at 0, whether a blow throws them back, what a hurt or a death does besides, and how
+/// a blast touches them. Enemies that the navigation refresh must know about (<see cref="JoinsList"/>) stand
+/// in <see cref="List"/> while enabled and alive; the others never join.
 /// </summary>
-public abstract class Enemy : Behaviour, IDamageable
+public abstract partial class Enemy : Behaviour, IDamageable
 {
     /// <summary>Health left; at 0 or below the enemy is dead.</summary>
     protected int health = 30;
@@ -64,6 +72,36 @@ public abstract class Enemy : Behaviour, IDamageable
     /// <summary>What kind of enemy it is (each kind says so).</summary>
     public virtual EnemyKind Kind => EnemyKind.Goblin;
 
+    /// <summary>Notices the digger within this distance and loses it beyond.</summary>
+    public float DetectionDistance { get; set; } = 5f;
+
+    /// <summary>Strikes within this distance; a blow lands only within it.</summary>
+    public float AttackRange { get; set; } = 2f;
+
+    /// <summary>The body (the character controller the agent steers).</summary>
+    public CharacterController? Controller { get; set; }
+
+    /// <summary>Makes the agent head for a target.</summary>
+    public FollowTarget? DestinationSetter { get; set; }
+
+    /// <summary>The animator.</summary>
+    public Animator? Animator { get; set; }
+
+    /// <summary>The relay of the clips' events.</summary>
+    public AnimatorEventsNotifier? AnimatorEventsNotifier { get; set; }
+
+    /// <summary>The hit flash.</summary>
+    public OneTimeHighlighting? Highlighting { get; set; }
+
+    /// <summary>The health bar, for the kinds that show one.</summary>
+    public HealthBar? HealthBar { get; set; }
+
+    /// <summary>The body colliders the sword hits; off after death.</summary>
+    public List<Collider> Colliders { get; } = new();
+
+    /// <summary>What fades it out once it died.</summary>
+    public EnemyFade? Fade { get; set; }
+
     /// <summary>Where it is in its life, as the run report tells it (each kind tells it in more detail).</summary>
     public virtual EnemyState State => died ? EnemyState.Dead : activated ? EnemyState.Idle : EnemyState.Buried;
 
@@ -88,16 +126,21 @@ public abstract class Enemy : Behaviour, IDamageable
         health = enemyBaseData.Health;
         attackDamage = enemyBaseData.AttackDamage;
         All.Add(this);
+        agent = GameObject.GetComponent<PathAgent>();
+        player = Player.Instance;
+        if (AnimatorEventsNotifier != null)
+        {
+            AnimatorEventsNotifier.OnAttacked += Notifier_OnAttacked;
+            AnimatorEventsNotifier.OnAttackEnded += Notifier_OnAttackEnded;
+            AnimatorEventsNotifier.OnReceivedDamageEnded += Notifier_OnReceivedDamageEnded;
+        }
+        SetMovement(false);
+        HealthBar?.Setup(health);
     }
 
     /// <summary>Whether enemies of this kind stand in <see cref="List"/> (spiders do, goblins do not).</summary>
     protected virtual bool JoinsList => false;
 
-    /// <summary>Makes it stand still for the rest of the level. The base enemy does nothing.</summary>
-    public virtual void Stop() { }
-
-    /// <summary>Takes <paramref name="damage"/> points of damage. The base enemy does nothing.</summary>
-    public virtual void Damage(int damage) { }
 
     /// <inheritdoc/>
     protected override void OnEnable()
@@ -117,6 +160,10 @@ public abstract class Enemy : Behaviour, IDamageable
     {
         LeaveList();
         All.Remove(this);
+        if (AnimatorEventsNotifier == null) return;
+        AnimatorEventsNotifier.OnAttacked -= Notifier_OnAttacked;
+        AnimatorEventsNotifier.OnAttackEnded -= Notifier_OnAttackEnded;
+        AnimatorEventsNotifier.OnReceivedDamageEnded -= Notifier_OnReceivedDamageEnded;
     }
 
     /// <summary>Leaves <see cref="List"/> (an enemy that dies calls it after setting <see cref="died"/>).</summary>

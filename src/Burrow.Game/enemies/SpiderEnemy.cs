@@ -41,6 +41,14 @@ public sealed class SpiderEnemy : BurrowingEnemy
         ForceActivate();
     }
 
+    /// <summary>A bomb's blast wakes a sleeping spider and hurts an awake one.</summary>
+    public override void OnBlast(int damage)
+    {
+        if (died) return;
+        if (activated) Damage(damage);
+        else ForceActivate();
+    }
+
     /// <inheritdoc/>
     protected override void OnGroundBroken()
     {
