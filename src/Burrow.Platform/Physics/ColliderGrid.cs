@@ -118,65 +118,121 @@ internal sealed class ColliderGrid
     }
 
     /// <summary>
-    /// Appends to <paramref name="into"/> (cleared first) every collider filed where the box reaches, once each,
+    /// Fills <paramref name="into"/> (cleared first) with every collider filed where the box reaches, once each,
     /// in creation order: every collider whose grown box overlaps it is among them.
     /// </summary>
     public void Collect(double minX, double minY, double maxX, double maxY, List<Collider> into)
     {
         into.Clear();
+        var sink = new ListSink(into);
+        Walk(minX, minY, maxX, maxY, ref sink);
+        Sorting.Quick(CollectionsMarshal.AsSpan(into), new CreationOrder());
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with the colliders filed where the box reaches that
+    /// <paramref name="keep"/> keeps, once each, in no particular order: for callers that break their ties by
+    /// creation themselves.
+    /// </summary>
+    public void Collect<TKeep>(double minX, double minY, double maxX, double maxY, CandidateList into, TKeep keep) where TKeep : struct, ICandidateFilter
+    {
+        into.Clear();
+        var sink = new FilterSink<TKeep>(into, keep);
+        Walk(minX, minY, maxX, maxY, ref sink);
+    }
+
+    private interface ISink
+    {
+        void Take(Collider c);
+    }
+
+    private readonly struct ListSink(List<Collider> into) : ISink
+    {
+        public void Take(Collider c) => into.Add(c);
+    }
+
+    private readonly struct FilterSink<TKeep>(CandidateList into, TKeep keep) : ISink where TKeep : struct, ICandidateFilter
+    {
+        public void Take(Collider c)
+        {
+            if (keep.Keep(c)) into.Add(c);
+        }
+    }
+
+    private void Walk<TSink>(double minX, double minY, double maxX, double maxY, ref TSink sink) where TSink : struct, ISink
+    {
         int now = ++stamp;
         for (int i = 0; i < unbounded.Count; i++)
         {
             unbounded[i].gridQueryStamp = now;
-            into.Add(unbounded[i]);
+            sink.Take(unbounded[i]);
         }
-        if (minX <= maxX && minY <= maxY)
+        if (!(minX <= maxX && minY <= maxY)) return;
+        for (int k = 0; k < levels.Count; k++)
         {
-            for (int k = 0; k < levels.Count; k++)
+            var g = levels[k];
+            if (g == null || g.Count == 0) continue;
+            int x0 = g.CellOf(minX), x1 = g.CellOf(maxX), y0 = g.CellOf(minY), y1 = g.CellOf(maxY);
+            // A box wider than the level's filed colliders could ever need: visiting its cells would cost more
+            // than reading the colliders themselves.
+            if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > 4L * g.Count + 16)
             {
-                var g = levels[k];
-                if (g == null || g.Count == 0) continue;
-                int x0 = g.CellOf(minX), x1 = g.CellOf(maxX), y0 = g.CellOf(minY), y1 = g.CellOf(maxY);
-                // A box wider than the level's filed colliders could ever need: visiting its cells would cost
-                // more than reading the colliders themselves.
-                if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > 4L * g.Count + 16)
-                {
-                    CollectAll(g, now, into);
-                    continue;
-                }
-                for (int cy = y0; cy <= y1; cy++)
-                {
-                    for (int cx = x0; cx <= x1; cx++)
-                    {
-                        if (!g.Cells.TryGetValue(Key(cx, cy), out var list)) continue;
-                        for (int j = 0; j < list.Count; j++)
-                        {
-                            var c = list[j];
-                            if (c.gridQueryStamp == now) continue;
-                            c.gridQueryStamp = now;
-                            into.Add(c);
-                        }
-                    }
-                }
+                foreach (var list in g.Cells.Values) Take(list, now, ref sink);
+                continue;
             }
+            for (int cy = y0; cy <= y1; cy++)
+                for (int cx = x0; cx <= x1; cx++)
+                    if (g.Cells.TryGetValue(Key(cx, cy), out var list)) Take(list, now, ref sink);
         }
-        var span = CollectionsMarshal.AsSpan(into);
-        Sorting.Quick(span, new CreationOrder());
     }
 
-    private static void CollectAll(Level g, int now, List<Collider> into)
+    private static void Take<TSink>(List<Collider> list, int now, ref TSink sink) where TSink : struct, ISink
     {
-        // Only lookups are allowed on the dictionary's order elsewhere; here the result is sorted afterwards.
-        foreach (var list in g.Cells.Values)
+        for (int j = 0; j < list.Count; j++)
         {
-            for (int j = 0; j < list.Count; j++)
-            {
-                var c = list[j];
-                if (c.gridQueryStamp == now) continue;
-                c.gridQueryStamp = now;
-                into.Add(c);
-            }
+            var c = list[j];
+            if (c.gridQueryStamp == now) continue;
+            c.gridQueryStamp = now;
+            sink.Take(c);
         }
+    }
+}
+
+/// <summary>Which colliders a collection keeps.</summary>
+internal interface ICandidateFilter
+{
+    bool Keep(Collider c);
+}
+
+/// <summary>
+/// A growing list of colliders for the moves' candidates, held in structs so that filling it costs plain
+/// stores (an array of an abstract class type checks every store).
+/// </summary>
+internal sealed class CandidateList
+{
+    private struct Entry
+    {
+        public Collider Collider;
+    }
+
+    private Entry[] items = new Entry[32];
+
+    /// <summary>Number of colliders held.</summary>
+    public int Count { get; private set; }
+
+    public Collider this[int i] => items[i].Collider;
+
+    /// <summary>Empties the list, letting go of its colliders (a level's last move must not keep that level alive).</summary>
+    public void Clear()
+    {
+        Array.Clear(items, 0, Count);
+        Count = 0;
+    }
+
+    public void Add(Collider c)
+    {
+        if (Count == items.Length) Array.Resize(ref items, Count * 2);
+        items[Count++].Collider = c;
     }
 }
 

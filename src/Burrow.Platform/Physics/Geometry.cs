@@ -42,6 +42,17 @@ internal static class Geometry
         return Math.Min(d, PointSegment(dx, dy, ax, ay, bx, by, out _, out _));
     }
 
+    /// <summary>
+    /// Squared distance from point A to the path P → P + D: what <see cref="SegmentSegment"/> gives for a
+    /// segment of one point, without its crossing test (the path's ends and the closest point between).
+    /// </summary>
+    public static double PointPath(double ax, double ay, double px, double py, double dx, double dy)
+    {
+        double ex = px - ax, ey = py - ay, fx = px + dx - ax, fy = py + dy - ay;
+        double d = Math.Min(ex * ex + ey * ey, fx * fx + fy * fy);
+        return Math.Min(d, PointSegment(ax, ay, px, py, px + dx, py + dy, out _, out _));
+    }
+
     /// <summary>Gap between two z intervals (0 when they overlap).</summary>
     public static double ZGap(double a0, double a1, double b0, double b1) => Math.Max(0, Math.Max(a0 - b1, b0 - a1));
 

@@ -35,7 +35,42 @@ public sealed partial class PhysicsWorld
 {
     private const int MAX_SLIDES = 4;
     private readonly List<TerrainBlockCollider> moveBlocks = new();
-    private readonly List<Collider> moveCandidates = new();
+    private readonly CandidateList moveCandidates = new();
+
+    /// <summary>What blocks one mover, for the broadphase's collection.</summary>
+    private readonly struct BlocksMover(PhysicsWorld world, MoverFilter f) : ICandidateFilter
+    {
+        public bool Keep(Collider c) => world.Blocks(c, f) && !world.Twin(c, f);
+    }
+
+    /// <summary>
+    /// Whether a round collider stands exactly where another blocking one of its object created before it
+    /// stands (an enemy's body and the capsule its blows hit): every sweep and overlap meets both alike and
+    /// the first one wins, so the second is left out of a move's candidates.
+    /// </summary>
+    private bool Twin(Collider c, in MoverFilter f)
+    {
+        var own = c.Transform.physicsOwn;
+        if (own == null || own.Count < 2) return false;
+        ref readonly var s = ref c.CurrentShape();
+        if (s.Kind != CoreKind.Point) return false;
+        for (int i = 0; i < own.Count; i++)
+        {
+            var d = own[i];
+            if (d.CreationIndex >= c.CreationIndex || !Blocks(d, f)) continue;
+            ref readonly var o = ref d.CurrentShape();
+            if (o.Kind == CoreKind.Point && o.X == s.X && o.Y == s.Y && o.Z0 == s.Z0 && o.Z1 == s.Z1 && o.R == s.R) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether an obstacle of <paramref name="c"/> met at <paramref name="t"/> comes before the best so far: the
+    /// earlier, and on a tie the wall, then the collider created first (the candidates come in no order, and
+    /// this keeps every result what a pass over the walls and then every collider in creation order gives).
+    /// </summary>
+    private static bool Before(double t, Collider c, double best, Collider? with) =>
+        t < best || (t == best && with != null && with is not TerrainBlockCollider && c.CreationIndex < with.CreationIndex);
 
     /// <summary>
     /// Moves the shape by (dx, dy) in the plane: it slides along what it meets, never overlapping anything by
@@ -54,21 +89,14 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Reads the colliders that a shape may meet within <paramref name="reach"/> of where it stands from the
-    /// broadphase into the move's candidates, in creation order; the sweeps and overlap tests of the move read
-    /// only those (their own box tests stay as exact as over every collider).
+    /// broadphase into the move's candidates; the sweeps and overlap tests of the move read only those (their
+    /// own box tests stay as exact as over every collider, and they break ties by creation).
     /// </summary>
     private void CollectNear(in Shape m, double reach, in MoverFilter f)
     {
         FileMoved();
-        colliderGrid.Collect(m.MinX - reach, m.MinY - reach, m.MaxX + reach, m.MaxY + reach, moveCandidates);
-        // Only what blocks this mover stays: the sweeps and overlap tests then skip nothing but what they measure.
-        int kept = 0;
-        for (int i = 0; i < moveCandidates.Count; i++)
-        {
-            var c = moveCandidates[i];
-            if (Blocks(c, f)) moveCandidates[kept++] = c;
-        }
-        moveCandidates.RemoveRange(kept, moveCandidates.Count - kept);
+        // Only what blocks this mover is kept: the sweeps and overlap tests then skip nothing but what they measure.
+        colliderGrid.Collect(m.MinX - reach, m.MinY - reach, m.MaxX + reach, m.MaxY + reach, moveCandidates, new BlocksMover(this, f));
     }
 
     /// <summary>The sweep of <see cref="MovePlanar"/>: up to <see cref="MAX_SLIDES"/> legs, each ending on what it met.</summary>
@@ -159,27 +187,32 @@ public sealed partial class PhysicsWorld
             if (o.MaxX < minX - o.R || o.MinX > maxX + o.R || o.MaxY < minY - o.R || o.MinY > maxY + o.R) continue;
             double reach = ColliderReach(m, o);
             if (reach <= CONTACT_TOLERANCE) continue;
-            if (o.Kind == CoreKind.Point)
-            {
-                if (Sweep.Segment(m.X, m.Y, dx, dy, o.X, o.Y, o.X, o.Y, reach, ref best, ref nx, ref ny)) with = c;
-                continue;
-            }
-            if (Geometry.PointCore(o, m.X, m.Y) == 0)
+            // This collider's own first hit, then whether it comes before the best so far.
+            double cb = double.MaxValue, cnx = 0, cny = 0;
+            bool met = false;
+            if (o.Kind == CoreKind.Point) met = Sweep.Segment(m.X, m.Y, dx, dy, o.X, o.Y, o.X, o.Y, reach, ref cb, ref cnx, ref cny);
+            else if (Geometry.PointCore(o, m.X, m.Y) == 0)
             {
                 // Inside a box's core (only after an outside change): stop any motion deeper in.
                 ClosestOnCore(o, m.X, m.Y, out double qx, out double qy, out _);
                 double ex = qx - m.X, ey = qy - m.Y, el = Math.Sqrt(ex * ex + ey * ey);
-                if (el > 1e-12 && dx * ex + dy * ey < 0 && 0 < best)
+                if (el > 1e-12 && dx * ex + dy * ey < 0)
                 {
-                    best = 0; nx = ex / el; ny = ey / el; with = c;
+                    cb = 0; cnx = ex / el; cny = ey / el; met = true;
                 }
-                continue;
             }
-            o.Corners(k4);
-            for (int e = 0; e < 4; e++)
+            else
             {
-                int e2 = (e + 1) & 3;
-                if (Sweep.Segment(m.X, m.Y, dx, dy, k4[e * 2], k4[e * 2 + 1], k4[e2 * 2], k4[e2 * 2 + 1], reach, ref best, ref nx, ref ny)) with = c;
+                o.Corners(k4);
+                for (int e = 0; e < 4; e++)
+                {
+                    int e2 = (e + 1) & 3;
+                    met |= Sweep.Segment(m.X, m.Y, dx, dy, k4[e * 2], k4[e * 2 + 1], k4[e2 * 2], k4[e2 * 2 + 1], reach, ref cb, ref cnx, ref cny);
+                }
+            }
+            if (met && Before(cb, c, best, with))
+            {
+                best = cb; nx = cnx; ny = cny; with = c;
             }
         }
 
@@ -292,7 +325,8 @@ public sealed partial class PhysicsWorld
             ClosestOnCore(o, m.X, m.Y, out double qx, out double qy, out bool inside);
             double ex = m.X - qx, ey = m.Y - qy, d = Math.Sqrt(ex * ex + ey * ey);
             double pen = inside ? reach + d : reach - d;
-            if (pen <= deepest) continue;
+            // Deeper than the deepest so far (on a tie, the wall, then the collider created first).
+            if (!(pen > deepest || (pen == deepest && with != null && with is not TerrainBlockCollider && c.CreationIndex < with.CreationIndex))) continue;
             deepest = pen;
             with = c;
             if (d > 1e-12)

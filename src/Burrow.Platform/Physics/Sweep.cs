@@ -21,7 +21,10 @@ internal static class Sweep
     {
         double lim = r - PhysicsWorld.CONTACT_TOLERANCE;
         if (lim <= 0) return false;
-        if (Geometry.SegmentSegment(px, py, px + dx, py + dy, ax, ay, bx, by) >= lim * lim) return false;
+        bool point = ax == bx && ay == by;
+        // For a circle (a character, a rock) the closest approach of the path is the point's distance to it.
+        double closest = point ? Geometry.PointPath(ax, ay, px, py, dx, dy) : Geometry.SegmentSegment(px, py, px + dx, py + dy, ax, ay, bx, by);
+        if (closest >= lim * lim) return false;
 
         double t;
         double start2 = Geometry.PointSegment(px, py, ax, ay, bx, by, out double sx, out double sy);
@@ -38,7 +41,7 @@ internal static class Sweep
         {
             t = double.MaxValue;
             Circle(px, py, dx, dy, ax, ay, r, ref t);
-            Circle(px, py, dx, dy, bx, by, r, ref t);
+            if (!point) Circle(px, py, dx, dy, bx, by, r, ref t);
             double ux = bx - ax, uy = by - ay;
             double len = Math.Sqrt(ux * ux + uy * uy);
             if (len > 0)
