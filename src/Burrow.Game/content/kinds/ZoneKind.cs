@@ -138,8 +138,9 @@ public sealed class DepositKind : LevelObjectKind<DepositData>
 {
     internal DepositKind() : base("deposit", "zones[].deposits", "Crystal deposit") { }
 
-    /// <summary>The crystal kind.</summary>
-    public static readonly ChoiceField TYPE = ChoiceField.Of<Enums.ResourceType>("type", "the kind of crystal the deposit yields");
+    /// <summary>The crystal kind (an editor offers the crystals: a deposit of keys or coins makes no sense in play).</summary>
+    public static readonly ChoiceField TYPE = new("type", "the kind of crystal the deposit yields",
+        () => Enum.GetNames<Enums.ResourceType>().Where(n => n is not (nameof(Enums.ResourceType.Key) or nameof(Enums.ResourceType.Coin))).ToList());
     /// <summary>Clearance around the deposit.</summary>
     public static readonly NumberField RADIUS = new("radius", "world units kept from the cave, the key and the other deposits", 3f, 0f, 100f);
     /// <summary>The fields of one deposit.</summary>
