@@ -47,6 +47,7 @@ public static class Program
         }
         try
         {
+            if (options.Editor) return Editor.EditorRun.Run(options, args);
             return options.Mode switch
             {
                 RunMode.Headless when options.BalanceChart != null => BalanceRun.Run(options, args),

@@ -42,6 +42,10 @@ internal sealed class RunOptions
           --autoplay                   the bot plays (in the window, or with --headless): from the saved game
                                        through the catalogue, or only the level of --level
           --level NAME|FILE            play this level only: a catalogue level's name or a level file anywhere
+          --editor [FILE]              the level editor: make a level (or change FILE), play it, let the bot
+                                       check it, save it in the data folder's levels/
+          --progress                   with --check-level: print the bot's progress as it plays ("@progress
+                                       SECONDS X Y" lines, then "@result won SECONDS" or "@result stuck ...")
           --check-level FILE           check a level file, then let the bot play it headless: exit 0 when it
                                        can be won, 1 when it cannot, 4 when the file is refused
           --balance CHART.png          the bot plays a fresh game through the catalogue headless, prints the
@@ -69,6 +73,9 @@ internal sealed class RunOptions
     public bool Autoplay { get; private set; }
     public string? Level { get; private set; }
     public string? CheckLevel { get; private set; }
+    public bool Editor { get; private set; }
+    public string? EditorFile { get; private set; }
+    public bool Progress { get; private set; }
     public string? BalanceChart { get; private set; }
     public bool Mute { get; private set; }
     public bool? PrivacyPrompt { get; private set; }
@@ -128,6 +135,13 @@ internal sealed class RunOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--level": o.Level = Value(); break;
                 case "--check-level": o.CheckLevel = Value(); break;
+                case "--progress": o.Progress = true; break;
+                case "--editor":
+                    o.Editor = true;
+                    // The file is optional: a value follows only when the next word is not an option.
+                    if (inline != null) o.EditorFile = inline;
+                    else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.EditorFile = args[++i];
+                    break;
                 case "--balance": o.BalanceChart = Value(); break;
                 case "--size": (o.Width, o.Height) = Size(Value()); o.SizeGiven = true; break;
                 default: throw new OptionException($"Unknown option '{args[i]}'.");
@@ -136,6 +150,9 @@ internal sealed class RunOptions
         if (o.Help || o.Version) return o;
         o.CheckPaths();
         if (o.IconsDir != null) return o;
+        if (o.Progress && o.CheckLevel == null) throw new OptionException("--progress works with --check-level.");
+        if (o.Editor && (o.Mode == RunMode.Headless || o.CheckLevel != null || o.Level != null || o.Demo != null || o.Autoplay || o.InputScript != null || o.BalanceChart != null || o.RecordFile != null))
+            throw new OptionException("--editor opens the level editor in the window: no --headless, --check-level, --level, --demo, --autoplay, --input, --balance or --record.");
         if (o.Mode == RunMode.Headless && o.ScreenshotFile != null)
             throw new OptionException("--headless draws nothing, so it cannot take a --screenshot.");
         if (o.ScreenshotFile != null) o.Mode = RunMode.Screenshot;
@@ -182,7 +199,7 @@ internal sealed class RunOptions
         foreach (var (option, value) in new[]
         {
             ("--data-dir", DataDir), ("--content-dir", ContentDir), ("--input", InputScript), ("--report", ReportFile), ("--record", RecordFile), ("--record-audio", RecordAudio),
-            ("--level", Level), ("--check-level", CheckLevel), ("--balance", BalanceChart), ("--screenshot", ScreenshotFile), ("--shots", ShotsDir), ("--font", FontFile), ("--icons", IconsDir),
+            ("--level", Level), ("--check-level", CheckLevel), ("--editor", EditorFile), ("--balance", BalanceChart), ("--screenshot", ScreenshotFile), ("--shots", ShotsDir), ("--font", FontFile), ("--icons", IconsDir),
         })
             if (value != null && string.IsNullOrWhiteSpace(value)) throw new OptionException($"{option} needs a path, not an empty value.");
         if (ScreenshotFile != null) OutputPaths.CheckFile("--screenshot", ScreenshotFile, ".png");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Burrow.Game;
 using Burrow.Game.Bot;
 using Burrow.Game.Content;
@@ -11,7 +12,7 @@ namespace Burrow.Desktop;
 /// save. Prints whether it can be won, in how long, or where the bot got stuck. Exit 0 when it can be won,
 /// 1 when it cannot, 4 when the file is refused.
 /// </summary>
-internal static class CheckLevelRun
+internal static partial class CheckLevelRun
 {
     /// <summary>Exit code of a level the bot could not win.</summary>
     public const int EXIT_NOT_WINNABLE = 1;
@@ -31,13 +32,18 @@ internal static class CheckLevelRun
         if (lack != null)
         {
             Console.WriteLine($"{file}: cannot be won: {lack}.");
+            if (options.Progress) Console.WriteLine("@result lack " + lack);
             session.End();
             return EXIT_NOT_WINNABLE;
         }
         var bot = AutoPlayer.Current!;
         try
         {
-            for (int i = 0; i < options.Frames && !bot.Finished; i++) session.Step(GameSession.FIXED_DELTA);
+            for (int i = 0; i < options.Frames && !bot.Finished; i++)
+            {
+                session.Step(GameSession.FIXED_DELTA);
+                if (options.Progress && i % PROGRESS_FRAMES == 0) Progress(bot);
+            }
         }
         catch (ContentException e)
         {
@@ -46,12 +52,32 @@ internal static class CheckLevelRun
         }
         // The verdict is printed before the report is written, so a report that cannot be written never
         // takes the check's answer with it (the run then ends with both).
-        try { return Verdict(file, bot.Records.FirstOrDefault()); }
+        try { return Verdict(file, bot.Records.FirstOrDefault(), options.Progress); }
         finally { session.End(); }
     }
 
-    private static int Verdict(string file, AutoplayRecord? r)
+    /// <summary>Frames between two progress lines: a quarter of a second of play.</summary>
+    public const int PROGRESS_FRAMES = 15;
+
+    private static Vector2? lastPlace;
+
+    // "@progress SECONDS X Y": the bot's seconds of play and where the digger stands (no place before it stands in the level).
+    private static void Progress(AutoPlayer bot)
     {
+        var digger = Burrow.Game.Players.Player.Instance;
+        double seconds = bot.Records.FirstOrDefault()?.Seconds ?? 0;
+        if (digger == null || digger.IsDestroyed) return;
+        var p = digger.CachedTransform.Position;
+        lastPlace = new Vector2(p.X, p.Y);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"@progress {seconds:0.00} {p.X:0.00} {p.Y:0.00}"));
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\((?<x>-?[0-9.]+), (?<y>-?[0-9.]+)\)[^(]*$")]
+    private static partial System.Text.RegularExpressions.Regex StandingAt();
+
+    private static int Verdict(string file, AutoplayRecord? r, bool progress)
+    {
+        if (progress) PrintResult(r);
         if (r?.Result == "won")
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -66,6 +92,22 @@ internal static class CheckLevelRun
         };
         Console.WriteLine($"{file}: cannot be won: {how}; stuck: {r?.StuckAt ?? "before the level started"}.");
         return EXIT_NOT_WINNABLE;
+    }
+
+    // "@result won SECONDS", or "@result stuck SECONDS X Y WHAT" with the place the bot named (else the digger's last place).
+    private static void PrintResult(AutoplayRecord? r)
+    {
+        if (r?.Result == "won")
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"@result won {r.Seconds:0.00}"));
+            return;
+        }
+        string what = r?.StuckAt ?? "before the level started";
+        var m = StandingAt().Match(what);
+        var at = m.Success
+            ? new Vector2(float.Parse(m.Groups["x"].Value, CultureInfo.InvariantCulture), float.Parse(m.Groups["y"].Value, CultureInfo.InvariantCulture))
+            : lastPlace ?? Vector2.Zero;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"@result stuck {r?.Seconds ?? 0:0.00} {at.X:0.00} {at.Y:0.00} {what}"));
     }
 
     /// <summary>What the level plainly lacks for a win, or null when nothing is missing at a glance.</summary>
