@@ -36,24 +36,52 @@ internal sealed class EditorGui
     /// <summary>Whether a text box holds the keyboard (keys then type, they do not command).</summary>
     public bool Typing => focus != null;
     private readonly List<char> chars = new();
+    private readonly List<bool> changes = new();
+    private bool ctrlBefore, shiftBefore;
     private string? hoverText;
 
     /// <summary>A hint of the control under the pointer, for the status line.</summary>
     public string? HoverText => hoverText;
 
-    /// <summary>Reads this frame's pointer and keys.</summary>
-    public void Begin(KeyPresses presses)
+    /// <summary>
+    /// Reads this frame's pointer and keys. <paramref name="clicks"/>, when the window hears the X server's
+    /// button events, gives every press and release even when both fell within one frame (raylib's state then
+    /// shows neither).
+    /// </summary>
+    public void Begin(KeyPresses presses, RawClicks? clicks)
     {
         Mouse = Raylib.GetMousePosition();
-        Pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        Released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        Down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (clicks != null)
+        {
+            changes.Clear();
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            clicks.Read(changes, w, h, Raylib.IsCursorOnScreen() && Mouse.X >= 0 && Mouse.Y >= 0 && Mouse.X < w && Mouse.Y < h);
+            Pressed = changes.Contains(true);
+            Released = changes.Contains(false);
+            Down = clicks.Held;
+            if (Pressed && clicks.PressPosition is System.Numerics.Vector2 at) Mouse = at;
+        }
+        else
+        {
+            Pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            Released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+            Down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
         Keys = presses.Keys;
-        // A tool's quick chord (ctrl+z) may be let go before the frame polls: the presses still list the modifier.
-        Ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
-            || presses.Contains(KeyboardKey.LeftControl) || presses.Contains(KeyboardKey.RightControl);
-        Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)
-            || presses.Contains(KeyboardKey.LeftShift) || presses.Contains(KeyboardKey.RightShift);
+        // A quick chord (ctrl+z tapped by a tool, or on a slow frame) may be let go before the frame polls, and its
+        // two presses may fall into two frames: a modifier pressed in this frame's or the last frame's presses counts.
+        bool ctrlNow = presses.Contains(KeyboardKey.LeftControl) || presses.Contains(KeyboardKey.RightControl);
+        bool shiftNow = presses.Contains(KeyboardKey.LeftShift) || presses.Contains(KeyboardKey.RightShift);
+        Ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) || ctrlNow || ctrlBefore;
+        Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) || shiftNow || shiftBefore;
+        // The modifiers pressed after this frame's last other key belong to a chord the next frame ends.
+        ctrlBefore = shiftBefore = false;
+        foreach (var k in presses.Keys)
+        {
+            if (k is KeyboardKey.LeftControl or KeyboardKey.RightControl) ctrlBefore = true;
+            else if (k is KeyboardKey.LeftShift or KeyboardKey.RightShift) shiftBefore = true;
+            else ctrlBefore = shiftBefore = false;
+        }
         Consumed = false;
         hoverText = null;
         chars.Clear();
@@ -155,8 +183,8 @@ internal sealed class EditorGui
         {
             foreach (char c in chars)
                 if (!char.IsControl(c) && buffer.Length < 200) buffer += c;
-            bool backspace = Keys.Contains(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace);
-            if (backspace && buffer.Length > 0) buffer = buffer[..^1];
+            int backspaces = Keys.Count(k => k == KeyboardKey.Backspace) + (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0);
+            buffer = buffer[..Math.Max(0, buffer.Length - backspaces)];
             if (Keys.Contains(KeyboardKey.Escape)) { focus = null; focused = false; }
             else if (Keys.Contains(KeyboardKey.Enter) || Keys.Contains(KeyboardKey.KpEnter) || Keys.Contains(KeyboardKey.Tab) || pressedElsewhere)
             {

@@ -17,7 +17,7 @@ internal static class EditorPlay
     public const float END_HOLD = 3f;
 
     /// <summary>Plays <paramref name="file"/>; true when the window was closed meanwhile.</summary>
-    public static bool Run(string file, RunOptions editorOptions, string contentDir)
+    public static bool Run(string file, RunOptions editorOptions, RawClicks? clicks, string contentDir)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "burrow-editor-play-" + Guid.NewGuid().ToString("N"));
         var args = new List<string> { "--level", file, "--data-dir", dataDir, "--no-privacy-prompt", "--content-dir", contentDir };
@@ -39,6 +39,7 @@ internal static class EditorPlay
             }
             GameLog.Log("[Editor] Playing " + file);
             var presses = new KeyPresses();
+            var buttonChanges = new List<bool>();
             float endedFor = 0;
             while (true)
             {
@@ -47,7 +48,10 @@ internal static class EditorPlay
                 if (presses.Contains(KeyboardKey.Escape) && !WindowKeys.BackWouldClose) break;
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 Burrow.Platform.Rendering.Screen.SetSize(Math.Max(1, w), Math.Max(1, h));
-                feeder.Feed(InputState.Current, false, presses);
+                buttonChanges.Clear();
+                var mouse = Raylib.GetMousePosition();
+                clicks?.Read(buttonChanges, w, h, Raylib.IsCursorOnScreen() && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < w && mouse.Y < h);
+                feeder.Feed(InputState.Current, false, presses, clicks != null ? buttonChanges : null, clicks?.PressPosition);
                 float delta = Math.Min(Raylib.GetFrameTime(), WindowRun.MAX_DELTA);
                 session.Step(delta);
                 frontEnd.Sound?.Update(false);

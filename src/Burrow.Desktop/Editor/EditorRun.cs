@@ -28,12 +28,15 @@ internal static class EditorRun
         bool shot = options.ScreenshotFile != null;
         Raylib.SetConfigFlags(shot ? 0 : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(shot ? options.Width : WIDTH, shot ? options.Height : HEIGHT, "Burrow");
-        DisplayCheck.CloseConnection();
         if (!Raylib.IsWindowReady())
         {
+            DisplayCheck.CloseConnection();
             Console.Error.WriteLine(WindowRun.NO_DISPLAY_MESSAGE);
             return Program.EXIT_NO_DISPLAY;
         }
+        // The connection of the display check hears the clicks raylib misses (a press and release within one frame).
+        using var clicks = OperatingSystem.IsLinux() ? RawClicks.Open(DisplayCheck.TakeConnection()) : null;
+        DisplayCheck.CloseConnection();
         try
         {
             WindowIcon.Set();
@@ -42,9 +45,10 @@ internal static class EditorRun
             Raylib.SetTargetFPS(60);
             using var fonts = new Fonts(options.FontFile, Console.Error.WriteLine);
             var screen = Create(fonts, dataDir, contentDir, fromGame: false);
+            GameLog.Log("[Editor] Ready; levels are saved in " + screen.Files.Folder);
             if (options.EditorFile != null) screen.Open(options.EditorFile);
             DisplayCheck.ExitCleanlyWhenTheDisplayGoesAway(() => KeepUnsaved(screen));
-            Loop(screen, options, shot ? options.Frames : null);
+            Loop(screen, options, clicks, shot ? options.Frames : null);
         }
         finally
         {
@@ -54,11 +58,11 @@ internal static class EditorRun
     }
 
     /// <summary>The editor on MY LEVELS, in the window the game opened; returns when the player goes back to the game, false when the window was closed.</summary>
-    public static bool MyLevels(Fonts fonts, RunOptions options, string dataDir, string contentDir)
+    public static bool MyLevels(Fonts fonts, RunOptions options, RawClicks? clicks, string dataDir, string contentDir)
     {
         var screen = Create(fonts, dataDir, contentDir, fromGame: true);
         screen.ShowMyLevels();
-        return Loop(screen, options, null);
+        return Loop(screen, options, clicks, null);
     }
 
     private static EditorScreen Create(Fonts fonts, string dataDir, string contentDir, bool fromGame)
@@ -78,7 +82,7 @@ internal static class EditorRun
     }
 
     /// <summary>Runs the editor until the window closes (false) or the player goes back to the game (true).</summary>
-    private static bool Loop(EditorScreen screen, RunOptions options, int? frames)
+    private static bool Loop(EditorScreen screen, RunOptions options, RawClicks? clicks, int? frames)
     {
         var presses = new KeyPresses();
         string contentDir = Path.GetFullPath(options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
@@ -89,7 +93,7 @@ internal static class EditorRun
                 presses.Read();
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 Raylib.BeginDrawing();
-                var request = screen.Frame(w, h, presses);
+                var request = screen.Frame(w, h, presses, clicks);
                 if (frames is int last && frame + 1 >= last)
                 {
                     Rlgl.DrawRenderBatchActive();
@@ -104,7 +108,7 @@ internal static class EditorRun
                 if (request == EditorScreen.Request.Play)
                 {
                     string file = screen.PlayFile!;
-                    bool closed = EditorPlay.Run(file, options, contentDir);
+                    bool closed = EditorPlay.Run(file, options, clicks, contentDir);
                     screen.PlayEnded();
                     UseEditorContext(contentDir);
                     if (closed) break;

@@ -183,6 +183,14 @@ internal sealed partial class EditorScreen
             }
         }
         y += 50;
+        gui.Text("Open a level file from anywhere (type its path):", x, y, 16, EditorGui.Ink);
+        y += 24;
+        if (gui.TextBox("open-path", new Rectangle(x, y, w - 110, 34), openPath) is string typed) openPath = typed;
+        if (gui.Button(new Rectangle(x + w - 100, y, 100, 34), "OPEN", openPath.Trim().Length > 0) && ConfirmDrop("OPEN"))
+        {
+            if (Open(openPath.Trim())) myLevels = false;
+        }
+        y += 50;
         foreach (var line in gui.Wrap("Your levels live in " + files.Folder + ". PLAY plays one from a fresh start: it never touches the game's own progress.", 15, w))
         {
             gui.Text(line, x, y, 15, EditorGui.Dim);
@@ -213,14 +221,6 @@ internal sealed partial class EditorScreen
                 request = Request.Play;
             }
             y += 62;
-        }
-        y += 16;
-        gui.Text("Open a level file from anywhere (its path):", x, y, 16, EditorGui.Ink);
-        y += 26;
-        if (gui.TextBox("open-path", new Rectangle(x, y, w - 110, 34), openPath) is string typed) openPath = typed;
-        if (gui.Button(new Rectangle(x + w - 100, y, 100, 34), "OPEN", openPath.Trim().Length > 0) && ConfirmDrop("OPEN"))
-        {
-            if (Open(openPath.Trim())) myLevels = false;
         }
         if (gui.Pressed) gui.Consume();
         if (!gui.Typing && gui.Keys.Contains(KeyboardKey.Escape) && !FromGame) myLevels = false;

@@ -402,11 +402,22 @@ internal sealed partial class EditorScreen
                 case DragKind.BoundsMax: doc.Set(EditorItem.Level, "bounds.max", LevelDocument.Point(Snapped(dragStartPlace + delta))); break;
             }
         }
-        if (drag != DragKind.None && !gui.Down)
-        {
-            drag = DragKind.None;
-            doc.EndGesture();
-        }
+    }
+
+    /// <summary>
+    /// Ends a left-button drag once the button is up, before anything else takes the frame's press: a release and
+    /// the next press may come in one frame, and the new press must not carry the old drag on.
+    /// </summary>
+    private void EndDrag()
+    {
+        if (drag is DragKind.None or DragKind.Pan || (gui.Down && !gui.Released)) return;
+        var kind = drag;
+        drag = DragKind.None;
+        doc.EndGesture();
+        if (kind is DragKind.BoundsMin or DragKind.BoundsMax && doc.Bounds is var (min, max))
+            Say(FormattableString.Invariant($"Bounds now from [{min.X}, {min.Y}] to [{max.X}, {max.Y}]."));
+        else if (kind is DragKind.Resize or DragKind.Move && doc.Exists(dragItem))
+            Say((dragItem.Kind?.DisplayName ?? "Object") + (kind == DragKind.Move ? " moved." : " resized."));
     }
 
     private bool InsideBounds(Vector2 p) => doc.Bounds is var (min, max) && p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;

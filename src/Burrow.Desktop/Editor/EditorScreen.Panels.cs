@@ -45,61 +45,98 @@ internal sealed partial class EditorScreen
         return request;
     }
 
-    private void PaletteColumn(int height)
+    /// <summary>Height of a palette row.</summary>
+    public const float ROW = 22;
+
+    /// <summary>One row of the palette: a header, one of the level's own fields, or an entry; <paramref name="Y"/> from the palette's top.</summary>
+    public readonly record struct PaletteRow(string? Header, LevelObjectField? LevelField, PaletteEntry? Entry, float Y);
+
+    /// <summary>The palette's rows: the level's own fields, then the entries, a header over each kind that has several.</summary>
+    public static List<PaletteRow> PaletteRows(IReadOnlyList<PaletteEntry> palette)
     {
-        var area = new Rectangle(0, TOP, PALETTE, height - TOP - BOTTOM);
-        Raylib.DrawRectangleRec(area, EditorGui.PanelBack);
-        if (gui.Hover(area)) paletteScroll = MathF.Max(0, paletteScroll - Raylib.GetMouseWheelMove() * 40);
-        Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
-        float y = TOP + 8 - paletteScroll;
-        const float ROW = 22;
-        void Header(string text)
-        {
-            gui.Text(text.ToUpperInvariant(), 10, y + 4, 13, EditorGui.Dim, bold: true);
-            y += ROW - 2;
-        }
-        Header("Level");
+        var rows = new List<PaletteRow>();
+        float y = 8;
+        rows.Add(new PaletteRow("Level", null, null, y));
+        y += ROW - 2;
         foreach (var field in LevelObjectKinds.LevelFields)
         {
-            var r = new Rectangle(6, y, PALETTE - 12, ROW - 2);
-            bool lit = selected is { IsLevel: true };
-            if (gui.Hover(r)) Raylib.DrawRectangleRec(r, EditorGui.ButtonHover);
-            gui.Text(char.ToUpperInvariant(field.Name[0]) + field.Name[1..] + LevelFieldValue(field), 32, y + 3, 15, lit ? EditorGui.Accent : EditorGui.Ink);
-            if (gui.Hover(r)) { if (gui.Pressed && !gui.Consumed) { gui.Consume(); selected = EditorItem.Level; armed = null; } }
+            rows.Add(new PaletteRow(null, field, null, y));
             y += ROW;
         }
         LevelObjectKind? last = null;
         foreach (var entry in palette)
         {
             bool many = palette.Count(e => e.Kind == entry.Kind) > 1;
-            if (entry.Kind != last && many) Header(entry.Kind.DisplayName.EndsWith('s') ? entry.Kind.DisplayName : entry.Kind.DisplayName + "s");
-            if (entry.Kind != last && !many && last != null && palette.Count(e => e.Kind == last) > 1) y += 4;
-            last = entry.Kind;
-            var r = new Rectangle(6, y, PALETTE - 12, ROW - 2);
-            bool isArmed = armed == entry;
-            if (isArmed) Raylib.DrawRectangleRounded(r, 0.3f, 4, EditorGui.Accent);
-            else if (gui.Hover(r)) Raylib.DrawRectangleRec(r, EditorGui.ButtonHover);
-            DrawIcon(entry.Icon, new Vector2(20, y + ROW / 2 - 1), 7);
-            gui.Text(entry.Name, 34, y + 3, 15, isArmed ? new Color(30, 30, 30, 255) : EditorGui.Ink);
-            if (gui.Hover(r) && GuiInside(area))
+            if (entry.Kind != last && many)
             {
-                gui.Block(r);
-                if (gui.Pressed)
-                {
-                    armed = isArmed ? null : entry;
-                    if (armed != null) Say("Click the map to place " + entry.Name + (entry.Kind.Shape == LevelFieldShape.Nested ? " in a zone" : "") + " (Shift: place several; Esc or right click: stop).");
-                }
+                string name = entry.Kind.DisplayName;
+                rows.Add(new PaletteRow(name.EndsWith('s') ? name : name + "s", null, null, y));
+                y += ROW - 2;
             }
-            if (gui.Hover(r)) gui.Hint(entry.Name + ": " + entry.Summary);
+            else if (entry.Kind != last && last != null && palette.Count(e => e.Kind == last) > 1) y += 4;
+            last = entry.Kind;
+            rows.Add(new PaletteRow(null, null, entry, y));
             y += ROW;
         }
+        rows.Add(new PaletteRow(null, null, null, y));
+        return rows;
+    }
+
+    private void PaletteColumn(int height)
+    {
+        var area = new Rectangle(0, TOP, PALETTE, height - TOP - BOTTOM);
+        Raylib.DrawRectangleRec(area, EditorGui.PanelBack);
+        if (gui.Hover(area)) paletteScroll = MathF.Max(0, paletteScroll - Raylib.GetMouseWheelMove() * 40);
+        Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
+        float total = 0;
+        foreach (var row in paletteRows)
+        {
+            float y = TOP + row.Y - paletteScroll;
+            total = row.Y;
+            var r = new Rectangle(6, y, PALETTE - 12, ROW - 2);
+            bool hover = gui.Hover(r) && gui.Hover(area);
+            if (row.Header != null)
+            {
+                gui.Text(row.Header.ToUpperInvariant(), 10, y + 4, 13, EditorGui.Dim, bold: true);
+                continue;
+            }
+            if (row.LevelField is { } field)
+            {
+                bool lit = selected is { IsLevel: true };
+                if (hover) Raylib.DrawRectangleRec(r, EditorGui.ButtonHover);
+                gui.Text(char.ToUpperInvariant(field.Name[0]) + field.Name[1..] + LevelFieldValue(field), 32, y + 3, 15, lit ? EditorGui.Accent : EditorGui.Ink);
+                if (hover)
+                {
+                    gui.Hint(field.Name + ": " + field.Meaning);
+                    if (gui.Pressed && !gui.Consumed)
+                    {
+                        gui.Consume();
+                        selected = EditorItem.Level;
+                        armed = null;
+                        Say("The level selected: its fields are on the right; drag the white corners on the map to move its walls.");
+                    }
+                }
+                continue;
+            }
+            if (row.Entry is not { } entry) continue;
+            bool isArmed = armed == entry;
+            if (isArmed) Raylib.DrawRectangleRounded(r, 0.3f, 4, EditorGui.Accent);
+            else if (hover) Raylib.DrawRectangleRec(r, EditorGui.ButtonHover);
+            DrawIcon(entry.Icon, new Vector2(20, y + ROW / 2 - 1), 7);
+            gui.Text(entry.Name, 34, y + 3, 15, isArmed ? new Color(30, 30, 30, 255) : EditorGui.Ink);
+            if (!hover) continue;
+            gui.Hint(entry.Name + ": " + entry.Summary);
+            if (gui.Pressed && !gui.Consumed)
+            {
+                gui.Consume();
+                armed = isArmed ? null : entry;
+                if (armed != null) Say("Click the map to place " + entry.Name + (entry.Kind.Shape == LevelFieldShape.Nested ? " in a zone" : "") + " (Shift: place several; Esc or right click: stop).");
+            }
+        }
         Raylib.EndScissorMode();
-        float total = y + paletteScroll - TOP;
         paletteScroll = Math.Clamp(paletteScroll, 0, MathF.Max(0, total - area.Height + 10));
         gui.Block(area);
     }
-
-    private bool GuiInside(Rectangle r) => gui.Hover(r);
 
     private string LevelFieldValue(LevelObjectField field) => field.Name switch
     {
@@ -225,7 +262,11 @@ internal sealed partial class EditorScreen
                     if (gui.Button(new Rectangle(x + 14, y, 90, 24), "REMOVE", size: 13)) doc.RemoveEntry(item, path, at);
                     y += 32;
                 }
-                if (gui.Button(new Rectangle(x, y, 150, 26), "+ ADD " + list.Name.ToUpperInvariant(), size: 13, hint: list.Meaning)) doc.AddEntry(item, path, FieldValues.NewEntry(list));
+                if (gui.Button(new Rectangle(x, y, 150, 26), "+ ADD " + list.Name.ToUpperInvariant(), size: 13, hint: list.Meaning))
+                {
+                    doc.AddEntry(item, path, FieldValues.NewEntry(list));
+                    Say($"{list.Name}: an entry added; set its fields above.");
+                }
                 return y + 34;
             }
             case ObjectField obj:

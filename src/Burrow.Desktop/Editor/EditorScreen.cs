@@ -17,7 +17,8 @@ internal sealed partial class EditorScreen
     private readonly EditorGui gui;
     private readonly MapView view = new();
     private readonly LevelFiles files;
-    private readonly IReadOnlyList<PaletteEntry> palette = PaletteEntry.All();
+    private readonly IReadOnlyList<PaletteEntry> palette;
+    private readonly List<PaletteRow> paletteRows;
     private readonly string contentDir;
     private LevelDocument doc;
     private EditorItem? selected;
@@ -36,6 +37,8 @@ internal sealed partial class EditorScreen
     public EditorScreen(Fonts fonts, LevelFiles files, string contentDir, LevelDocument document, string name)
     {
         gui = new EditorGui(fonts);
+        palette = PaletteEntry.All();
+        paletteRows = PaletteRows(palette);
         this.files = files;
         this.contentDir = contentDir;
         doc = document;
@@ -67,9 +70,9 @@ internal sealed partial class EditorScreen
     public bool FromGame { get; init; }
 
     /// <summary>Handles and draws one frame of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
-    public Request Frame(int width, int height, KeyPresses presses)
+    public Request Frame(int width, int height, KeyPresses presses, RawClicks? clicks)
     {
-        gui.Begin(presses);
+        gui.Begin(presses, clicks);
         view.Area = new Rectangle(PALETTE, TOP, Math.Max(50, width - PALETTE - PANEL), Math.Max(50, height - TOP - BOTTOM));
         if (!fitted) FitLevel();
         if (checkedRevision != doc.Revision)
@@ -80,6 +83,7 @@ internal sealed partial class EditorScreen
         }
         PollCheck();
         Raylib.ClearBackground(new Color(18, 20, 24, 255));
+        EndDrag();
         DrawMap();
         // The panels take their presses first; the map gets what they leave.
         var request = Request.None;

@@ -1,0 +1,194 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Burrow.Desktop.Editor;
+using Burrow.Desktop.Tests.Support;
+using Burrow.Game;
+using Burrow.Game.Content;
+using Burrow.Game.Editor;
+using Raylib_cs;
+
+namespace Burrow.Desktop.Tests.Window;
+
+/// <summary>
+/// The level editor driven in its real window with the mouse and keys, as a new player would: a level made,
+/// saved, proved by the bot; a dozen steps undone and redone; a broken file refused.
+/// </summary>
+public sealed class EditorWindowTests
+{
+    // Points of the 1280 x 800 window: the top bar's buttons, and the cave panel's "+ ADD COST" while the cave is fresh.
+    private static readonly (int X, int Y) SAVE = (212, 23), CHECK = (868, 23), MY_LEVELS = (121, 23), ADD_COST = (1036, 266);
+    // MY LEVELS' path box and OPEN button.
+    private static readonly (int X, int Y) OPEN_PATH = (500, 113), OPEN = (1040, 113);
+
+    /// <summary>The editor's window with the map laid out as it is on its first frame (the new level's bounds fitted).</summary>
+    private sealed class Editor : IDisposable
+    {
+        private readonly MapView view = new();
+        private readonly List<EditorScreen.PaletteRow> rows = EditorScreen.PaletteRows(PaletteEntry.All());
+
+        public Editor(string dataDir, params string[] more)
+        {
+            Game = WindowedGame.Start(new[] { "--editor" }.Concat(more).Concat(new[] { "--data-dir", dataDir, "--mute" }).ToArray());
+            Game.WaitFor(() => Game.Output.Contains("[Editor] Ready") ? "ready" : null, "the editor to start");
+            var (w, h) = Game.Size();
+            Assert.Equal((EditorRun.WIDTH, EditorRun.HEIGHT), (w, h));
+            view.Area = new Rectangle(EditorScreen.PALETTE, EditorScreen.TOP, w - EditorScreen.PALETTE - EditorScreen.PANEL, h - EditorScreen.TOP - EditorScreen.BOTTOM);
+            var bounds = LevelDocument.New().Bounds!.Value;
+            view.Fit(bounds.Min, bounds.Max);
+        }
+
+        public WindowedGame Game { get; }
+
+        public void Click((int X, int Y) p) => Game.Click(p.X, p.Y);
+
+        public void ClickMap(Vector2 world)
+        {
+            var p = view.ToScreen(world);
+            Game.Click((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+        }
+
+        /// <summary>Clicks the palette's row of one of the level's own fields ("bounds"): the level is selected.</summary>
+        public void ClickLevelField(string name)
+        {
+            var row = rows.Single(r => r.LevelField?.Name == name);
+            Game.Click(60, (int)(EditorScreen.TOP + row.Y + EditorScreen.ROW / 2));
+            Said("The level selected");
+        }
+
+        /// <summary>Waits until the editor has said <paramref name="what"/> once more than before (a frame may hold several clicks, so each waits for the last).</summary>
+        public void Said(string what, int times = 1) =>
+            Game.WaitFor(() => Count(what) >= times ? "said" : null, "the editor to say '" + what + "'");
+
+        /// <summary>Picks a palette entry and places it at a world point; waits until the editor says it is placed.</summary>
+        public void Place(string entry, Vector2 world)
+        {
+            int before = Count(entry + " placed."), armed = Count("to place " + entry + " ");
+            var row = rows.Single(r => r.Entry?.Name == entry);
+            Game.Click(60, (int)(EditorScreen.TOP + row.Y + EditorScreen.ROW / 2));
+            Said("to place " + entry + " ", armed + 1);
+            ClickMap(world);
+            Game.WaitFor(() => Count(entry + " placed.") > before ? "placed" : null, entry + " to be placed");
+        }
+
+        /// <summary>Drags with the left button from one world point to another, as a hand does.</summary>
+        public void Drag(Vector2 from, Vector2 to)
+        {
+            var a = view.ToScreen(from);
+            var b = view.ToScreen(to);
+            Game.Xdo("mousemove", "--sync", "--window", Game.Window, ((int)a.X).ToString(), ((int)a.Y).ToString(), "mousedown", "1", "sleep", "0.15",
+                "mousemove", "--window", Game.Window, ((int)((a.X + b.X) / 2)).ToString(), ((int)((a.Y + b.Y) / 2)).ToString(), "sleep", "0.15",
+                "mousemove", "--window", Game.Window, ((int)b.X).ToString(), ((int)b.Y).ToString(), "sleep", "0.15", "mouseup", "1");
+        }
+
+        public int Count(string said)
+        {
+            string output = Game.Output;
+            int n = 0;
+            for (int i = output.IndexOf(said, StringComparison.Ordinal); i >= 0; i = output.IndexOf(said, i + said.Length, StringComparison.Ordinal)) n++;
+            return n;
+        }
+
+        public void Dispose() => Game.Dispose();
+    }
+
+    [GameWindowFact]
+    public void ALevelMadeWithTheMouse_IsSaved_LoadsAndTheBotWinsIt_InTheWindowAndFromTheCommandLine()
+    {
+        using var dir = new TempDir();
+        using var editor = new Editor(dir.Path);
+        // The walls move out to make room for a second zone, by the bounds' corner handle.
+        editor.ClickLevelField("bounds");
+        editor.Drag(new Vector2(24, 24), new Vector2(36, 24));
+        editor.Said("Bounds now from [-4, -8] to [36, 24].");
+        editor.Place("Digging zone", new Vector2(22, 4));
+        editor.Place("Key", new Vector2(12, 8));
+        editor.Place("Cave", new Vector2(10, 17));
+        editor.Click(ADD_COST);
+        editor.Said("cost: an entry added");
+        editor.Place("Crystal Green", new Vector2(26, 8));
+        editor.Click(SAVE);
+        string file = dir.File(Path.Combine("levels", "my-level.json"));
+        editor.Game.WaitFor(() => File.Exists(file) ? file : null, "the level to be saved");
+
+        var level = LevelLoader.ReadFile(file);
+        Assert.Equal(new Vector2(36, 24), level.Bounds.Max);
+        Assert.Equal(2, level.Zones.Count);
+        Assert.Equal((new Vector2(22, 4), 10, 10), (level.Zones[1].Position, level.Zones[1].BlocksX, level.Zones[1].BlocksY));
+        Assert.Equal(Enums.ResourceType.CrystalGreen, Assert.Single(level.Zones[1].Deposits).Type);
+        Assert.Empty(level.Zones[0].Deposits);
+        Assert.Equal(new Vector2(12, 8), level.Key);
+        Assert.Equal((new Vector2(10, 17), Enums.ResourceType.Key, 1), (level.Cave!.Position, level.Cave.Cost.Single().Type, level.Cave.Cost.Single().Amount));
+
+        // CHECK in the window: the bot's answer is kept with the saved file for MY LEVELS.
+        editor.Click(CHECK);
+        var checks = dir.File(LevelFiles.CHECKS_FILE);
+        var kept = editor.Game.WaitFor(() => File.Exists(checks) ? JsonNode.Parse(File.ReadAllText(checks))?["my-level.json"] : null, "the bot's check");
+        Assert.True(kept["won"]!.GetValue<bool>(), kept.ToJsonString());
+        Assert.StartsWith("can be won in ", kept["text"]!.GetValue<string>());
+
+        var run = BurrowProcess.Run(new[] { "--check-level", file }, needsWindow: false);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("can be won", run.Output);
+    }
+
+    [GameWindowFact]
+    public void ADozenSteps_UndoneAndRedoneWithTheKeys_GiveBackTheSameFiles()
+    {
+        using var dir = new TempDir();
+        using var editor = new Editor(dir.Path);
+        var steps = new (string Entry, Vector2 At)[]
+        {
+            ("Bomb", new(2, 2)), ("Bomb", new(4, 2)), ("Chest", new(6, 3)), ("Rock", new(15, 15)), ("Label", new(-2, -6)), ("Tool booster", new(8, 12)),
+            ("Start point", new(14, -4)), ("Key", new(3, 16)), ("Goblin", new(5, 5)), ("Crystal Pink", new(10, 10)), ("Cave", new(10, 18)), ("Key", new(17, 3)),
+        };
+        foreach (var (entry, at) in steps) editor.Place(entry, at);
+        string file = dir.File(Path.Combine("levels", "my-level.json"));
+        string Saved(int count) => editor.Game.WaitFor(() => editor.Count("[Editor] Saved: ") >= count ? File.ReadAllText(file) : null, "the level to be saved");
+
+        editor.Game.Tap("ctrl+s");
+        string made = Saved(1);
+        var level = LevelLoader.ReadFile(file);
+        Assert.Equal((2, 1, 1, 1, 1, 2), (level.Bombs.Count, level.Chests.Count, level.Obstacles.Count, level.Labels.Count, level.ToolBoosters.Count, level.SpawnPoints.Count));
+        Assert.Equal(new Vector2(17, 3), level.Key);
+
+        // One chord at a time, as a hand types them (a window takes a few presses a frame).
+        foreach (var _ in steps) editor.Game.Tap("ctrl+z");
+        editor.Game.Tap("ctrl+s");
+        editor.Game.WaitFor(() => Saved(2) == LevelDocument.New().Text ? "first" : null, "the undone level to be the new level again");
+        Assert.Equal(0, editor.Count("Nothing to undo."));
+
+        editor.Game.Tap("ctrl+z");
+        editor.Game.WaitFor(() => editor.Count("Nothing to undo.") == 1 ? "said" : null, "the editor to say there is nothing more to undo");
+
+        // Redo by both of its keys, half and half.
+        for (int i = 0; i < steps.Length; i++) editor.Game.Tap(i % 2 == 0 ? "ctrl+y" : "ctrl+shift+z");
+        editor.Game.Tap("ctrl+s");
+        editor.Game.WaitFor(() => Saved(3) == made ? "made" : null, "the redone level to be the made one again");
+    }
+
+    [GameWindowFact]
+    public void ABrokenFile_IsRefusedWithTheLoadersMessage_FromTheCommandLineAndFromMyLevels_AndTheEditorGoesOn()
+    {
+        using var dir = new TempDir();
+        string badBiome = dir.File("lava.json");
+        File.WriteAllText(badBiome, LevelDocument.New().Text.Replace("\"Sand\"", "\"Lava\""));
+        string notJson = dir.File("half.json");
+        File.WriteAllText(notJson, "{ \"name\": \"half a level\", ");
+        var expected = Assert.Throws<ContentFormatException>(() => LevelLoader.ReadFile(badBiome)).Message;
+
+        using var editor = new Editor(dir.Path, badBiome);
+        editor.Game.WaitFor(() => editor.Game.Output.Contains("[Editor] Refused: " + expected) ? "refused" : null, "the file to be refused");
+
+        editor.Click(MY_LEVELS);
+        editor.Click(OPEN_PATH);
+        editor.Game.Xdo("type", "--window", editor.Game.Window, notJson);
+        editor.Click(OPEN);
+        editor.Game.WaitFor(() => editor.Game.Output.Contains("[Editor] Refused: " + notJson + ": ") ? "refused" : null, "the second file to be refused");
+        Assert.Contains("is not valid JSON", editor.Game.Output);
+
+        // The editor plays on with its new level, and closes cleanly leaving nothing behind.
+        editor.Game.PressCloseButton();
+        Assert.Equal(0, editor.Game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.False(Directory.Exists(dir.File("levels")) && Directory.GetFiles(dir.File("levels")).Length > 0);
+    }
+}
