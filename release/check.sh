@@ -98,6 +98,8 @@ for f in Burrow burrow.desktop INSTALL.txt icons/hicolor/16x16/apps/burrow.png i
 done
 check "linux: burrow.desktop names the program and its icon" grep -qx 'Icon=burrow' "$pkg/burrow.desktop"
 BURROW_SYSTEM_FONTS=$linux/none play linux "$linux" "$pkg/Burrow"
+saves=$(env -u BURROW_DATA_DIR -u XDG_DATA_HOME HOME="$linux/home" "$pkg/Burrow" --help | sed -n 's/^Saved progress (in the window): //p')
+check "linux: the saves go to ~/.local/share/burrow (got '$saves')" test "$saves" = "$linux/home/.local/share/burrow"
 
 # Windows under Wine, in a prefix of its own (no web engine asked for: the game needs none).
 wine=$(command -v wine64 || { [ -x /usr/lib/wine/wine64 ] && echo /usr/lib/wine/wine64; } || command -v wine)
@@ -111,6 +113,18 @@ else
   export WINEPREFIX=$work/wineprefix WINEDEBUG=-all WINEDLLOVERRIDES="mshtml="
   timeout 300 "$wine" wineboot --init >"$win/boot.log" 2>&1
   play windows "$win" "$wine" "$win/burrow-$version-win-x64/Burrow.exe"
+  saves=$(env -u BURROW_DATA_DIR "$wine" "$win/burrow-$version-win-x64/Burrow.exe" --help 2>/dev/null | tr -d '\r' | sed -n 's/^Saved progress (in the window): //p')
+  check "windows: the saves go to %APPDATA%\\Burrow (got '$saves')" grep -qE '^[A-Z]:\\users\\[^\\]+\\AppData\\Roaming\\Burrow$' <<<"$saves"
+  check "windows: Burrow.exe carries the game's icon" python3 - "$win/burrow-$version-win-x64" <<'PY'
+import struct, sys, os
+folder = sys.argv[1]
+ico = open(os.path.join(folder, "burrow.ico"), "rb").read()
+exe = open(os.path.join(folder, "Burrow.exe"), "rb").read()
+count = struct.unpack_from("<H", ico, 4)[0]
+# Each picture of the icon, as the resource compiler copies it into the program.
+pictures = [ico[o:o + n] for n, o in (struct.unpack_from("<II", ico, 6 + 16 * i + 8) for i in range(count))]
+sys.exit(0 if count > 0 and all(p in exe for p in pictures) else 1)
+PY
   timeout 60 "$(dirname "$wine")/wineserver" -k 2>/dev/null || true
 fi
 
@@ -141,6 +155,25 @@ with open(sys.argv[1], "rb") as f:
 sys.exit(0 if magic == 0xFEEDFACF and cpu == int(sys.argv[2], 16) else 1)
 PY
   done
+  if [ "$rid" = osx-arm64 ]; then
+    # Apple silicon runs no code without a signature (an ad-hoc one will do).
+    check "$rid: every program and library in the bundle is signed" python3 - "$app/Contents/MacOS" <<'PY'
+import glob, os, struct, sys
+folder = sys.argv[1]
+def signed(path):
+    data = open(path, "rb").read()
+    ncmds = struct.unpack_from("<I", data, 16)[0]
+    at = 32
+    for _ in range(ncmds):
+        cmd, size = struct.unpack_from("<II", data, at)
+        if cmd == 0x1D:  # LC_CODE_SIGNATURE
+            return True
+        at += size
+    return False
+files = [os.path.join(folder, "Burrow")] + glob.glob(os.path.join(folder, "*.dylib"))
+sys.exit(0 if len(files) > 1 and all(signed(f) for f in files) else 1)
+PY
+  fi
   check "$rid: content and font travel inside the bundle" test -s "$app/Contents/MacOS/content/catalogue.json" -a -s "$app/Contents/MacOS/fonts/DejaVuSans-Bold.ttf"
 done
 

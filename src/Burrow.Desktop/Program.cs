@@ -28,6 +28,8 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(RunOptions.USAGE);
+            // Where a player looks for the saves: the window's data folder on this system.
+            Console.WriteLine("Saved progress (in the window): " + Burrow.Platform.DataFolder.Resolve(Array.Empty<string>()));
             return 0;
         }
         if (options.Version)

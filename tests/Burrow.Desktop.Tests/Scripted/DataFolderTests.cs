@@ -19,4 +19,16 @@ public sealed class DataFolderTests
         Assert.Contains($"The data folder '{path}' cannot be used", run.Errors);
         Assert.DoesNotContain("Unhandled exception", run.Errors);
     }
+
+    [Theory]
+    [InlineData("/tmp/xdg-data", null, "/tmp/xdg-data/burrow")]
+    [InlineData("/tmp/xdg-data", "/tmp/chosen", "/tmp/chosen")]
+    public void Help_SaysWhereTheWindowKeepsTheSaves(string xdg, string? chosen, string expected)
+    {
+        var run = BurrowProcess.Run(new[] { "--help" }, needsWindow: false,
+            new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["BURROW_DATA_DIR"] = chosen });
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.Contains("Saved progress (in the window): " + expected + Environment.NewLine, run.Output);
+    }
 }
