@@ -114,9 +114,19 @@ public sealed class Sequence : Tween
     {
         frozen = true;
         // Play in time order (stable for items at the same time), so chained tweens see each other's ends.
-        var ordered = items.OrderBy(i => i.Start).ToList();
-        items.Clear();
-        items.AddRange(ordered);
+        // Items mostly come in time order already, so an insertion sort in place is quick and makes nothing
+        // (every goblin's attack starts a sequence).
+        for (int i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && items[j].Start > item.Start)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
     }
 
     private protected override void OnLoopBegin(int loop)

@@ -31,6 +31,20 @@ public class SequenceTests : TweenTestBase
     }
 
     [Fact]
+    public void Sequence_FiresCallbacksInTimeOrder_AndInTheirOrderAtOneTime_WhateverOrderTheyWereAdded()
+    {
+        var log = new List<string>();
+        Tween.Sequence()
+            .InsertCallback(0.6f, () => log.Add("c"))
+            .InsertCallback(0.2f, () => log.Add("a1"))
+            .InsertCallback(0.4f, () => log.Add("b"))
+            .InsertCallback(0.2f, () => log.Add("a2"))
+            .InsertCallback(0.2f, () => log.Add("a3"));
+        Seconds(1f);
+        Assert.Equal(new[] { "a1", "a2", "a3", "b", "c" }, log);
+    }
+
+    [Fact]
     public void Join_AfterInterval_StartsWithTheInterval()
     {
         var box = new Box();
