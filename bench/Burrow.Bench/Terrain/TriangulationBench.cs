@@ -13,7 +13,7 @@ namespace Burrow.Bench.Terrain;
 /// The top face of dug blocks: every block state left by 2,500 cuts of mixed radii, wandering and sometimes jumping, in a 12 x 12 zone
 /// (1,363 states of 10,336 corners, as simplified and stored by the blocks), each triangulated as a block rebuild
 /// does; and one riddled outline of 12,864 corners and 1,443 holes, as a big zone dug all over can grow.
-/// Targets: the dug corpus no slower than the fixed-budget ear clipping it replaced, the riddled outline
+/// Targets: the dug corpus no slower than the fixed-budget ear clipping it replaced (528 us), the riddled outline
 /// under 100 ms.
 /// </summary>
 [MemoryDiagnoser]

@@ -6,7 +6,8 @@ public sealed partial class Triangulator
 
     // Ear clipping of one small outline on the stack, with the same rules as the rings: false when it takes
     // a whole round without an ear (the ring then splits it), leaving what it appended for the caller to drop.
-    private static bool SmallOutline(ReadOnlySpan<float> coords, int stride, int m, List<int> output, bool clockwise)
+    [System.Runtime.CompilerServices.SkipLocalsInit]
+    private static bool SmallOutline(ReadOnlySpan<float> coords, int stride, int first, int m, List<int> output, bool clockwise)
     {
         Span<double> x = stackalloc double[m];
         Span<double> y = stackalloc double[m];
@@ -15,6 +16,7 @@ public sealed partial class Triangulator
         Span<int> prev = stackalloc int[m];
         Span<int> next = stackalloc int[m];
         double area = 0;
+        coords = coords.Slice(first * stride);
         for (int i = 0, j = m - 1; i < m; j = i++) area += ((double)coords[j * stride] - coords[i * stride]) * ((double)coords[j * stride + 1] + coords[i * stride + 1]);
         if (area == 0 || !double.IsFinite(area)) return true;
         bool forward = area > 0;
@@ -26,7 +28,7 @@ public sealed partial class Triangulator
             if (n > 0 && px == x[n - 1] && py == y[n - 1]) continue;
             x[n] = px;
             y[n] = py;
-            index[n] = k;
+            index[n] = first + k;
             n++;
         }
         if (n > 1 && x[n - 1] == x[0] && y[n - 1] == y[0]) n--;
@@ -36,11 +38,17 @@ public sealed partial class Triangulator
             prev[i] = i == 0 ? n - 1 : i - 1;
             next[i] = i == n - 1 ? 0 : i + 1;
         }
-        for (int i = 0; i < n; i++) turn[i] = Cross(x[prev[i]], y[prev[i]], x[i], y[i], x[next[i]], y[next[i]]);
+        bool flat = false;
+        for (int i = 0; i < n; i++)
+        {
+            turn[i] = Cross(x[prev[i]], y[prev[i]], x[i], y[i], x[next[i]], y[next[i]]);
+            flat |= turn[i] == 0;
+        }
         int count = n;
         // Corners that cover nothing go first, as in the rings.
         int b = 0;
-        for (int i = 0, steps = count; i < steps && count >= 3; i++) b = next[DropFlat(b, ref count, x, y, turn, prev, next)];
+        if (flat)
+            for (int i = 0, steps = count; i < steps && count >= 3; i++) b = next[DropFlat(b, ref count, x, y, turn, prev, next)];
         int stop = b, tested = 0;
         while (count >= 3)
         {
@@ -67,9 +75,13 @@ public sealed partial class Triangulator
                     output.Add(index[a]);
                     output.Add(clockwise ? index[c] : index[b]);
                     output.Add(clockwise ? index[b] : index[c]);
-                    Unlink(b, ref count, x, y, turn, prev, next);
-                    a = DropFlat(a, ref count, x, y, turn, prev, next);
-                    b = count >= 3 ? next[next[a]] : a;
+                    next[a] = c;
+                    prev[c] = a;
+                    count--;
+                    turn[a] = Cross(x[prev[a]], y[prev[a]], ax, ay, cx, cy);
+                    turn[c] = Cross(ax, ay, cx, cy, x[next[c]], y[next[c]]);
+                    if (turn[a] == 0 || turn[c] == 0) a = DropFlat(a, ref count, x, y, turn, prev, next);
+                    b = next[a];
                     stop = b;
                     tested = 0;
                     continue;

@@ -53,7 +53,7 @@ public sealed partial class Triangulator
             // The common case of a block's top face: one small outline, cut without building the rings.
             int before = triangles.Count;
             Holes = 0;
-            if (SmallOutline(coords, stride, total, triangles, clockwise)) return true;
+            if (SmallOutline(coords, stride, 0, total, triangles, clockwise)) return true;
             triangles.RemoveRange(before, triangles.Count - before);
         }
         this.clockwise = clockwise;
@@ -66,6 +66,12 @@ public sealed partial class Triangulator
         for (int o = 0; o < outlines; o++)
         {
             if (!IsOuter(o)) continue;
+            if (oHoleHead[o] < 0 && oLength[o] <= SMALL_OUTLINE)
+            {
+                int before = triangles.Count;
+                if (SmallOutline(coords, stride, oStart[o], oLength[o], triangles, clockwise)) continue;
+                triangles.RemoveRange(before, triangles.Count - before);
+            }
             int ring = BuildFace(o, outlines);
             ClipEars(ring);
         }
