@@ -35,6 +35,8 @@ public sealed partial class PhysicsWorld
 {
     private const int MAX_SLIDES = 4;
     private readonly List<TerrainBlockCollider> moveBlocks = new();
+    // While a character moves: the walls near its whole move are read once into moveBlocks (see CollectNear).
+    private bool wallsShared;
     private readonly CandidateList moveCandidates = new();
 
     /// <summary>What blocks one mover, for the broadphase's collection.</summary>
@@ -81,10 +83,15 @@ public sealed partial class PhysicsWorld
     {
         // Whatever the slides do, the shape never ends farther than the move's length from where it starts.
         double reach = Math.Sqrt(dx * dx + dy * dy);
+        // A character's move reads the walls near it once too. A body's hits name the block met, and on a tie
+        // the block first in the grid's order for each leg's own box wins, so a body reads them leg by leg.
+        wallsShared = hits == null;
         CollectNear(m, reach, f);
         bool touched = Depenetrate(ref m, f, allowance, hits, sweptPushOut);
         if (touched) CollectNear(m, reach, f);
-        return Slide(ref m, dx, dy, f, hits) || touched;
+        bool slid = Slide(ref m, dx, dy, f, hits);
+        wallsShared = false;
+        return slid || touched;
     }
 
     /// <summary>
@@ -94,6 +101,11 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void CollectNear(in Shape m, double reach, in MoverFilter f)
     {
+        if (wallsShared)
+        {
+            moveBlocks.Clear();
+            CollectBlocks(m.MinX - reach, m.MinY - reach, m.MaxX + reach, m.MaxY + reach, moveBlocks);
+        }
         FileMoved();
         // Only what blocks this mover is kept: the sweeps and overlap tests then skip nothing but what they measure.
         colliderGrid.Collect(m.MinX - reach, m.MinY - reach, m.MaxX + reach, m.MaxY + reach, moveCandidates, new BlocksMover(this, f));
@@ -160,8 +172,11 @@ public sealed partial class PhysicsWorld
         double minX = Math.Min(m.X, m.X + dx) - m.R, maxX = Math.Max(m.X, m.X + dx) + m.R;
         double minY = Math.Min(m.Y, m.Y + dy) - m.R, maxY = Math.Max(m.Y, m.Y + dy) + m.R;
 
-        moveBlocks.Clear();
-        CollectBlocks(minX, minY, maxX, maxY, moveBlocks);
+        if (!wallsShared)
+        {
+            moveBlocks.Clear();
+            CollectBlocks(minX, minY, maxX, maxY, moveBlocks);
+        }
         for (int i = 0; i < moveBlocks.Count; i++)
         {
             var b = moveBlocks[i];
@@ -287,8 +302,11 @@ public sealed partial class PhysicsWorld
         double deepest = allowance;
         nx = 0; ny = 0;
         with = null;
-        moveBlocks.Clear();
-        CollectBlocks(m.MinX, m.MinY, m.MaxX, m.MaxY, moveBlocks);
+        if (!wallsShared)
+        {
+            moveBlocks.Clear();
+            CollectBlocks(m.MinX, m.MinY, m.MaxX, m.MaxY, moveBlocks);
+        }
         for (int i = 0; i < moveBlocks.Count; i++)
         {
             var b = moveBlocks[i];
