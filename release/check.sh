@@ -3,7 +3,7 @@
 # test (the Burrow.dll given, default the Debug build that `dotnet test` made):
 #   Linux:   unpacked into a fresh folder, with no font on the system: --version, a scripted dig headless and a
 #            screenshot run reach the build's worldHash and picture;
-#   Windows: the same under Wine, in a fresh Wine prefix;
+#   Windows: the same under Wine, in a fresh Wine prefix, and its window opened and quit with Esc, Enter;
 #   macOS:   each Burrow.app's structure: Info.plist readable and naming the executable, version and icon, the
 #            executable bit, the program and raylib built for the bundle's processor, content and font inside.
 # Prints one line a check and closes with "package checks: N passed, N failed".
@@ -125,6 +125,27 @@ count = struct.unpack_from("<H", ico, 4)[0]
 pictures = [ico[o:o + n] for n, o in (struct.unpack_from("<II", ico, 6 + 16 * i + 8) for i in range(count))]
 sys.exit(0 if count > 0 and all(p in exe for p in pictures) else 1)
 PY
+  # The window as a player opens it: it shows the game, and Esc then Enter quits it with the saves flushed.
+  exe=$win/burrow-$version-win-x64/Burrow.exe
+  "$wine" "$exe" --data-dir "$win/saves" --no-privacy-prompt >"$win/window.log" 2>&1 &
+  game=$!
+  window=""
+  for _ in $(seq 120); do
+    window=$(xdotool search --name '^Burrow$' 2>/dev/null | head -1)
+    [ -n "$window" ] && grep -q "First frame shown" "$win/window.log" && break
+    window=""
+    sleep 0.5
+  done
+  if [ -n "$window" ]; then
+    rm -f "$win/saves/saved-values.json"
+    xdotool windowfocus --sync "$window" 2>/dev/null
+    xdotool key --window "$window" Escape; sleep 1; xdotool key --window "$window" Return
+  fi
+  for _ in $(seq 60); do kill -0 "$game" 2>/dev/null || break; sleep 0.5; done
+  kill "$game" 2>/dev/null
+  wait "$game"; quit=$?
+  check "windows: the window shows the game and quits on Esc, Enter (exit $quit), the saves flushed" \
+    test -n "$window" -a "$quit" -eq 0 -a -s "$win/saves/saved-values.json"
   timeout 60 "$(dirname "$wine")/wineserver" -k 2>/dev/null || true
 fi
 
