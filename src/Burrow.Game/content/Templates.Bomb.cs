@@ -136,6 +136,30 @@ public static partial class Templates
         _ => Color.FromHex("#D9B46A"),
     };
 
+    /// <summary>
+    /// A ring on the floor around a character's feet, in <paramref name="color"/> over a dark edge, so the
+    /// character stands apart from sand, moss, snow and dark tunnels alike; returns its two renderers.
+    /// </summary>
+    public static MeshRenderer[] ContactRing(Transform character, float radius, Color color)
+    {
+        var root = new GameObject("ContactRing");
+        root.Transform.SetParent(character, worldPositionStays: false);
+        // Just toward the camera from the floor the character stands on.
+        root.Transform.LocalPosition = new Vector3(0, 0, -0.02f);
+        var dark = root.AddComponent<MeshRenderer>();
+        dark.Mesh = RingMesh(radius - 0.02f, radius + 0.1f, 32);
+        dark.Material.Color = new Color(0.03f, 0.02f, 0.04f, 0.9f);
+        dark.Material.Shading = ShadingMode.Unlit;
+        var light = new GameObject("Light");
+        light.Transform.SetParent(root.Transform, worldPositionStays: false);
+        light.Transform.LocalPosition = new Vector3(0, 0, -0.005f);
+        var bright = light.AddComponent<MeshRenderer>();
+        bright.Mesh = RingMesh(radius, radius + 0.07f, 32);
+        bright.Material.Color = color;
+        bright.Material.Shading = ShadingMode.Unlit;
+        return new[] { dark, bright };
+    }
+
     /// <summary>A flat ring in the x-y plane between the two radii, facing the camera.</summary>
     public static Mesh RingMesh(float inner, float outer, int segments)
     {

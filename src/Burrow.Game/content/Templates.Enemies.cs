@@ -91,6 +91,9 @@ public static partial class Templates
         return hit;
     }
 
+    /// <summary>The colour of the ring at an enemy's feet: a warning red that no floor of the three biomes has.</summary>
+    public static readonly Color ENEMY_RING = Color.FromHex("#FF7A5C");
+
     /// <summary>A goblin with its club, awake, on the enemy layer.</summary>
     public static GoblinEnemy Goblin(Transform? parent, EnemyKindSettings k)
     {
@@ -102,7 +105,8 @@ public static partial class Templates
         var flash = obj.AddComponent<OneTimeHighlighting>();
         flash.Renderers = look.Parts;
         var fade = obj.AddComponent<EnemyFade>();
-        fade.Renderers = look.Parts;
+        // A green goblin on the swamp's green floor: its red ring tells it apart, and fades with it.
+        fade.Renderers = look.Parts.Concat(ContactRing(obj.Transform, k.Radius + 0.08f, ENEMY_RING)).ToArray();
         fade.Figure = look.Model;
         var goblin = obj.AddComponent<GoblinEnemy>();
         goblin.EnemyBaseData = k.Base;
@@ -155,7 +159,8 @@ public static partial class Templates
         var flash = obj.AddComponent<OneTimeHighlighting>();
         flash.Renderers = look.Parts;
         var fade = obj.AddComponent<EnemyFade>();
-        fade.Renderers = look.Parts;
+        // A dark spider on a dark tunnel floor: its ring tells it apart; on the graphic, so a buried one shows none.
+        fade.Renderers = look.Parts.Concat(ContactRing(container, k.Radius + 0.08f, ENEMY_RING)).ToArray();
 
         var clipper = Point(t, "GroundClipper", Vector3.Zero).GameObject.AddComponent<CircleClipper>();
         clipper.Diameter = k.HoleDiameter;

@@ -31,6 +31,9 @@ public static partial class Templates
     /// <summary>How far ahead of the digger the shovel bites.</summary>
     public const float DIG_POINT_AHEAD = 0.35f;
 
+    /// <summary>The colour of the ring at the digger's feet.</summary>
+    public static readonly Color DIGGER_RING = Color.FromHex("#FFF3B0");
+
     /// <summary>
     /// The digger: the player with its movement, body, shovel at work, figure, tools, health bar and hit
     /// flash, as a child of <paramref name="parent"/>. The three proximity checks sit ahead of the digger
@@ -55,6 +58,8 @@ public static partial class Templates
         knockbackCollider.Enabled = false;
 
         var look = DiggerModel.Build(obj);
+        // A bright ring at its feet keeps the digger apart from every floor, light or dark.
+        ContactRing(t, DIGGER_RADIUS + 0.1f, DIGGER_RING);
 
         var dust = Point(t, "DiggingDust", new Vector3(0, DIG_POINT_AHEAD + 0.1f, -0.1f)).GameObject.AddComponent<ParticleEffect>();
         dust.Style = ParticleStyle.Dust;

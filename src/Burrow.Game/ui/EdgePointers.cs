@@ -41,7 +41,7 @@ public sealed class EdgePointers : Behaviour
     /// <summary>Room between the badge's middle and the screen's edge, canvas units.</summary>
     public const float EDGE_MARGIN = 96f;
     /// <summary>The band at the top that holds the HUD, the goal strip and the buttons; badges stay below it.</summary>
-    public const float TOP_BAND = 390f;
+    public const float TOP_BAND = 410f;
     /// <summary>Distance (world units) from which a buried key's hint begins to show.</summary>
     public const float HINT_RADIUS = 9f;
     /// <summary>Diameter of the key's hint ring far away and close by, canvas units.</summary>
