@@ -32,6 +32,8 @@ internal static partial class IconPainter
             case "arrow/Up": Arrow(p, down: false); return true;
             case "place/Cave": Cave(p); return true;
             case "hint/Ring": HintRing(p); return true;
+            case Burrow.Game.Players.TouchJoystick.RING_SPRITE: JoystickPart(p, face: 0.55f); return true;
+            case Burrow.Game.Players.TouchJoystick.HANDLE_SPRITE: JoystickPart(p, face: 0.9f); return true;
         }
         if (name.StartsWith(Burrow.Game.UI.EdgePointers.ARROW_SPRITE_PREFIX, StringComparison.Ordinal)
             && int.TryParse(name.AsSpan(Burrow.Game.UI.EdgePointers.ARROW_SPRITE_PREFIX.Length), out int step))
@@ -52,6 +54,14 @@ internal static partial class IconPainter
         var rim = PColor.FromHex("#1B2430");
         p.Polygon(rim, At(dir * 1f), At(-dir * 0.55f + side * 0.85f), At(-dir * 0.55f - side * 0.85f));
         p.Polygon(PColor.White, At(dir * 0.68f), At(-dir * 0.38f + side * 0.6f), At(-dir * 0.38f - side * 0.6f));
+    }
+
+    // A part of the joystick: a light face (translucent for the ring, so the ground shows through) inside a
+    // dark rim; the face reads on dark tunnels, the rim on sand and snow.
+    private static void JoystickPart(Pen p, float face)
+    {
+        Raylib.DrawCircleV(p.Centre, p.Radius * 0.95f, p.Of(new PColor(1f, 1f, 1f, face)));
+        Raylib.DrawRing(p.Centre, p.Radius * 0.93f, p.Radius, 0f, 360f, 64, p.Of(new PColor(0.06f, 0.05f, 0.08f, 0.9f)));
     }
 
     // The buried key's hint: a bright ring with a dark edge inside and out, so it reads on sand and on snow.

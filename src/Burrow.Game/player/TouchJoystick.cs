@@ -15,10 +15,10 @@ namespace Burrow.Game.Players;
 /// </summary>
 public sealed class TouchJoystick : FloatingJoystick
 {
-    /// <summary>Width of the dark rim around the ring and the handle, canvas units.</summary>
-    public const float RIM_WIDTH = 7f;
-    private static readonly Color RIM = new(0.06f, 0.05f, 0.08f, 0.9f);
-    private static readonly Color HANDLE_RIM = new(0.08f, 0.07f, 0.1f, 0.85f);
+    /// <summary>The ring's picture: a translucent light disk inside a dark rim.</summary>
+    public const string RING_SPRITE = "joystick/Ring";
+    /// <summary>The handle's picture: a light disk inside a dark rim.</summary>
+    public const string HANDLE_SPRITE = "joystick/Handle";
 
     /// <summary>Gamepad deflections up to this length are treated as a stick at rest.</summary>
     public const float GAMEPAD_DEAD_ZONE = 0.15f;
@@ -135,16 +135,16 @@ public sealed class TouchJoystick : FloatingJoystick
         var area = Widgets.Fill("TouchArea", canvas.Transform);
         // Clear but hit: touches anywhere the windows leave free reach the joystick.
         Widgets.Paint(area, Color.Clear);
-        // Each part a light face on a dark rim (the face lies over the rim's disk, so it is made bright enough to
-        // read over it): the light reads on dark tunnels and sand, the rim on snow.
+        // Drawn as the joystick's own icons: each part a light face inside a dark rim, so the light reads on
+        // dark tunnels and the rim on sand and snow.
         var ring = Widgets.Box("Background", area.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300));
-        Widgets.Paint(ring, RIM, 150f).RaycastTarget = false;
-        var face = Widgets.Box("Face", ring.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300 - 2 * RIM_WIDTH, 300 - 2 * RIM_WIDTH));
-        Widgets.Paint(face, new Color(1f, 1f, 1f, 0.7f), 150f - RIM_WIDTH).RaycastTarget = false;
+        var ringImage = ring.GameObject.AddComponent<Image>();
+        ringImage.Sprite = new Sprite(RING_SPRITE);
+        ringImage.RaycastTarget = false;
         var handle = Widgets.Box("Handle", ring.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130));
-        Widgets.Paint(handle, HANDLE_RIM, 65f).RaycastTarget = false;
-        var knob = Widgets.Box("Knob", handle.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130 - 2 * RIM_WIDTH, 130 - 2 * RIM_WIDTH));
-        Widgets.Paint(knob, new Color(1f, 1f, 1f, 0.85f), 65f - RIM_WIDTH).RaycastTarget = false;
+        var handleImage = handle.GameObject.AddComponent<Image>();
+        handleImage.Sprite = new Sprite(HANDLE_SPRITE);
+        handleImage.RaycastTarget = false;
         var joystick = area.GameObject.AddComponent<TouchJoystick>();
         joystick.Background = ring;
         joystick.Handle = handle;
