@@ -25,7 +25,7 @@ internal static class BalanceRun
         session.End();
         OutputPaths.Write("--balance", options.BalanceChart!, () => Chart(bot.Records, options.BalanceChart!));
         Console.WriteLine("Chart written to " + options.BalanceChart);
-        return bot.Records.Count > 0 && bot.Records.All(r => r.Result == "won") ? 0 : CheckLevelRun.EXIT_NOT_WINNABLE;
+        return bot.Records.Count > 0 && bot.Records.All(r => r.Result == AutoplayResult.Won) ? 0 : CheckLevelRun.EXIT_NOT_WINNABLE;
     }
 
     private static int Crystals(IReadOnlyDictionary<string, int> amounts) =>
@@ -39,7 +39,7 @@ internal static class BalanceRun
         s.AppendLine("|---|---|---:|---:|---:|---:|---:|---:|---|---:|");
         foreach (var r in records)
             s.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {r.Level} | {r.Result ?? "timeout"} | {r.Seconds:0} | {r.Deaths} | {Crystals(r.Earned)} | {Crystals(r.Spent)} | {r.Earned.GetValueOrDefault("Coin")} | {r.Spent.GetValueOrDefault("Coin")} | {(r.Upgrades.Count == 0 ? "-" : string.Join(", ", r.Upgrades))} | {r.EnemiesKilled} |"));
+                $"| {r.Level} | {r.ResultText} | {r.Seconds:0} | {r.Deaths} | {Crystals(r.Earned)} | {Crystals(r.Spent)} | {r.Earned.GetValueOrDefault("Coin")} | {r.Spent.GetValueOrDefault("Coin")} | {(r.Upgrades.Count == 0 ? "-" : string.Join(", ", r.Upgrades))} | {r.EnemiesKilled} |"));
         return s.ToString();
     }
 
@@ -66,7 +66,7 @@ internal static class BalanceRun
                 double v = value(rows[i]);
                 int h = (int)Math.Round(v / max * (PANEL - 50));
                 int x = LEFT + i * GROUP + (GROUP - BAR) / 2;
-                var fill = rows[i].Result == "won" ? colour : ((byte)200, (byte)80, (byte)70);
+                var fill = rows[i].Result == AutoplayResult.Won ? colour : ((byte)200, (byte)80, (byte)70);
                 c.Fill(x, baseline - h, BAR, h, fill);
                 string label = v.ToString("0", CultureInfo.InvariantCulture);
                 c.Text(x + (BAR - PngChart.TextWidth(label)) / 2, baseline - h - 18, label, ink, 2);

@@ -78,7 +78,7 @@ internal static partial class CheckLevelRun
     private static int Verdict(string file, AutoplayRecord? r, bool progress)
     {
         if (progress) PrintResult(r);
-        if (r?.Result == "won")
+        if (r?.Result == AutoplayResult.Won)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{file}: can be won: the bot won it in {r.Seconds:0} s of play ({r.Deaths} deaths, upgrades: {(r.Upgrades.Count == 0 ? "none" : string.Join(", ", r.Upgrades))})."));
@@ -86,7 +86,7 @@ internal static partial class CheckLevelRun
         }
         string how = r?.Result switch
         {
-            "lost" => $"the bot lost it {r.Deaths} times",
+            AutoplayResult.Lost => $"the bot lost it {r.Deaths} times",
             null => "the bot never got to play it",
             _ => string.Create(CultureInfo.InvariantCulture, $"the bot did not win it in {r.Seconds:0} s of play"),
         };
@@ -97,7 +97,7 @@ internal static partial class CheckLevelRun
     // "@result won SECONDS", or "@result stuck SECONDS X Y WHAT" with the place the bot named (else the digger's last place).
     private static void PrintResult(AutoplayRecord? r)
     {
-        if (r?.Result == "won")
+        if (r?.Result == AutoplayResult.Won)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"@result won {r.Seconds:0.00}"));
             return;

@@ -112,7 +112,7 @@ public sealed partial class AutoPlayer
                 return;
             case LevelState.Running:
                 Track(delta);
-                if (record!.Seconds > options.SecondsPerLevel) { End("timeout"); return; }
+                if (record!.Seconds > options.SecondsPerLevel) { End(AutoplayResult.Timeout); return; }
                 if (uiWait <= 0 && !hand.Busy && (!ShoppingNow || Platform.Time.TimeScale == 0f))
                 {
                     uiWait = 0.3f;
@@ -125,7 +125,7 @@ public sealed partial class AutoPlayer
                 Track(delta);
                 if (record!.Result == null)
                 {
-                    record.Result = "won";
+                    record.Result = AutoplayResult.Won;
                     hand.Release();
                     bool done = options.SingleLevel || Statistics.AllLevelsCompleted;
                     if (done) { Finished = true; return; }
@@ -139,14 +139,14 @@ public sealed partial class AutoPlayer
                     lossCounted = true;
                     record!.Deaths++;
                     hand.Release();
-                    if (record.Deaths >= options.MaxDeaths) { End("lost"); return; }
+                    if (record.Deaths >= options.MaxDeaths) { End(AutoplayResult.Lost); return; }
                 }
                 if (uiWait <= 0 && !hand.Busy) { uiWait = 0.3f; TapGoOnButton(); }
                 return;
         }
     }
 
-    private void End(string result)
+    private void End(AutoplayResult result)
     {
         record!.Result = result;
         record.StuckAt ??= Describe();

@@ -2,14 +2,28 @@ using Burrow.Platform;
 
 namespace Burrow.Game.Bot;
 
+/// <summary>How the bot's play of a level ended; the report writes it in lower case ("won", "lost", "timeout").</summary>
+public enum AutoplayResult
+{
+    /// <summary>The digger entered the cave.</summary>
+    Won,
+    /// <summary>The digger died as often as the bot may let it.</summary>
+    Lost,
+    /// <summary>The level's time ran out (or the run ended) before it was won or lost.</summary>
+    Timeout,
+}
+
 /// <summary>How the bot's play of one level went: the row of the run report's autoplay section.</summary>
 public sealed class AutoplayRecord
 {
     /// <summary>The level's catalogue name (its file name).</summary>
     public string Level { get; init; } = "";
 
-    /// <summary>"won", "lost" or "timeout"; null while the level is played.</summary>
-    public string? Result { get; set; }
+    /// <summary>How the level ended; null while it is played.</summary>
+    public AutoplayResult? Result { get; set; }
+
+    /// <summary>The result as the report and the balance table write it: "won", "lost" or "timeout" (a level still played counts as timed out).</summary>
+    public string ResultText => (Result ?? AutoplayResult.Timeout).ToString().ToLowerInvariant();
 
     /// <summary>Simulated seconds of play, from the first touch to the end, over every try.</summary>
     public double Seconds { get; set; }
@@ -39,7 +53,7 @@ public sealed class AutoplayRecord
     public Dictionary<string, object> ToReport() => new()
     {
         ["level"] = Level,
-        ["result"] = Result ?? "timeout",
+        ["result"] = ResultText,
         ["seconds"] = Math.Round(Seconds, 2),
         ["deaths"] = Deaths,
         ["earned"] = new SortedDictionary<string, int>(Earned, StringComparer.Ordinal),

@@ -14,6 +14,20 @@ public class Building : Behaviour, Flow.ILevelPart
     private Trigger? trigger;
     private bool levelEnded;
 
+    /// <summary>
+    /// The ground the building takes in the plane: its solid body and the pad in front of it (toward −y) where
+    /// the digger stands to trade or shop, as corners (lower-left, upper-right).
+    /// </summary>
+    public (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Footprint
+    {
+        get
+        {
+            var p = Transform.Position;
+            var half = Content.Templates.BUILDING_SIZE / 2f;
+            return (new System.Numerics.Vector2(p.X - half.X, p.Y - half.Y - Content.Templates.BUILDING_PAD), new System.Numerics.Vector2(p.X + half.X, p.Y + half.Y));
+        }
+    }
+
     /// <summary>Raised when the digger walks in.</summary>
     public event Action? OnEnter;
 

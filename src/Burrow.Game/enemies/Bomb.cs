@@ -42,7 +42,7 @@ public sealed class Bomb : FunItem
     /// <summary>Explosion effects per biome.</summary>
     public List<BombEffectsVariant> effectsVariants = new();
     /// <summary>Layers the blast looks at.</summary>
-    public int checkLayerMask = (1 << Constants.LayersIds.PLAYER_ID) | (1 << Constants.LayersIds.RESOURCE_SOURCE_ID) | (1 << Constants.LayersIds.ENEMY_ID);
+    public int checkLayerMask = Constants.LayersIds.Mask(Constants.LayersIds.PLAYER_ID) | Constants.LayersIds.Mask(Constants.LayersIds.RESOURCE_SOURCE_ID) | Constants.LayersIds.Mask(Constants.LayersIds.ENEMY_ID);
     /// <summary>Flash amount over the fuse's progress (read over [0, <see cref="durationToExplosion"/>]).</summary>
     public AnimationCurve activationEffectCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     /// <summary>The fuse setting d (the fuse lasts d² seconds).</summary>
@@ -174,6 +174,9 @@ public sealed class Bomb : FunItem
     }
 
     private float Radius => clipper?.Radius ?? 0f;
+
+    /// <summary>How far the blast reaches from the bomb's centre in the plane (the hole it cuts, what it hurts).</summary>
+    public float BlastRadius => Radius;
 
     private void ApplyDamage()
     {

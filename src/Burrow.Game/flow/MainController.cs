@@ -93,11 +93,11 @@ public sealed partial class MainController : Behaviour
         var level = CurrentLevel!;
         SetCameraPlayer(level);
         var ui = UI;
-        ui.VictoryWindow.Enable(false, -1, -1);
-        ui.GameWindow.Enable(true, -1, -1);
+        ui.VictoryWindow.Hide();
+        ui.GameWindow.Show();
         ui.GameWindow.ShowProgressionBar();
         ui.GameWindow.TapToPlayAreaButton.GameObject.SetActive(true);
-        ui.GameWindow.InteractableItemsManager?.Enable(true, -1, -1);
+        ui.GameWindow.InteractableItemsManager?.Show();
         ui.GameWindow.ResourcesInfo?.UpdateResources();
         if (ui.GameWindow.goalStrip != null) ui.GameWindow.goalStrip.Level = level;
         if (ui.GameWindow.edgePointers != null) ui.GameWindow.edgePointers.Level = level;
@@ -148,7 +148,7 @@ public sealed partial class MainController : Behaviour
             if (!fireworksParticleSystem.IsPlaying) fireworksParticleSystem.Play();
         }
         var ui = UI;
-        ui.GameWindow.Enable(false, -1, -1);
+        ui.GameWindow.Hide();
         ClearBuildingPanels();
         if (CurrentLevel is { } won && won.GameObject.GetComponent<LevelTally>() is { } tally)
         {
@@ -156,7 +156,7 @@ public sealed partial class MainController : Behaviour
             tally.OnLevelEnded(won, true);
             ui.VictoryWindow.SetSummary(tally);
         }
-        ui.VictoryWindow.Enable(true, -1, -1);
+        ui.VictoryWindow.Show();
         Presentation.GameAudio.PlayOneShot(Enums.SoundName.VictoryJingle);
         ResourcesManager.SaveResources();
         RateUsManager.IncreaseNumberOfSessions();
@@ -172,9 +172,9 @@ public sealed partial class MainController : Behaviour
     private void LevelManager_OnLevelNotPassed()
     {
         var ui = UI;
-        ui.GameWindow.Enable(false, -1, -1);
+        ui.GameWindow.Hide();
         ClearBuildingPanels();
-        ui.LosingWindow.Enable(true, -1, -1);
+        ui.LosingWindow.Show();
         Presentation.GameAudio.PlayOneShot(Enums.SoundName.DefeatJingle);
         HideBoosterPanels();
         MyVibration.Haptic(MyHapticTypes.Selection);
@@ -197,7 +197,7 @@ public sealed partial class MainController : Behaviour
         if (level == null || !level.Started) return;
         // A won level waits for its continue: restarting it would skip the victory and count a restart.
         if (awaitingContinue) return;
-        UI.LosingWindow.Enable(false, -1, -1);
+        UI.LosingWindow.Hide();
         ClearBuildingPanels();
         Analytics.LevelRestart(Levels.LoadedLevelNumber);
         MyAdsManager.InterstitialShow(InterstitialClosed, "Restart");

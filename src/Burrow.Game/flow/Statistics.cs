@@ -20,22 +20,22 @@ public static class Statistics
     /// <summary>Raised after any write to the shovel stage and by <see cref="InitializeToolsStages"/>.</summary>
     public static event EventHandler? OnShovelStageChanged
     {
-        add => S.ShovelStageChanged += value;
-        remove => S.ShovelStageChanged -= value;
+        add => S.Changed[(int)Enums.ToolType.Shovel] += value;
+        remove => S.Changed[(int)Enums.ToolType.Shovel] -= value;
     }
 
     /// <summary>Raised after any write to the pickaxe stage and by <see cref="InitializeToolsStages"/>.</summary>
     public static event EventHandler? OnPickAxeStageChanged
     {
-        add => S.PickAxeStageChanged += value;
-        remove => S.PickAxeStageChanged -= value;
+        add => S.Changed[(int)Enums.ToolType.Pickaxe] += value;
+        remove => S.Changed[(int)Enums.ToolType.Pickaxe] -= value;
     }
 
     /// <summary>Raised after any write to the sword stage and by <see cref="InitializeToolsStages"/>.</summary>
     public static event EventHandler? OnSwordStageChanged
     {
-        add => S.SwordStageChanged += value;
-        remove => S.SwordStageChanged -= value;
+        add => S.Changed[(int)Enums.ToolType.Sword] += value;
+        remove => S.Changed[(int)Enums.ToolType.Sword] -= value;
     }
 
     /// <summary>Display number of the current level: levels completed + 1.</summary>
@@ -88,40 +88,52 @@ public static class Statistics
         set => WriteFlag(Constants.StoreKeyNames.TOOL_MODIFIER_TUTORIAL_COMPLETED, value);
     }
 
+    /// <summary>The tools that have stages, in the order their stages are read, raised and saved.</summary>
+    public static readonly IReadOnlyList<Enums.ToolType> StagedTools = new[] { Enums.ToolType.Shovel, Enums.ToolType.Pickaxe, Enums.ToolType.Sword };
+
+    /// <summary>The saved-store key of a tool's stage.</summary>
+    public static string StageKey(Enums.ToolType tool) => tool switch
+    {
+        Enums.ToolType.Shovel => Constants.StoreKeyNames.PLAYER_SHOVEL_TOOL_STAGE,
+        Enums.ToolType.Pickaxe => Constants.StoreKeyNames.PLAYER_PICKAXE_TOOL_STAGE,
+        Enums.ToolType.Sword => Constants.StoreKeyNames.PLAYER_SWORD_TOOL_STAGE,
+        _ => throw new ArgumentOutOfRangeException(nameof(tool), tool, "has no stages"),
+    };
+
+    private static bool IsStaged(Enums.ToolType tool) => tool is Enums.ToolType.Shovel or Enums.ToolType.Pickaxe or Enums.ToolType.Sword;
+
     /// <summary>
     /// The shovel stage in force: the greater of the saved and the temporary stage. Setting a higher value
     /// raises the temporary stage; a lower or equal one changes nothing. Either way the change event follows.
     /// </summary>
     public static int ShovelToolStage
     {
-        get => Math.Max(SavedStage(Constants.StoreKeyNames.PLAYER_SHOVEL_TOOL_STAGE), S.ShovelStageTemp);
-        set
-        {
-            if (value > ShovelToolStage) S.ShovelStageTemp = value;
-            S.RaiseShovel();
-        }
+        get => GetToolStageByType(Enums.ToolType.Shovel);
+        set => SetToolStage(Enums.ToolType.Shovel, value);
     }
 
     /// <summary>The pickaxe stage in force (see <see cref="ShovelToolStage"/>).</summary>
     public static int PickaxeToolStage
     {
-        get => Math.Max(SavedStage(Constants.StoreKeyNames.PLAYER_PICKAXE_TOOL_STAGE), S.PickaxeStageTemp);
-        set
-        {
-            if (value > PickaxeToolStage) S.PickaxeStageTemp = value;
-            S.RaisePickAxe();
-        }
+        get => GetToolStageByType(Enums.ToolType.Pickaxe);
+        set => SetToolStage(Enums.ToolType.Pickaxe, value);
     }
 
     /// <summary>The sword stage in force (see <see cref="ShovelToolStage"/>).</summary>
     public static int SwordToolStage
     {
-        get => Math.Max(SavedStage(Constants.StoreKeyNames.PLAYER_SWORD_TOOL_STAGE), S.SwordStageTemp);
-        set
-        {
-            if (value > SwordToolStage) S.SwordStageTemp = value;
-            S.RaiseSword();
-        }
+        get => GetToolStageByType(Enums.ToolType.Sword);
+        set => SetToolStage(Enums.ToolType.Sword, value);
+    }
+
+    /// <summary>
+    /// Raises the temporary stage of <paramref name="tool"/> to <paramref name="value"/> when that is higher than
+    /// the stage in force (a lower or equal one changes nothing); either way the tool's change event follows.
+    /// </summary>
+    public static void SetToolStage(Enums.ToolType tool, int value)
+    {
+        if (value > GetToolStageByType(tool)) S.Temp[(int)tool] = value;
+        S.Raise(tool);
     }
 
     /// <summary>
@@ -131,13 +143,9 @@ public static class Statistics
     public static void InitializeToolsStages()
     {
         var s = S;
-        s.ShovelStageTemp = SavedStage(Constants.StoreKeyNames.PLAYER_SHOVEL_TOOL_STAGE);
-        s.PickaxeStageTemp = SavedStage(Constants.StoreKeyNames.PLAYER_PICKAXE_TOOL_STAGE);
-        s.SwordStageTemp = SavedStage(Constants.StoreKeyNames.PLAYER_SWORD_TOOL_STAGE);
+        foreach (var tool in StagedTools) s.Temp[(int)tool] = SavedStage(StageKey(tool));
         s.StagesRead = true;
-        s.RaiseShovel();
-        s.RaisePickAxe();
-        s.RaiseSword();
+        foreach (var tool in StagedTools) s.Raise(tool);
     }
 
     /// <summary>
@@ -154,19 +162,12 @@ public static class Statistics
             GameLog.LogWarning("[Statistics] The tool stages were saved before they were ever read; the saved stages are kept as they are.");
             return;
         }
-        Store.SetInt(Constants.StoreKeyNames.PLAYER_SHOVEL_TOOL_STAGE, s.ShovelStageTemp);
-        Store.SetInt(Constants.StoreKeyNames.PLAYER_PICKAXE_TOOL_STAGE, s.PickaxeStageTemp);
-        Store.SetInt(Constants.StoreKeyNames.PLAYER_SWORD_TOOL_STAGE, s.SwordStageTemp);
+        foreach (var tool in StagedTools) Store.SetInt(StageKey(tool), s.Temp[(int)tool]);
     }
 
     /// <summary>The stage in force of <paramref name="toolType"/>; 0 for <see cref="Enums.ToolType.None"/> and unknown values.</summary>
-    public static int GetToolStageByType(Enums.ToolType toolType) => toolType switch
-    {
-        Enums.ToolType.Shovel => ShovelToolStage,
-        Enums.ToolType.Pickaxe => PickaxeToolStage,
-        Enums.ToolType.Sword => SwordToolStage,
-        _ => 0,
-    };
+    public static int GetToolStageByType(Enums.ToolType toolType) =>
+        IsStaged(toolType) ? Math.Max(SavedStage(StageKey(toolType)), S.Temp[(int)toolType]) : 0;
 
     /// <summary>
     /// Largest count or stage read from the store: one below the integers' end, so the next purchase, win or
@@ -188,23 +189,21 @@ public static class Statistics
     }
 }
 
-/// <summary>The in-memory part of <see cref="Statistics"/>: temporary tool stages and the change events.</summary>
+/// <summary>The in-memory part of <see cref="Statistics"/>: temporary tool stages and the change events, by tool.</summary>
 public sealed class StatisticsState
 {
+    // Indexed by the tool's number (shovel 1, pickaxe 2, sword 3).
+    internal readonly int[] Temp = new int[4];
+    internal readonly EventHandler?[] Changed = new EventHandler?[4];
+
     /// <summary>Temporary shovel stage (0 until initialised).</summary>
-    public int ShovelStageTemp { get; set; }
+    public int ShovelStageTemp { get => Temp[(int)Enums.ToolType.Shovel]; set => Temp[(int)Enums.ToolType.Shovel] = value; }
     /// <summary>Temporary pickaxe stage.</summary>
-    public int PickaxeStageTemp { get; set; }
+    public int PickaxeStageTemp { get => Temp[(int)Enums.ToolType.Pickaxe]; set => Temp[(int)Enums.ToolType.Pickaxe] = value; }
     /// <summary>Temporary sword stage.</summary>
-    public int SwordStageTemp { get; set; }
+    public int SwordStageTemp { get => Temp[(int)Enums.ToolType.Sword]; set => Temp[(int)Enums.ToolType.Sword] = value; }
     /// <summary>True once the temporary stages were read from the store: only then may they be written back.</summary>
     public bool StagesRead { get; set; }
 
-    internal EventHandler? ShovelStageChanged;
-    internal EventHandler? PickAxeStageChanged;
-    internal EventHandler? SwordStageChanged;
-
-    internal void RaiseShovel() => ShovelStageChanged?.Invoke(null, EventArgs.Empty);
-    internal void RaisePickAxe() => PickAxeStageChanged?.Invoke(null, EventArgs.Empty);
-    internal void RaiseSword() => SwordStageChanged?.Invoke(null, EventArgs.Empty);
+    internal void Raise(Enums.ToolType tool) => Changed[(int)tool]?.Invoke(null, EventArgs.Empty);
 }

@@ -58,11 +58,11 @@ public sealed class PlayerTuning
     /// <summary>Starting health; also the health bar's maximum.</summary>
     public int Health { get; init; } = 100;
     /// <summary>Layers the ground check queries.</summary>
-    public int DiggingObjectMask { get; init; } = 1 << 8;
+    public int DiggingObjectMask { get; init; } = Flow.Constants.LayersIds.Mask(Flow.Constants.LayersIds.DIGGING_OBJECT_ID);
     /// <summary>Layers the enemy check queries.</summary>
-    public int EnemyObjectMask { get; init; } = 1 << 14;
+    public int EnemyObjectMask { get; init; } = Flow.Constants.LayersIds.Mask(Flow.Constants.LayersIds.ENEMY_ID);
     /// <summary>Layers the deposit check queries.</summary>
-    public int ResourceSourceMask { get; init; } = 1 << 9;
+    public int ResourceSourceMask { get; init; } = Flow.Constants.LayersIds.Mask(Flow.Constants.LayersIds.RESOURCE_SOURCE_ID);
     /// <summary>Quiet time after the last interaction before the tool layer fades out.</summary>
     public float IntervalToIdle { get; init; } = 0.5f;
     /// <summary>Fade speed of the tool layer, per second.</summary>

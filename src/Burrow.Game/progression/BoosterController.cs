@@ -66,17 +66,17 @@ public sealed class BoosterController : Behaviour
         if (tempModifierRewardPanel != null)
         {
             tempModifierRewardPanel.OnReward -= ToolModifierReward;
-            tempModifierRewardPanel.Enable(false, -1, -1);
+            tempModifierRewardPanel.Hide();
         }
         if (tempModifierNoRewardPanel != null)
         {
             tempModifierNoRewardPanel.OnReward -= ToolModifierReward;
-            tempModifierNoRewardPanel.Enable(false, -1, -1);
+            tempModifierNoRewardPanel.Hide();
         }
         if (tempMoneyRewardPanel != null)
         {
             tempMoneyRewardPanel.OnReward -= MoneyReward;
-            tempMoneyRewardPanel.Enable(false, -1, -1);
+            tempMoneyRewardPanel.Hide();
         }
         moneyOfferedBy = boostOfferedBy = freeBoostOfferedBy = null;
     }
@@ -108,7 +108,7 @@ public sealed class BoosterController : Behaviour
         panel.OnReward += MoneyReward;
         panel.Setup(coinsAmount);
         moneyOfferedBy = Booster.Announcing;
-        panel.Enable(true, -1, -1);
+        panel.Show();
         SetDiggerLocked(true);
     }
 
@@ -117,7 +117,7 @@ public sealed class BoosterController : Behaviour
         SetDiggerLocked(false);
         var panel = tempMoneyRewardPanel!;
         panel.OnReward -= MoneyReward;
-        panel.Enable(false, -1, -1);
+        panel.Hide();
         Answered(ref moneyOfferedBy);
         ResourcesManager.AddResources(Enums.ResourceType.Coin, awardAmount);
         if (Digger is { } digger) RewardPopups.Coins(awardAmount, digger.CachedTransform.Position);
@@ -135,7 +135,7 @@ public sealed class BoosterController : Behaviour
             boostOfferedBy = Booster.Announcing;
             panel.OnReward -= ToolModifierReward;
             panel.OnReward += ToolModifierReward;
-            panel.Enable(true, -1, -1);
+            panel.Show();
         }
         else
         {
@@ -144,7 +144,7 @@ public sealed class BoosterController : Behaviour
             freeBoostOfferedBy = Booster.Announcing;
             panel.OnReward -= ToolModifierReward;
             panel.OnReward += ToolModifierReward;
-            panel.Enable(true, -1, -1);
+            panel.Show();
         }
         SetDiggerLocked(true);
     }
@@ -154,7 +154,7 @@ public sealed class BoosterController : Behaviour
         SetDiggerLocked(false);
         var panel = tempModifierRewardPanel!;
         panel.OnReward -= ToolModifierReward;
-        panel.Enable(false, -1, -1);
+        panel.Hide();
         Answered(ref boostOfferedBy);
         if (rewarded) Grant(toolModifier);
     }
@@ -164,7 +164,7 @@ public sealed class BoosterController : Behaviour
         Statistics.ToolModifierTutorialCompleted = true;
         var panel = tempModifierNoRewardPanel!;
         panel.OnReward -= ToolModifierReward;
-        panel.Enable(false, -1, -1);
+        panel.Hide();
         Answered(ref freeBoostOfferedBy);
         SetDiggerLocked(false);
         Grant(toolModifier);

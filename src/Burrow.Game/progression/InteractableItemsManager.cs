@@ -45,7 +45,7 @@ public sealed class InteractableItemsManager : CanvasGroupBased
     /// <summary>Hides the armory panel if it shows.</summary>
     public void HideAll()
     {
-        if (armoryInteractableItem != null && armoryInteractableItem.IsShown) armoryInteractableItem.Enable(false, -1, -1);
+        if (armoryInteractableItem != null && armoryInteractableItem.IsShown) armoryInteractableItem.Hide();
     }
 
     /// <summary>

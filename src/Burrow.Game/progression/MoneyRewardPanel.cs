@@ -83,6 +83,6 @@ public sealed class MoneyRewardPanel : CanvasGroupBased, IScreen
             OnReward?.Invoke(true, awardAmount * AD_MULTIPLIER);
         }
         else OnReward?.Invoke(false, awardAmount);
-        Enable(false, -1, -1);
+        Hide();
     }
 }

@@ -64,6 +64,6 @@ public sealed class ToolModifierNoRewardPanel : CanvasGroupBased, IScreen
     {
         rewardButton?.SetInteractable(false);
         if (toolModifier != null) OnReward?.Invoke(toolModifier);
-        Enable(false, -1, -1);
+        Hide();
     }
 }

@@ -75,7 +75,7 @@ public sealed class ToolModifierRewardPanel : CanvasGroupBased, IScreen
     {
         if (rewardedReceived) rewardButton?.SetInteractable(false);
         if (toolModifier != null) OnReward?.Invoke(rewardedReceived, toolModifier);
-        Enable(false, -1, -1);
+        Hide();
     }
 
     private void NoThanksButtonOnOnClick()

@@ -21,7 +21,7 @@ public sealed class PickupObject : PoolObject
     public PickupObjectData Data { get; set; } = new();
 
     /// <summary>Layers that count as ground.</summary>
-    public int CheckLayer { get; set; } = 1 << Flow.Constants.LayersIds.DIGGING_OBJECT_ID;
+    public int CheckLayer { get; set; } = Flow.Constants.LayersIds.Mask(Flow.Constants.LayersIds.DIGGING_OBJECT_ID);
 
     /// <summary>Its collider (off until it falls back toward the ground).</summary>
     public Collider Collider { get; set; } = null!;

@@ -66,7 +66,7 @@ public sealed class PrivacyPolicyPrompt : CanvasGroupBased, IScreen
         if (!IsShown) return;
         Accept();
         GameLog.Log("[Privacy] The privacy policy was accepted.");
-        Enable(false, -1, -1);
+        Hide();
         OnAccepted?.Invoke();
     }
 

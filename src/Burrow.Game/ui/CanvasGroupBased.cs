@@ -63,9 +63,10 @@ public class CanvasGroupBased : Behaviour
     }
 
     /// <summary>
-    /// Shows (<paramref name="value"/> true) or hides the panel. A negative <paramref name="delay"/> means
-    /// <see cref="showDelay"/>; a negative <paramref name="duration"/> means the fade-in (show) or fade-out
-    /// (hide) duration. The delay applies to shows only.
+    /// Shows (<paramref name="value"/> true) or hides the panel after <paramref name="delay"/> seconds with a fade
+    /// of <paramref name="duration"/> (<see cref="Show"/> and <see cref="Hide"/> use the panel's own timing). A
+    /// negative <paramref name="delay"/> means <see cref="showDelay"/>; a negative <paramref name="duration"/>
+    /// means the fade-in (show) or fade-out (hide) duration. The delay applies to shows only.
     /// </summary>
     public virtual void Enable(bool value, float delay, float duration)
     {
@@ -82,8 +83,11 @@ public class CanvasGroupBased : Behaviour
         ShowHideStep(value, duration);
     }
 
-    /// <summary>Shows or hides with the panel's own delay and fades.</summary>
-    public void Enable0(bool value) => Enable(value, -1, -1);
+    /// <summary>Shows the panel with its own delay and fade-in.</summary>
+    public void Show() => Enable(true, -1, -1);
+
+    /// <summary>Hides the panel with its own fade-out.</summary>
+    public void Hide() => Enable(false, -1, -1);
 
     /// <summary>Raises <see cref="OnEnableAll"/> with <paramref name="value"/>.</summary>
     public void DoEnable(bool value) => OnEnableAll?.Invoke(value);

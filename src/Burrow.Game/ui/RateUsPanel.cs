@@ -54,7 +54,7 @@ public sealed class RateUsPanel : CanvasGroupBased, IScreen
     {
         if (!pending || waitFor is { IsShown: true } || waitFor is { ShowPending: true } || holdWhile?.Invoke() == true) return;
         pending = false;
-        Enable(true, -1, -1);
+        Show();
     }
 
     private void RateButton_OnClick()
@@ -70,7 +70,7 @@ public sealed class RateUsPanel : CanvasGroupBased, IScreen
         Close();
     }
 
-    private void Close() => Enable(false, -1, -1);
+    private void Close() => Hide();
 
     /// <summary>Builds the panel, hidden, on its own canvas above the windows.</summary>
     public static RateUsPanel Build(Transform? parent = null)

@@ -25,9 +25,9 @@ public sealed class SceneUI : Behaviour
     /// <summary>Hides the game, victory and losing windows, in that order, each with its own timing.</summary>
     public void HideAll()
     {
-        gameWindow?.Enable(false, -1, -1);
-        victoryWindow?.Enable(false, -1, -1);
-        losingWindow?.Enable(false, -1, -1);
+        gameWindow?.Hide();
+        victoryWindow?.Hide();
+        losingWindow?.Hide();
     }
 
     /// <summary>Activates or deactivates the three windows' objects.</summary>

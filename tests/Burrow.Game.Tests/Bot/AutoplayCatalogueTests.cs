@@ -32,7 +32,7 @@ public class AutoplayCatalogueTests(ITestOutputHelper output)
             output.WriteLine($"{r.Level}: {r.Result} in {r.Seconds:0} s, {r.Deaths} deaths, upgrades [{string.Join(", ", r.Upgrades)}], stuck: {r.StuckAt}");
         foreach (var line in log.Where(l => !l.StartsWith("  stuck")).TakeLast(25).Concat(log.Where(l => l.StartsWith("  stuck")).Take(5))) output.WriteLine(line);
         Assert.True(bot.Finished, "The bot did not finish the catalogue in time.");
-        var failed = bot.Records.FirstOrDefault(r => r.Result != "won");
+        var failed = bot.Records.FirstOrDefault(r => r.Result != AutoplayResult.Won);
         Assert.True(failed == null, failed == null ? "" : $"The bot did not win {failed.Level} ({failed.Result}): stuck on {failed.StuckAt}");
         Assert.Equal(names, bot.Records.Select(r => r.Level));
     }

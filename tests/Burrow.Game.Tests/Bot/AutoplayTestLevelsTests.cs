@@ -23,7 +23,7 @@ public class AutoplayTestLevelsTests(ITestOutputHelper output)
         for (int f = 0; f < (limit + 60f) * 60 && !bot.Finished; f++) rig.Host.Step();
         foreach (var line in log.TakeLast(30)) output.WriteLine(line);
         var r = Assert.Single(bot.Records);
-        Assert.True(r.Result == "won", $"{r.Level}: {r.Result ?? "still playing"} after {r.Seconds:0} s; stuck on {r.StuckAt}");
+        Assert.True(r.Result == AutoplayResult.Won, $"{r.Level}: {r.Result?.ToString() ?? "still playing"} after {r.Seconds:0} s; stuck on {r.StuckAt}");
         Assert.Equal(Path.GetFileNameWithoutExtension(file), r.Level);
     }
 }

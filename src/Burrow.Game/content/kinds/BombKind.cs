@@ -48,14 +48,21 @@ public sealed class BombKind : ListKind<BombPlacement>
     }
 
 
-    /// <summary>A sleeping bomb costs extra to pass (walking there arms it); an armed one closes its blast.</summary>
+    /// <summary>How far past a bomb's reach (the digger's arming reach, or the blast) the bot keeps its digger.</summary>
+    public const float BOT_CLEARANCE = 0.6f;
+
+    /// <summary>
+    /// A sleeping bomb costs extra to pass within the digger's arming reach (walking there arms it); an armed one
+    /// closes its blast.
+    /// </summary>
     internal override void MarkKeepOuts(Level level, BotKeepOuts marks)
     {
+        if (level.Player.GetComponent<Resources.FunItemCollector>() is not Resources.FunItemCollector arming) return;
         foreach (var bomb in level.GameObject.GetComponentsInChildren<Bomb>())
         {
             if (bomb.Exploded || !bomb.GameObject.ActiveInHierarchy) continue;
             var p = bomb.Transform.Position;
-            float reach = bomb.Activated ? BombSettings.Current.BlastDiameter / 2f + 0.6f : 1.6f;
+            float reach = (bomb.Activated ? bomb.BlastRadius : arming.CollectRadius) + BOT_CLEARANCE;
             marks.Ring(new Vector2(p.X, p.Y), reach, bomb.Activated ? float.PositiveInfinity : BotMap.BOMB_COST);
         }
     }

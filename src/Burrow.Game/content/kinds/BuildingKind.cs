@@ -53,6 +53,9 @@ public sealed class BuildingKind : ListKind<BuildingData>
     }
 
 
+    /// <summary>How far past a building's body and pad the bot keeps its digger when it is not heading there.</summary>
+    public const float BOT_CLEARANCE = 1f;
+
     /// <summary>Unless it heads for one, the bot keeps out of the buildings and their doorways, where it would trade or shop.</summary>
     internal override void MarkKeepOuts(Level level, BotKeepOuts marks)
     {
@@ -60,8 +63,8 @@ public sealed class BuildingKind : ListKind<BuildingData>
         foreach (var building in level.Buildings)
             if (building is Buildings.Building bld && !ReferenceEquals(bld, marks.Free) && !bld.IsDestroyed)
             {
-                var p = bld.Transform.Position;
-                marks.Wall(new Vector2(p.X - 2.3f, p.Y - 3.5f), new Vector2(p.X + 2.3f, p.Y + 2f));
+                var (min, max) = bld.Footprint;
+                marks.Wall(min - new Vector2(BOT_CLEARANCE), max + new Vector2(BOT_CLEARANCE));
             }
     }
 }

@@ -20,7 +20,7 @@ public sealed class Pickaxe : Tool
     }
 
     /// <summary>Layers whose colliders count as hit.</summary>
-    public int CheckLayers { get; set; } = 1 << Constants.LayersIds.RESOURCE_SOURCE_ID;
+    public int CheckLayers { get; set; } = Constants.LayersIds.Mask(Constants.LayersIds.RESOURCE_SOURCE_ID);
 
     /// <inheritdoc/>
     public override Enums.ToolType Type => Enums.ToolType.Pickaxe;

@@ -16,7 +16,7 @@ public sealed class Sword : Tool
     }
 
     /// <summary>Layers whose colliders count as hit.</summary>
-    public int CheckLayers { get; set; } = 1 << Constants.LayersIds.ENEMY_ID;
+    public int CheckLayers { get; set; } = Constants.LayersIds.Mask(Constants.LayersIds.ENEMY_ID);
 
     /// <inheritdoc/>
     public override Enums.ToolType Type => Enums.ToolType.Sword;
