@@ -64,8 +64,12 @@ internal sealed class FrontEnd : IDisposable
         drawNanos?.Add(RunReportWriter.ToNanos(System.Diagnostics.Stopwatch.GetTimestamp() - start));
     }
 
+    private bool disposed;
+
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         Sound?.Dispose();
         Ui.Dispose();
         Scene.Dispose();

@@ -76,6 +76,9 @@ internal sealed class RunOptions
     public bool Editor { get; private set; }
     public string? EditorFile { get; private set; }
     public bool Progress { get; private set; }
+
+    /// <summary>A play the editor started (it comes back to the editor; the game offers no MY LEVELS of its own).</summary>
+    public bool FromEditor { get; set; }
     public string? BalanceChart { get; private set; }
     public bool Mute { get; private set; }
     public bool? PrivacyPrompt { get; private set; }

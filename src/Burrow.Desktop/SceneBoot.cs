@@ -17,7 +17,9 @@ internal static class SceneBoot
         var context = session.Context;
         if (options.Demo == null)
         {
-            var game = new GameOptions { DevMode = options.Dev, Muted = options.Mute, AskPrivacy = options.AskPrivacy, ContentDir = session.ContentDir, DataDir = session.DataDir, Level = options.Level };
+            var game = new GameOptions { DevMode = options.Dev, Muted = options.Mute, AskPrivacy = options.AskPrivacy, ContentDir = session.ContentDir, DataDir = session.DataDir, Level = options.Level,
+                // The player's own levels are offered in the window when a person plays (not the bot, a recording or a play from the editor).
+                MyLevels = options.Mode == RunMode.Window && !options.Autoplay && options.RecordFile == null && !options.FromEditor };
             try { GameApp.Register(context, game); }
             catch (Exception e) when (e is ContentFormatException)
             {

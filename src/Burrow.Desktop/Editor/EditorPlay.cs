@@ -24,6 +24,7 @@ internal static class EditorPlay
         if (editorOptions.FontFile != null) args.AddRange(new[] { "--font", editorOptions.FontFile });
         if (editorOptions.Mute) args.Add("--mute");
         var options = RunOptions.Parse(args);
+        options.FromEditor = true;
         bool closed = false;
         try
         {

@@ -62,7 +62,15 @@ internal static class EditorRun
     {
         var screen = Create(fonts, dataDir, contentDir, fromGame: true);
         screen.ShowMyLevels();
-        return Loop(screen, options, clicks, null);
+        // The game's tall window grows to the editor's size while the editor is up, and comes back as it was.
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        bool grow = w < WIDTH && !Raylib.IsWindowFullscreen() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (grow) Raylib.SetWindowSize(WIDTH, HEIGHT);
+        try { return Loop(screen, options, clicks, null); }
+        finally
+        {
+            if (grow && !Raylib.WindowShouldClose()) Raylib.SetWindowSize(w, h);
+        }
     }
 
     private static EditorScreen Create(Fonts fonts, string dataDir, string contentDir, bool fromGame)

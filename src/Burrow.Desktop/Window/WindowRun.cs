@@ -22,7 +22,9 @@ internal static class WindowRun
 
     public static int Run(RunOptions options, IReadOnlyList<string> args)
     {
-        using var session = new GameSession(options, args);
+        // MY LEVELS leaves the game for the editor in this window; coming back starts a new session from the saved game.
+        var session = new GameSession(options, args);
+        using var endSession = new AtEnd(() => session.Dispose());
         // A desktop logging out, Ctrl+C in a terminal or a plain kill asks the game to stop: it quits as
         // after the quit question, so the saved values are flushed, instead of dying with them unsaved.
         // A second request while the first is still pending ends the process at once, as usual.
@@ -70,6 +72,10 @@ internal static class WindowRun
         Raylib.SetTargetFPS(60);
         try
         {
+          bool cameBack = false;
+          while (true)
+          {
+            bool toMyLevels = false;
             using var frontEnd = new FrontEnd(options, session, FrontEnd.Audio.On);
             if (!frontEnd.Sound!.Ready) GameLog.Log("No sound device: the game plays silently.");
             // The input script has no gamepad: while recording, the gamepad is left out so the replay matches.
@@ -84,7 +90,8 @@ internal static class WindowRun
             bool wasFocused = Raylib.IsWindowFocused();
             int targetFps = 60;
             var presses = new KeyPresses();
-            bool firstFrame = true;
+            // The first frame of the process, not of a game started again after MY LEVELS.
+            bool firstFrame = !cameBack;
             var buttonChanges = new List<bool>();
             while (!overlay.QuitConfirmed && !stop.IsCancellationRequested)
             {
@@ -117,6 +124,7 @@ internal static class WindowRun
                 Burrow.Platform.Rendering.Screen.SetSize(Math.Max(1, w), Math.Max(1, h));
                 feeder.Feed(InputState.Current, blockedAtStart || overlay.BlocksGame, presses, clicks != null ? buttonChanges : null, clicks?.PressPosition);
                 if (recorder == null) session.Step(Math.Min(Raylib.GetFrameTime(), MAX_DELTA));
+                if (Burrow.Game.Editor.MyLevelsLink.TakeRequest()) { toMyLevels = true; break; }
                 // A recorded play runs on the fixed step, and not at all while the pause or the quit question
                 // holds it (a replay has neither): each recorded frame is one frame of the replay.
                 else if (!overlay.BlocksGame) session.Step(GameSession.FIXED_DELTA);
@@ -150,11 +158,27 @@ internal static class WindowRun
                     + $"Burrow --headless --frames {session.FrameIndex} --seed {session.Seed} --input {recorder.Path}"
                     + (options.AskPrivacy ? " --privacy-prompt" : "") + $" --data-dir (a copy of '{startData}', the saved progress as the play began; the replay saves into it)");
             }
+            if (!toMyLevels) break;
+            // The game's drawing and sound go before the editor comes (disposing twice is harmless).
+            frontEnd.Dispose();
+            GameLog.Log("[Window] To MY LEVELS: the game is saved and left.");
+            using (var fonts = new Fonts(options.FontFile, GameLog.LogWarning))
+                if (!Editor.EditorRun.MyLevels(fonts, options, clicks, session.DataDir, session.ContentDir)) break;
+            session.Dispose();
+            session = new GameSession(options, args);
+            cameBack = true;
+          }
         }
         finally
         {
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>Runs an action when disposed (the session in hand at the end, whichever it is by then).</summary>
+    private sealed class AtEnd(Action action) : IDisposable
+    {
+        public void Dispose() => action();
     }
 }

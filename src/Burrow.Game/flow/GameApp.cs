@@ -50,6 +50,7 @@ public static class GameApp
         Enemies.BombSettings.Use(Enemies.BombSettings.Load(options.ContentDir));
         var content = new GameContent(options, catalogue, ads);
         DeveloperMode.SetFromCommandLine(options.DevMode);
+        Editor.MyLevelsLink.Offer(options.MyLevels);
         Settings.SessionMuted = options.Muted;
         context.SetService(content);
         context.Scenes.RegisterScene(LOADER_SCENE, "Loader", () => BuildLoaderScene(content));

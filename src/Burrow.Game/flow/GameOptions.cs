@@ -17,6 +17,9 @@ public sealed record GameOptions
     /// <summary>Developer tools on (keys that end levels and show ads; more log lines).</summary>
     public bool DevMode { get; init; }
 
+    /// <summary>The host has a level editor: the settings area offers MY LEVELS (the desktop window).</summary>
+    public bool MyLevels { get; init; }
+
     /// <summary>
     /// Whether the privacy policy is asked for on the first start: on in the player's window, off in
     /// scripted runs and tests unless they ask for it (they must not stop at a prompt nobody answers).

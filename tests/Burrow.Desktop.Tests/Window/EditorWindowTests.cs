@@ -192,3 +192,53 @@ public sealed class EditorWindowTests
         Assert.False(Directory.Exists(dir.File("levels")) && Directory.GetFiles(dir.File("levels")).Length > 0);
     }
 }
+
+/// <summary>MY LEVELS from the game's settings: the game is left for the editor in the same window, and BACK TO GAME plays on.</summary>
+public sealed class MyLevelsFromTheGameTests
+{
+    // In the 540 x 960 window: the menu button, and the MY LEVELS button of the open settings area (yellow).
+    private const int MENU_X = 50, MENU_Y = 125, MY_LEVELS_X = 60, MY_LEVELS_Y = 564;
+    // In the editor's 1280 x 800 window: BACK TO GAME.
+    private const int BACK_X = 1024, BACK_Y = 37;
+
+    private static bool Yellow(Support.Picture shot, int x, int y)
+    {
+        var c = shot.At(x, y);
+        return c.R > 200 && c.G > 160 && c.B < 120;
+    }
+
+    [GameWindowFact(capture: true)]
+    public void MyLevels_LeavesTheGameForTheEditor_AndBackToGame_PlaysOnFromTheSave()
+    {
+        using var dir = new TempDir();
+        using var game = WindowedGame.Start("--data-dir", dir.Path, "--mute");
+        game.WaitForLevelStart(dir.Path);
+        // The game window fades in after the level has loaded and takes no click before.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!Yellow(game.Capture(), MY_LEVELS_X, MY_LEVELS_Y))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the settings area did not open with MY LEVELS");
+            game.Xdo("mousemove", "--window", game.Window, "300", "800");
+            game.Click(MENU_X, MENU_Y);
+            Thread.Sleep(700);
+        }
+
+        // The area takes touches once its fade has ended: a click before is given again.
+        while (!game.Output.Contains("[Window] To MY LEVELS"))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(40), "MY LEVELS did not take the click:\n" + game.Output);
+            game.Xdo("mousemove", "--window", game.Window, "300", "800");
+            game.Click(MY_LEVELS_X, MY_LEVELS_Y);
+            Thread.Sleep(700);
+        }
+        game.WaitFor(() => game.Size() == (EditorRun.WIDTH, EditorRun.HEIGHT) ? "grown" : null, "the window to grow to the editor's size");
+
+        game.Click(BACK_X, BACK_Y);
+        var analytics = dir.File("analytics.jsonl");
+        game.WaitFor(() => File.ReadAllText(analytics).Split("\"level_start\"").Length > 2 ? "again" : null, "the level to start again");
+        Assert.Equal((RunOptions.DEFAULT_WIDTH, RunOptions.DEFAULT_HEIGHT), game.Size());
+
+        game.PressCloseButton();
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+    }
+}

@@ -7,7 +7,7 @@ namespace Burrow.Game.UI;
 
 /// <summary>
 /// Builds the settings area that drops down under the game window's menu button: the vibration and sound
-/// switches, the volume steps, the tools panel, and a close button. It starts closed and takes no touches.
+/// switches, the volume steps, the tools panel, the controls, MY LEVELS where the host has a level editor, and a close button. It starts closed and takes no touches.
 /// </summary>
 public static class SettingsView
 {
@@ -53,6 +53,7 @@ public static class SettingsView
         var volume = VolumeRow(area.Transform);
         var tools = ToolsPanel(area.Transform);
         OpenerRow(area.Transform, "Controls", "CONTROLS", () => ControlsPanel.Current?.Open());
+        if (Editor.MyLevelsLink.Offered) OpenerRow(area.Transform, "MyLevels", "MY LEVELS", Editor.MyLevelsLink.Ask);
         if (Players.DeveloperMode.IsOn) OpenerRow(area.Transform, "Developer", "DEVELOPER", () => Services.DeveloperPanelView.Current?.Open());
         return new Parts(group, close, vibro, sound, volume, tools, column);
     }
