@@ -213,23 +213,27 @@ public sealed class MyLevelsFromTheGameTests
         using var dir = new TempDir();
         using var game = WindowedGame.Start("--data-dir", dir.Path, "--mute");
         game.WaitForLevelStart(dir.Path);
-        // The game window fades in after the level has loaded and takes no click before.
+        // The game window fades in after the level has loaded, and the settings area takes touches once its own
+        // fade has ended: a click taken by neither is given again, after a wait long enough for a busy machine.
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!Yellow(game.Capture(), MY_LEVELS_X, MY_LEVELS_Y))
+        bool Within(Func<bool> done, double seconds)
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the settings area did not open with MY LEVELS");
-            game.Xdo("mousemove", "--window", game.Window, "300", "800");
-            game.Click(MENU_X, MENU_Y);
-            Thread.Sleep(700);
+            var wait = System.Diagnostics.Stopwatch.StartNew();
+            while (wait.Elapsed < TimeSpan.FromSeconds(seconds)) { if (done()) return true; Thread.Sleep(100); }
+            return done();
         }
-
-        // The area takes touches once its fade has ended: a click before is given again.
         while (!game.Output.Contains("[Window] To MY LEVELS"))
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(40), "MY LEVELS did not take the click:\n" + game.Output);
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "MY LEVELS did not take the click:\n" + game.Output);
             game.Xdo("mousemove", "--window", game.Window, "300", "800");
+            if (!Yellow(game.Capture(), MY_LEVELS_X, MY_LEVELS_Y))
+            {
+                game.Click(MENU_X, MENU_Y);
+                Within(() => Yellow(game.Capture(), MY_LEVELS_X, MY_LEVELS_Y), 3);
+                continue;
+            }
             game.Click(MY_LEVELS_X, MY_LEVELS_Y);
-            Thread.Sleep(700);
+            Within(() => game.Output.Contains("[Window] To MY LEVELS"), 3);
         }
         game.WaitFor(() => game.Size() == (EditorRun.WIDTH, EditorRun.HEIGHT) ? "grown" : null, "the window to grow to the editor's size");
 
