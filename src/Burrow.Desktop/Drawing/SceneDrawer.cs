@@ -9,7 +9,8 @@ namespace Burrow.Desktop;
 
 /// <summary>
 /// Draws the world of the current process with its main camera: meshes culled against the view (static
-/// ground merged into chunks where most of a chunk is on screen), opaque surfaces nearest first (so the
+/// ground filed by square once, culled square by square, and merged into chunks where most of a chunk is on
+/// screen), opaque surfaces nearest first (so the
 /// depth test spares the shading of what lies hidden under the ground), translucent surfaces back to front,
 /// then particles and trails, then 3D labels over the picture. The game's frame is left-handed, so the
 /// projection is mirrored and the culled face swapped while drawing.
@@ -22,6 +23,10 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
     private readonly StaticChunks chunks = new();
     private readonly List<(MeshRenderer R, float Distance)> translucent = new();
     private readonly PMaterial defaultMaterial = new("Default", Burrow.Platform.Rendering.Color.White);
+    private readonly RendererSet loose = new();
+    private readonly List<MeshRenderer> strays = new();
+    private readonly List<(Renderer Renderer, bool Joined)> changes = new();
+    private bool tracking;
     private int frame;
 
     public SceneDrawer(string contentDir) => textures = new TextureLibrary(contentDir);
@@ -101,9 +106,13 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
     private void DrawMeshes(RenderWorld world, ViewFrame view, Vector3 eye, Vector3 forward)
     {
         translucent.Clear();
-        chunks.BeginFrame();
+        FileChanges(world);
         BeginOpaque(eye, forward);
-        var list = world.Renderers;
+        // Ground is looked at square by square; everything else, renderer by renderer.
+        Culled += chunks.Draw(this, view, defaultMaterial, strays);
+        foreach (var r in strays) loose.Add(r);
+        strays.Clear();
+        var list = loose.Items;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not MeshRenderer r || !r.IsVisible || r.Mesh == null || r.Mesh.IsDestroyed) continue;
@@ -116,15 +125,39 @@ internal sealed unsafe partial class SceneDrawer : IDisposable
                 else Culled++;
                 continue;
             }
-            if (r.IsStatic && !r.HasMaterialInstance) { chunks.Add(r, mat, seen, box); continue; }
             if (!seen) { Culled++; continue; }
             QueueOpaque(r, mat, box);
         }
-        Culled += chunks.Draw(this);
         DrawOpaque();
 
         translucent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (r, _) in translucent) DrawRenderer(r, r.SharedMaterial ?? defaultMaterial);
+    }
+
+    // Brings the drawer's own index in line with the renderers that joined and left the world since the last
+    // frame: static opaque meshes of a shared material go to the chunks, the rest to the loose list.
+    private void FileChanges(RenderWorld world)
+    {
+        if (!tracking)
+        {
+            tracking = true;
+            world.TrackChanges();
+            foreach (var r in world.Renderers) File(r);
+        }
+        world.TakeChanges(changes);
+        foreach (var (r, joined) in changes)
+        {
+            if (joined) File(r);
+            else if (!(r is MeshRenderer m && chunks.Remove(m))) loose.Remove(r);
+        }
+        changes.Clear();
+    }
+
+    private void File(Renderer r)
+    {
+        if (r is MeshRenderer m && m.IsStatic && !m.HasMaterialInstance && (m.SharedMaterial ?? defaultMaterial).Color.A >= 0.999f)
+            chunks.Insert(m, m.SharedMaterial ?? defaultMaterial);
+        else loose.Add(r);
     }
 
     internal void DrawRenderer(MeshRenderer r, PMaterial mat) =>

@@ -17,6 +17,7 @@ public sealed class RenderWorld
     private readonly List<TextLabel3D> labels = new();
     private readonly List<VirtualCamera> virtualCameras = new();
     private readonly List<CameraBrain> brains = new();
+    private List<(Renderer Renderer, bool Joined)>? changes;
 
     /// <summary>Order of the presentation step within the after-late phase.</summary>
     public const int STEP_ORDER = 100;
@@ -73,11 +74,27 @@ public sealed class RenderWorld
         }
     }
 
+    /// <summary>
+    /// From now on keeps, in order, the renderers that join and leave the world, for a front end that keeps
+    /// its own index of them (ground by place) instead of looking at every renderer every frame. Until this is
+    /// asked for nothing is kept, so a headless run holds no such list.
+    /// </summary>
+    public void TrackChanges() => changes ??= new();
+
+    /// <summary>Moves the joins and leaves kept since the last call into <paramref name="into"/>, oldest first.</summary>
+    public void TakeChanges(List<(Renderer Renderer, bool Joined)> into)
+    {
+        if (changes == null) return;
+        into.AddRange(changes);
+        changes.Clear();
+    }
+
     internal void Add(Renderer r)
     {
         if (rendererSlots.ContainsKey(r)) return;
         rendererSlots[r] = renderers.Count;
         renderers.Add(r);
+        changes?.Add((r, true));
     }
 
     internal void Remove(Renderer r)
@@ -91,6 +108,7 @@ public sealed class RenderWorld
             rendererSlots[moved] = slot;
         }
         renderers.RemoveAt(last);
+        changes?.Add((r, false));
     }
 
     internal void Add(Camera c) { if (!cameras.Contains(c)) cameras.Add(c); }
