@@ -27,6 +27,8 @@ public abstract partial class Collider : Component
     internal bool moved;
     // Colliders held in the broadphase keep their shape until they are marked moved.
     internal bool tracked, shapeValid;
+    // A solid collider of the same object, created before, whose round shape this one repeats exactly (see PhysicsWorld.RefreshTwins).
+    internal Collider? twinOf;
 
     /// <summary>Its transform or shape changed: the world files it again in its broadphase before the next move or query.</summary>
     internal void MarkMoved()

@@ -42,28 +42,8 @@ public sealed partial class PhysicsWorld
     /// <summary>What blocks one mover, for the broadphase's collection.</summary>
     private readonly struct BlocksMover(PhysicsWorld world, MoverFilter f) : ICandidateFilter
     {
-        public bool Keep(Collider c) => world.Blocks(c, f) && !world.Twin(c, f);
-    }
-
-    /// <summary>
-    /// Whether a round collider stands exactly where another blocking one of its object created before it
-    /// stands (an enemy's body and the capsule its blows hit): every sweep and overlap meets both alike and
-    /// the first one wins, so the second is left out of a move's candidates.
-    /// </summary>
-    private bool Twin(Collider c, in MoverFilter f)
-    {
-        var own = c.Transform.physicsOwn;
-        if (own == null || own.Count < 2) return false;
-        ref readonly var s = ref c.CurrentShape();
-        if (s.Kind != CoreKind.Point) return false;
-        for (int i = 0; i < own.Count; i++)
-        {
-            var d = own[i];
-            if (d.CreationIndex >= c.CreationIndex || !Blocks(d, f)) continue;
-            ref readonly var o = ref d.CurrentShape();
-            if (o.Kind == CoreKind.Point && o.X == s.X && o.Y == s.Y && o.Z0 == s.Z0 && o.Z1 == s.Z1 && o.R == s.R) return true;
-        }
-        return false;
+        // A twin is met exactly as the collider it repeats, which blocks whenever the twin does and wins every tie.
+        public bool Keep(Collider c) => c.twinOf == null && world.Blocks(c, f);
     }
 
     /// <summary>

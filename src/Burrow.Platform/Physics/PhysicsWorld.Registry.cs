@@ -49,6 +49,7 @@ public sealed partial class PhysicsWorld
         c.shapeValid = true;
         c.tracked = true;
         colliderGrid.File(c, c.shape);
+        RefreshTwins(c.Transform);
     }
 
     internal void Unregister(Collider c)
@@ -68,7 +69,9 @@ public sealed partial class PhysicsWorld
         c.Transform.CountPhysics(c, false);
         c.tracked = false;
         c.shapeValid = false;
+        c.twinOf = null;
         colliderGrid.Remove(c);
+        RefreshTwins(c.Transform);
     }
 
     /// <summary>A collider's transform or shape changed (see <see cref="Collider.MarkMoved"/>).</summary>
@@ -87,8 +90,37 @@ public sealed partial class PhysicsWorld
             c.moved = false;
             if (!c.inWorld) continue;
             colliderGrid.File(c, c.CurrentShape());
+            RefreshTwins(c.Transform);
         }
         movedColliders.Clear();
+    }
+
+    /// <summary>
+    /// Marks each round collider of the object that stands exactly where a solid one of the object created
+    /// before it stands (an enemy's body and the capsule its blows hit): every sweep and overlap meets both
+    /// alike and the first one wins, so moves leave the twin out of their candidates. Kept up to date whenever
+    /// one of them is filed again, joins or leaves, or is switched on or off or made a trigger.
+    /// </summary>
+    private static void RefreshTwins(Transform t)
+    {
+        var own = t.physicsOwn;
+        if (own == null) return;
+        for (int i = 0; i < own.Count; i++) own[i].twinOf = own.Count < 2 ? null : FindTwin(own[i], own);
+    }
+
+    private static Collider? FindTwin(Collider c, List<Collider> own)
+    {
+        if (!c.Enabled || c.IsTrigger) return null;
+        ref readonly var s = ref c.CurrentShape();
+        if (s.Kind != CoreKind.Point) return null;
+        for (int i = 0; i < own.Count; i++)
+        {
+            var d = own[i];
+            if (d.CreationIndex >= c.CreationIndex || !d.Enabled || d.IsTrigger) continue;
+            ref readonly var o = ref d.CurrentShape();
+            if (o.Kind == CoreKind.Point && o.X == s.X && o.Y == s.Y && o.Z0 == s.Z0 && o.Z1 == s.Z1 && o.R == s.R) return d;
+        }
+        return null;
     }
 
     internal void Register(Rigidbody b)
@@ -114,6 +146,7 @@ public sealed partial class PhysicsWorld
     {
         collidersVersion++;
         if (c is TerrainBlockCollider block && block.inWorld) AnnounceBlock(block);
+        else if (c.inWorld) RefreshTwins(c.Transform);
     }
 
     /// <summary>

@@ -114,6 +114,39 @@ public class BroadphaseTests
         Assert.Equal(2f - 6f - 0.35f, cc.Transform.Position.X, 3);
     }
 
+    /// <summary>
+    /// An enemy's hit capsule standing exactly on its body is left out of moves (the body meets the mover
+    /// first); once it no longer repeats a solid body, it must stop the mover itself.
+    /// </summary>
+    [Theory]
+    [InlineData("body switched off", 0.3f)]
+    [InlineData("body made a trigger", 0.3f)]
+    [InlineData("capsule grown", 0.6f)]
+    [InlineData("capsule moved off", 0.3f)]
+    [InlineData("unchanged", 0.3f)]
+    public void Move_IsStoppedByAHitCapsule_ThatNoLongerStandsOnASolidBody(string change, float capsuleRadius)
+    {
+        using var s = new PhysicsScene();
+        var enemy = s.Character(3, 0, 0.3f, layer: 14);
+        var hit = enemy.GameObject.AddComponent<CapsuleCollider>();
+        hit.Radius = 0.3f;
+        hit.Height = enemy.Height;
+        hit.Center = enemy.Center;
+        var cc = s.Character(0, 0);
+        cc.Move(new Vector3(0.1f, 0, 0));
+        Assert.Same(enemy, hit.twinOf);
+        float capsuleX = 3;
+        switch (change)
+        {
+            case "body switched off": enemy.Enabled = false; break;
+            case "body made a trigger": enemy.IsTrigger = true; break;
+            case "capsule grown": hit.Radius = capsuleRadius; break;
+            case "capsule moved off": hit.Center += new Vector3(-0.5f, 0, 0); capsuleX = 2.5f; break;
+        }
+        cc.Move(new Vector3(4, 0, 0));
+        Assert.Equal(capsuleX - capsuleRadius - 0.35f, cc.Transform.Position.X, 4);
+    }
+
     private struct IntOrder : IComparer<int>
     {
         public readonly int Compare(int x, int y) => x.CompareTo(y);
