@@ -15,6 +15,8 @@ public enum FrameLevel
     FirstLevel,
     /// <summary>One zone of 40 x 40 blocks, the digger just below it.</summary>
     Zone40x40,
+    /// <summary>One zone of 84 x 84 blocks (7,056 ground blocks), the digger just below it.</summary>
+    Zone84x84,
     /// <summary>One zone of 200 x 200 blocks (40,000 ground blocks), the digger just below it.</summary>
     Zone200x200,
 }
@@ -41,7 +43,7 @@ internal static class FrameRig
         }
         else
         {
-            int side = which == FrameLevel.Zone40x40 ? 40 : 200;
+            int side = which switch { FrameLevel.Zone40x40 => 40, FrameLevel.Zone84x84 => 84, _ => 200 };
             var data = new LevelData
             {
                 Id = "bench-zone",

@@ -159,6 +159,8 @@ public sealed partial class AutoPlayer
         float a = turn * MathF.PI / 180f;
         hand.Steer(new Vector2(to.X * MathF.Cos(a) - to.Y * MathF.Sin(a), to.X * MathF.Sin(a) + to.Y * MathF.Cos(a)));
         sidestep = 0.3f + 0.15f * (stuckTries % 4);
+        // The way it could not follow is searched afresh from wherever the step aside leaves it.
+        map.ForgetWay();
         sinceProgress = 0;
         replanIn = 0.5f;
     }

@@ -11,6 +11,12 @@ namespace Burrow.Game.Bot;
 /// The bot's picture of the level, read from what is on the screen: a grid over the level's bounds where each
 /// cell is open floor (walked fast), ground (dug, slow), a wall (rocks, buildings, deposits, the bounds) or
 /// near a bomb, and a planner over it that weighs walking against digging.
+/// <para>
+/// The map follows what changed instead of reading the whole level again: a refresh reads the ground only
+/// where the navigation grid saw it change, and puts in or takes out only the walls and rings that came or
+/// went since the last refresh (each wall counts how many things stand on a cell). A plan toward the same goal
+/// as the last one keeps the rest of that way while nothing closed it; a new goal is searched afresh.
+/// </para>
 /// </summary>
 public sealed class BotMap
 {
@@ -30,10 +36,36 @@ public sealed class BotMap
     private readonly int width, height;
     private readonly GridGraph ground;
     private readonly byte[] cells;
+    // How many walls stand on each cell (things, keep-outs, the rim): a cell is a wall while any does.
+    private readonly ushort[] walls;
     private readonly float[] extra;
     private readonly float[] cost;
     private readonly int[] from;
+    // The search of a plan counts a cell's cost only when its stamp is the plan's: no clearing of the whole grid.
+    private readonly int[] stamp;
+    private int search;
     private readonly PriorityQueue<int, float> open = new();
+
+    /// <summary>A box of cells closed as a wall.</summary>
+    private readonly record struct Box(int X0, int Y0, int X1, int Y1);
+
+    /// <summary>A ring of cells that cost extra (infinity: closed).</summary>
+    private readonly record struct Ring(Vector2 Centre, float Radius, float Penalty);
+
+    // The walls and rings of the last refresh, and those the refresh under way collects.
+    private Dictionary<Box, int> shownWalls = new(), newWalls = new();
+    private List<Ring> shownRings = new(), newRings = new();
+    private readonly HashSet<Collider> freeColliders = new();
+
+    // The last plan: its goal, reach and cells, with what each cell cost extra when it was planned.
+    private readonly List<int> lastPath = new();
+    private readonly List<float> lastExtra = new();
+    private Vector2 lastGoal;
+    private float lastReach = -1f;
+    private int keptPlans, lastStart = -1;
+
+    /// <summary>Plans in a row that may keep the way before one searches it afresh.</summary>
+    public const int KEEP_PLANS = 3;
 
     private const byte OPEN = 0, GROUND = 1, WALL = 2;
 
@@ -46,10 +78,21 @@ public sealed class BotMap
         // Only the ground marks this grid: walls are read from the colliders below.
         ground = new GridGraph(boundsMin, width, height, CELL, 0.15f) { ObstacleMask = 0, CharacterTop = 0.05f, CharacterBottom = floor };
         cells = new byte[width * height];
+        walls = new ushort[width * height];
         extra = new float[width * height];
         cost = new float[width * height];
         from = new int[width * height];
+        stamp = new int[width * height];
+        // The rim: the digger never leaves the bounds.
+        for (int x = 0; x < width; x++) { walls[x]++; walls[(height - 1) * width + x]++; }
+        for (int y = 1; y < height - 1; y++) { walls[y * width]++; walls[y * width + width - 1]++; }
     }
+
+    /// <summary>Cells the last refresh read again (the ground that changed, the walls and rings that came or went).</summary>
+    public int LastRefreshCells { get; private set; }
+
+    /// <summary>Whether the last <see cref="Plan"/> kept the way of the plan before it instead of searching.</summary>
+    public bool LastPlanKept { get; private set; }
 
     /// <summary>Cells along x.</summary>
     public int Width => width;
@@ -81,16 +124,21 @@ public sealed class BotMap
     /// </summary>
     public void Refresh(Level level, object? free, bool avoidBuildings)
     {
+        int read = 0;
         ground.ScanChanges();
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-                cells[y * width + x] = ground.IsWalkable(x, y) ? OPEN : GROUND;
-        Array.Clear(extra);
-        var world = PhysicsWorld.Current;
-        var freeColliders = new HashSet<Collider>();
+        var ranges = ground.LastScanRanges;
+        for (int r = 0; r < ranges.Count; r++)
+        {
+            var g = ranges[r];
+            read += Recompose(g.X0, g.Y0, g.X1, g.Y1);
+        }
+
+        // The solid still things, but the one the bot heads for.
+        newWalls.Clear();
+        freeColliders.Clear();
         if (free is Platform.Behaviour b && !b.IsDestroyed)
             foreach (var c in b.GameObject.GetComponentsInChildren<Collider>()) freeColliders.Add(c);
-        var list = world.Colliders;
+        var list = PhysicsWorld.Current.Colliders;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -100,14 +148,98 @@ public sealed class BotMap
             if (c.AttachedRigidbody != null) continue;
             var box = c.Bounds;
             if (box.Max.Z < -0.5f) continue;
-            MarkBox(new Vector2(box.Min.X, box.Min.Y) - new Vector2(BODY), new Vector2(box.Max.X, box.Max.Y) + new Vector2(BODY), WALL);
+            AddWall(new Vector2(box.Min.X, box.Min.Y) - new Vector2(BODY), new Vector2(box.Max.X, box.Max.Y) + new Vector2(BODY));
         }
         // Each kind of level object marks where the digger should not go (doorways, bombs).
+        newRings.Clear();
         var marks = new Marks(this, free, avoidBuildings);
         foreach (var kind in LevelObjectKinds.All) kind.MarkKeepOuts(level, marks);
-        // The rim: the digger never leaves the bounds.
-        for (int x = 0; x < width; x++) { cells[x] = WALL; cells[(height - 1) * width + x] = WALL; }
-        for (int y = 0; y < height; y++) { cells[y * width] = WALL; cells[y * width + width - 1] = WALL; }
+
+        read += ApplyWalls();
+        read += ApplyRings();
+        LastRefreshCells = read;
+    }
+
+    /// <summary>Sets each cell of the rectangle from the ground and the walls standing on it; returns the cells read.</summary>
+    private int Recompose(int x0, int y0, int x1, int y1)
+    {
+        x0 = Math.Max(0, x0); y0 = Math.Max(0, y0); x1 = Math.Min(width - 1, x1); y1 = Math.Min(height - 1, y1);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int i = y * width + x;
+                cells[i] = walls[i] > 0 ? WALL : ground.IsWalkable(x, y) ? OPEN : GROUND;
+            }
+        return Math.Max(0, x1 - x0 + 1) * Math.Max(0, y1 - y0 + 1);
+    }
+
+    private void AddWall(Vector2 lo, Vector2 hi)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor((lo.X - min.X) / CELL)), x1 = Math.Min(width - 1, (int)MathF.Floor((hi.X - min.X) / CELL));
+        int y0 = Math.Max(0, (int)MathF.Floor((lo.Y - min.Y) / CELL)), y1 = Math.Min(height - 1, (int)MathF.Floor((hi.Y - min.Y) / CELL));
+        if (x1 < x0 || y1 < y0) return;
+        var box = new Box(x0, y0, x1, y1);
+        newWalls[box] = newWalls.GetValueOrDefault(box) + 1;
+    }
+
+    /// <summary>Puts in the walls that came and takes out those that went since the last refresh.</summary>
+    private int ApplyWalls()
+    {
+        int read = 0;
+        foreach (var (box, n) in shownWalls)
+        {
+            int now = newWalls.GetValueOrDefault(box);
+            if (now < n) read += ChangeWall(box, now - n);
+        }
+        foreach (var (box, n) in newWalls)
+        {
+            int before = shownWalls.GetValueOrDefault(box);
+            if (n > before) read += ChangeWall(box, n - before);
+        }
+        (shownWalls, newWalls) = (newWalls, shownWalls);
+        return read;
+    }
+
+    private int ChangeWall(Box box, int by)
+    {
+        for (int y = box.Y0; y <= box.Y1; y++)
+            for (int x = box.X0; x <= box.X1; x++)
+            {
+                int i = y * width + x;
+                walls[i] = (ushort)(walls[i] + by);
+            }
+        return Recompose(box.X0, box.Y0, box.X1, box.Y1);
+    }
+
+    /// <summary>Takes out the rings that went and puts in those that came: the cells of either are costed again from every ring.</summary>
+    private int ApplyRings()
+    {
+        if (newRings.Count == shownRings.Count && newRings.SequenceEqual(shownRings))
+        {
+            (shownRings, newRings) = (newRings, shownRings);
+            return 0;
+        }
+        int read = 0;
+        foreach (var r in shownRings) read += ClearRing(r);
+        foreach (var r in newRings) MarkRing(r.Centre, r.Radius, r.Penalty);
+        (shownRings, newRings) = (newRings, shownRings);
+        return read;
+    }
+
+    private (int X0, int Y0, int X1, int Y1) RingCells(Vector2 centre, float radius)
+    {
+        int c = CellOf(centre);
+        int r = (int)MathF.Ceiling(radius / CELL);
+        int cx = c % width, cy = c / width;
+        return (Math.Max(0, cx - r), Math.Max(0, cy - r), Math.Min(width - 1, cx + r), Math.Min(height - 1, cy + r));
+    }
+
+    private int ClearRing(Ring ring)
+    {
+        var (x0, y0, x1, y1) = RingCells(ring.Centre, ring.Radius);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++) extra[y * width + x] = 0f;
+        return (x1 - x0 + 1) * (y1 - y0 + 1);
     }
 
     /// <summary>The map's side of <see cref="BotKeepOuts"/>: walls and rings of one refresh.</summary>
@@ -115,25 +247,15 @@ public sealed class BotMap
     {
         public override object? Free => free;
         public override bool AvoidBuildings => avoidBuildings;
-        public override void Wall(Vector2 lo, Vector2 hi) => map.MarkBox(lo, hi, WALL);
-        public override void Ring(Vector2 centre, float radius, float penalty) => map.MarkRing(centre, radius, penalty);
-    }
-
-    private void MarkBox(Vector2 lo, Vector2 hi, byte kind)
-    {
-        int x0 = Math.Max(0, (int)MathF.Floor((lo.X - min.X) / CELL)), x1 = Math.Min(width - 1, (int)MathF.Floor((hi.X - min.X) / CELL));
-        int y0 = Math.Max(0, (int)MathF.Floor((lo.Y - min.Y) / CELL)), y1 = Math.Min(height - 1, (int)MathF.Floor((hi.Y - min.Y) / CELL));
-        for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++) cells[y * width + x] = kind;
+        public override void Wall(Vector2 lo, Vector2 hi) => map.AddWall(lo, hi);
+        public override void Ring(Vector2 centre, float radius, float penalty) => map.newRings.Add(new Ring(centre, radius, penalty));
     }
 
     private void MarkRing(Vector2 centre, float radius, float penalty)
     {
-        int c = CellOf(centre);
-        int r = (int)MathF.Ceiling(radius / CELL);
-        int cx = c % width, cy = c / width;
-        for (int y = Math.Max(0, cy - r); y <= Math.Min(height - 1, cy + r); y++)
-            for (int x = Math.Max(0, cx - r); x <= Math.Min(width - 1, cx + r); x++)
+        var (x0, y0, x1, y1) = RingCells(centre, radius);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
                 if (Vector2.Distance(Centre(y * width + x), centre) <= radius)
                     extra[y * width + x] = MathF.Max(extra[y * width + x], penalty);
     }
@@ -147,9 +269,16 @@ public sealed class BotMap
     /// </summary>
     public List<Vector2>? Plan(Vector2 start, Vector2 goal, float reach)
     {
-        Array.Fill(cost, float.PositiveInfinity);
-        open.Clear();
         int s = CellOf(start);
+        if (KeptWay(s, goal, reach) is List<Vector2> kept) return kept;
+        LastPlanKept = false;
+        keptPlans = 0;
+        lastPath.Clear();
+        lastExtra.Clear();
+        lastReach = -1f;
+        NewSearch();
+        open.Clear();
+        stamp[s] = search;
         cost[s] = 0;
         from[s] = -1;
         open.Enqueue(s, 0);
@@ -174,16 +303,67 @@ public sealed class BotMap
                     float step = (dx != 0 && dy != 0 ? 1.4142f : 1f) * CELL * (cells[n] == GROUND ? DIG_COST : cells[n] == WALL ? 4f * DIG_COST : 1f)
                         + (float.IsPositiveInfinity(extra[n]) ? 4f * DIG_COST * CELL : extra[n] * CELL);
                     float c = cost[i] + step;
-                    if (c >= cost[n]) continue;
+                    if (stamp[n] == search && c >= cost[n]) continue;
+                    stamp[n] = search;
                     cost[n] = c;
                     from[n] = i;
                     open.Enqueue(n, c + Vector2.Distance(Centre(n), goal));
                 }
         }
         if (end < 0) return null;
-        var path = new List<Vector2>();
-        for (int i = end; i != s && i >= 0; i = from[i]) path.Add(Centre(i));
-        path.Reverse();
+        for (int i = end; i != s && i >= 0; i = from[i]) lastPath.Add(i);
+        lastPath.Reverse();
+        foreach (int i in lastPath) lastExtra.Add(extra[i]);
+        lastGoal = goal;
+        lastReach = reach;
+        lastStart = s;
+        var path = new List<Vector2>(lastPath.Count + 1);
+        foreach (int i in lastPath) path.Add(Centre(i));
+        if (path.Count == 0) path.Add(goal);
+        return path;
+    }
+
+    /// <summary>Drops the last plan's way: the next <see cref="Plan"/> searches afresh (the digger could not follow it).</summary>
+    public void ForgetWay() => lastReach = -1f;
+
+    /// <summary>Starts a search: every cell's cost counts as unknown until the search sets it.</summary>
+    private void NewSearch()
+    {
+        if (++search == int.MaxValue)
+        {
+            Array.Clear(stamp);
+            search = 1;
+        }
+    }
+
+    /// <summary>
+    /// The rest of the last plan's way, when the goal is the same, the digger stands on that way (or a cell from
+    /// it) and nothing closed it since: no cell of it became a wall or an armed bomb's blast, none costs more
+    /// than it did. Null when the way must be searched again.
+    /// </summary>
+    private List<Vector2>? KeptWay(int s, Vector2 goal, float reach)
+    {
+        if (lastReach < 0 || reach != lastReach || Vector2.Distance(goal, lastGoal) > 0.25f || lastPath.Count == 0) return null;
+        // The ground the digger opened meanwhile may offer a shorter way: searched afresh now and then.
+        if (++keptPlans > KEEP_PLANS) return null;
+        // The digger's cell on the way, among the first cells left (-1: still where the way began).
+        int at = s == lastStart ? -1 : -2;
+        for (int k = 0; at == -2 && k < lastPath.Count && k < 8; k++)
+            if (lastPath[k] == s) at = k;
+        if (at == -2) return null;
+        for (int k = Math.Max(0, at); k < lastPath.Count; k++)
+        {
+            int c = lastPath[k];
+            if (cells[c] == WALL || extra[c] > lastExtra[k]) return null;
+        }
+        // The cells behind the digger are done with.
+        int skip = at + 1;
+        lastPath.RemoveRange(0, skip);
+        lastExtra.RemoveRange(0, skip);
+        lastStart = s;
+        LastPlanKept = true;
+        var path = new List<Vector2>(lastPath.Count + 1);
+        foreach (int i in lastPath) path.Add(Centre(i));
         if (path.Count == 0) path.Add(goal);
         return path;
     }
@@ -191,13 +371,30 @@ public sealed class BotMap
     /// <summary>The nearest cell to <paramref name="from"/> outside every armed bomb's blast, or null.</summary>
     public Vector2? SafeSpot(Vector2 from)
     {
+        // Rings of cells outward from the digger's: a ring's cells lie at least its radius away, so the search
+        // stops once that passes the best weighted distance found.
+        int c0 = CellOf(from), cx = c0 % width, cy = c0 / width;
         Vector2? best = null;
         float bestD = float.MaxValue;
-        for (int i = 0; i < cells.Length; i++)
+        int bestI = -1;
+        int most = Math.Max(width, height);
+        for (int r = 0; r <= most; r++)
         {
-            if (cells[i] == WALL || float.IsPositiveInfinity(extra[i])) continue;
-            float d = Vector2.Distance(Centre(i), from) * (cells[i] == GROUND ? DIG_COST : 1f);
-            if (d < bestD) { bestD = d; best = Centre(i); }
+            if ((r - 1) * CELL > bestD) break;
+            for (int y = cy - r; y <= cy + r; y++)
+            {
+                if (y < 0 || y >= height) continue;
+                bool edge = y == cy - r || y == cy + r;
+                for (int x = cx - r; x <= cx + r; x += edge || r == 0 ? 1 : 2 * r)
+                {
+                    if (x < 0 || x >= width) continue;
+                    int i = y * width + x;
+                    if (cells[i] == WALL || float.IsPositiveInfinity(extra[i])) continue;
+                    float d = Vector2.Distance(Centre(i), from) * (cells[i] == GROUND ? DIG_COST : 1f);
+                    // Of two as near, the lower cell, as a pass over the grid in order would choose.
+                    if (d < bestD || d == bestD && i < bestI) { bestD = d; bestI = i; best = Centre(i); }
+                }
+            }
         }
         return best;
     }

@@ -25,6 +25,17 @@ public sealed partial class GridGraph
         public Area Union(in Area o) => new(Math.Min(MinX, o.MinX), Math.Min(MinY, o.MinY), Math.Max(MaxX, o.MaxX), Math.Max(MaxY, o.MaxY));
     }
 
+    private readonly List<ScannedCells> lastScanRanges = new();
+
+    /// <summary>A rectangle of cells, corners included.</summary>
+    public readonly record struct ScannedCells(int X0, int Y0, int X1, int Y1);
+
+    /// <summary>
+    /// The cells the last scan evaluated, as rectangles (the whole grid after a full scan): a reader that keeps
+    /// its own picture of the grid reads these again instead of every cell.
+    /// </summary>
+    public IReadOnlyList<ScannedCells> LastScanRanges => lastScanRanges;
+
     /// <summary>True when terrain changes were announced or still colliders may have changed since the last scan.</summary>
     public bool HasPendingChanges => dirty.Count > 0;
 
@@ -51,6 +62,8 @@ public sealed partial class GridGraph
         CollectObstacles(w, obstacles, obstacleAreas);
         for (int i = 0; i < obstacles.Count; i++) MarkCollider(obstacles[i], obstacleAreas[i], all);
         LastScanCells = blocked.Length;
+        lastScanRanges.Clear();
+        lastScanRanges.Add(new ScannedCells(0, 0, Width - 1, Depth - 1));
         bool changed = !wasScanned || !beforeFull.AsSpan().SequenceEqual(blocked);
         IsScanned = true;
         if (changed) Version++;
@@ -76,6 +89,7 @@ public sealed partial class GridGraph
         w.Resync();
         FindObstacleChanges(w);
         anyCellChanged = false;
+        lastScanRanges.Clear();
         int cells = 0;
         for (int i = 0; i < dirty.Count; i++) cells += Reevaluate(w, dirty[i]);
         dirty.Clear();
@@ -171,6 +185,7 @@ public sealed partial class GridGraph
         var cells = new Area(Origin.X + x0 * (double)CellSize, Origin.Y + y0 * (double)CellSize,
             Origin.X + (x1 + 1) * (double)CellSize, Origin.Y + (y1 + 1) * (double)CellSize);
         int rw = x1 - x0 + 1, count = rw * (y1 - y0 + 1);
+        lastScanRanges.Add(new ScannedCells(x0, y0, x1, y1));
         if (previous.Length < count) previous = new bool[Math.Max(count, previous.Length * 2)];
         for (int y = y0, k = 0; y <= y1; y++)
         {

@@ -58,9 +58,10 @@ public sealed class BombKind : ListKind<BombPlacement>
     internal override void MarkKeepOuts(Level level, BotKeepOuts marks)
     {
         if (level.Player.GetComponent<Resources.FunItemCollector>() is not Resources.FunItemCollector arming) return;
-        foreach (var bomb in level.GameObject.GetComponentsInChildren<Bomb>())
+        // The live bombs' own list, not a walk over the level's tree (a big level holds tens of thousands of blocks).
+        foreach (var item in Resources.FunItem.List)
         {
-            if (bomb.Exploded || !bomb.GameObject.ActiveInHierarchy) continue;
+            if (item is not Bomb bomb || bomb.IsDestroyed || bomb.Exploded || !bomb.GameObject.ActiveInHierarchy) continue;
             var p = bomb.Transform.Position;
             float reach = (bomb.Activated ? bomb.BlastRadius : arming.CollectRadius) + BOT_CLEARANCE;
             marks.Ring(new Vector2(p.X, p.Y), reach, bomb.Activated ? float.PositiveInfinity : BotMap.BOMB_COST);
