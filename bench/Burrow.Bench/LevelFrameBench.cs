@@ -151,3 +151,45 @@ public class DiggingFrameBench
     [Benchmark]
     public void Frame() => host!.Step();
 }
+
+/// <summary>
+/// The real standing frame of the first sand level: the whole game booted as a player's process boots it
+/// (game controller, HUD, windows, joystick, level), the level started with a tap, the digger standing.
+/// Target: under 10 µs. Nothing changes from frame to frame, so BenchmarkDotNet's default job applies.
+/// </summary>
+[MemoryDiagnoser]
+public class RealStandingFrameBench
+{
+    private HeadlessHost? host;
+    private string dataDir = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dataDir = Path.Combine(Path.GetTempPath(), "burrow-bench-" + Guid.NewGuid().ToString("N"));
+        host = new HeadlessHost(1, dataDir);
+        Burrow.Game.Flow.GameApp.Register(host.Context, new Burrow.Game.Flow.GameOptions
+        {
+            ContentDir = LevelLoader.FindContentDirectory(), DataDir = host.DataDir, Level = "sand-01",
+        });
+        MainController? controller = null;
+        host.RunUntil(() => (controller = host.Context.Scenes.FindObjectOfType<MainController>())?.levelManager?.CurrentLevel is { State: LevelState.Loaded }, 2000);
+        host.StepSeconds(1.5f);
+        var input = InputState.Current;
+        input.SetPointer(new Vector2(540, 1300), true);
+        host.Step();
+        input.SetPointer(new Vector2(540, 1300), false);
+        host.StepSeconds(3f);
+        if (controller!.levelManager!.CurrentLevel!.State != LevelState.Running) throw new InvalidOperationException("The level should be running.");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host?.Dispose();
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+
+    [Benchmark]
+    public void Frame() => host!.Step();
+}
