@@ -86,15 +86,32 @@ public sealed class CoachBanner : Behaviour
         if (tutorial == null || tutorial.IsDestroyed) return "";
         var step = tutorial.Coach;
         var device = Joystick?.LastDevice ?? SteeringDevice.Pointer;
-        // Worded again only when the step or the device changes: nothing is built in a frame like the last.
-        if (step != lastStep || device != lastDevice)
+        // With the key in hand the cave may still want crystals: the coach names what is missing first.
+        var missing = (Enums.ResourceType.Key, 0);
+        if (step is TutorialCoach.DigKey or TutorialCoach.EnterCave)
+        {
+            CaveGoal.Read(level, parts);
+            foreach (var part in parts)
+                if (!part.Met && part.Type != Enums.ResourceType.Key) { missing = (part.Type, part.Need - part.Have); break; }
+        }
+        // Worded again only when the step, the device or what is missing changes: nothing is built in a frame like the last.
+        if (step != lastStep || device != lastDevice || missing != lastMissing)
         {
             lastStep = step;
             lastDevice = device;
-            lastWords = For(step, device);
+            lastMissing = missing;
+            lastWords = step == TutorialCoach.EnterCave && missing.Item2 > 0
+                ? string.Format(System.Globalization.CultureInfo.InvariantCulture, GATHER_TEXT, missing.Item2, CaveGoal.KindName(missing.Item1).ToUpperInvariant())
+                : For(step, device);
         }
         return lastWords;
     }
+
+    /// <summary>The coach's words while the cave still lacks crystals: how many more, of which kind.</summary>
+    public const string GATHER_TEXT = "BREAK {0} MORE {1} FOR THE CAVE";
+
+    private readonly List<GoalPart> parts = new();
+    private (Enums.ResourceType, int) lastMissing;
 
     private TutorialCoach lastStep = TutorialCoach.None;
     private SteeringDevice lastDevice;

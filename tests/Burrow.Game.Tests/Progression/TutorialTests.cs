@@ -126,7 +126,14 @@ public class TutorialTests
         Assert.Equal("BUY THE PICKAXE AT THE ARMORY", Says());
         Statistics.PickaxeToolStage = 1;
         rig.AtStep(13);
-        // This cave asks for no key.
+        // This cave asks for no key, but for crystals it has not got: the coach names them first.
+        var cave = (Burrow.Game.Buildings.Cave)rig.Game.Level.Cave!;
+        cave.SetEnterCost(new[] { new Resource(Enums.ResourceType.CrystalPurple, 4) });
+        ResourcesManager.AddResources(Enums.ResourceType.CrystalPurple, 1);
+        rig.Game.Host.Step();
+        Assert.Equal("BREAK 3 MORE PURPLE FOR THE CAVE", Says());
+        ResourcesManager.AddResources(Enums.ResourceType.CrystalPurple, 3);
+        rig.Game.Host.Step();
         Assert.Equal("WALK INTO THE CAVE", Says());
 
         LevelDriver.Lose(rig.Game.Level);
