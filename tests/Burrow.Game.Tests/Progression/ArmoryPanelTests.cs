@@ -43,11 +43,12 @@ public class ArmoryPanelTests
 
     private sealed class Rig : IDisposable
     {
-        public readonly TestContent Content = new(levels: 2);
+        public readonly TestContent Content;
         public readonly GameRig Game;
 
-        public Rig(int playerLevel = 1, Action? beforeStart = null, string level = LEVEL, bool dev = false)
+        public Rig(int playerLevel = 1, Action? beforeStart = null, string level = LEVEL, bool dev = false, bool ads = true)
         {
+            Content = new(levels: 2, enableAds: ads);
             foreach (var name in new[] { "tutorial", "L0", "L1" }) File.WriteAllText(Path.Combine(Content.Dir, "levels", name + ".json"), level);
             File.WriteAllText(Path.Combine(Content.Dir, "config", "tools.json"), TOOLS);
             Game = new GameRig(Content, dev: dev);
@@ -284,6 +285,15 @@ public class ArmoryPanelTests
         Assert.True(rig.Game.Network.CloseCurrent());
         rig.Game.Host.Step();
         Assert.Equal(before + 300, Amount(Enums.ResourceType.Coin));
+    }
+
+    [Fact]
+    public void RewardOffer_IsNotMade_InAGameWithoutAnAdNetwork()
+    {
+        using var rig = new Rig(playerLevel: 2, ads: false);
+        rig.MoveDigger(ON_THE_PAD);
+        Assert.True(rig.Panel.IsShown);
+        Assert.False(rig.Panel.rewardButtonContainer!.ActiveSelf);
     }
 
     private static bool MyAdsManagerReady() => Burrow.Game.Ads.MyAdsManager.IsRewardedLoaded;
