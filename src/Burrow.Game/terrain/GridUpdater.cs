@@ -113,25 +113,7 @@ public sealed class GridUpdater : Behaviour, ILevelPart
             ["scans"] = Finder.Scans,
             ["cells"] = Graph?.WalkableCount ?? 0,
         });
-        RunReport.AddSection("enemies", EnemiesSection);
-    }
-
-    private static object EnemiesSection()
-    {
-        var list = new List<Dictionary<string, object>>();
-        foreach (var e in Enemy.All)
-        {
-            if (e.IsDestroyed) continue;
-            var p = e.Transform.Position;
-            list.Add(new Dictionary<string, object>
-            {
-                ["kind"] = e.Kind.ToString(),
-                ["x"] = Math.Round(p.X, 3),
-                ["y"] = Math.Round(p.Y, 3),
-                ["health"] = e.Health,
-                ["state"] = e.State.ToString().ToLowerInvariant(),
-            });
-        }
-        return list;
+        // The enemies write their own section; it follows the grid's in the report, as it always has.
+        RunReport.AddSection(Enemy.SECTION, Enemy.ReportSection);
     }
 }

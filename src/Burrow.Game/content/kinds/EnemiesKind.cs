@@ -30,7 +30,7 @@ public sealed class EnemiesKind : LevelObjectKind<EnemiesData>
     /// <summary>Each enemy kind says it (<see cref="EnemyKindDescription.FairBotSight"/>); an awake enemy is seen.</summary>
     public override Sight FairBotSight => Sight.OnceSeen;
     /// <inheritdoc/>
-    public override IReadOnlyList<KindReportSection> ReportSections { get; } = new KindReportSection[] { new("enemies") };
+    public override IReadOnlyList<KindReportSection> ReportSections { get; } = new KindReportSection[] { new(Enemy.SECTION) };
     /// <inheritdoc/>
     public override BuildStage Stage => BuildStage.Characters;
 
