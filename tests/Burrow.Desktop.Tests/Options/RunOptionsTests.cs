@@ -20,6 +20,10 @@ public sealed class RunOptionsTests
     [InlineData(new[] { "--check-level", "a.json", "--level", "b" }, "plays the level file alone")]
     [InlineData(new[] { "--balance", "chart.png", "--level", "b" }, "--balance plays the whole catalogue")]
     [InlineData(new[] { "--check-level" }, "needs a value")]
+    [InlineData(new[] { "--progress" }, "--progress works with --check-level")]
+    [InlineData(new[] { "--editor", "--headless", "--frames", "5" }, "--editor opens the level editor in the window")]
+    [InlineData(new[] { "--editor", "a.json", "--level", "b" }, "--editor opens the level editor in the window")]
+    [InlineData(new[] { "--editor", "--autoplay" }, "--editor opens the level editor in the window")]
     [InlineData(new[] { "--report" }, "needs a value")]
     [InlineData(new[] { "--fast" }, "Unknown option '--fast'")]
     public void Parse_RefusesMistakes_WithAMessage(string[] args, string message)
@@ -45,6 +49,17 @@ public sealed class RunOptionsTests
         Assert.Equal((RunMode.Headless, true, "my-level.json", RunOptions.CHECK_FRAMES), (o.Mode, o.Autoplay, o.Level, o.Frames!.Value));
         var b = RunOptions.Parse(new[] { "--balance", "chart.png", "--frames", "100" });
         Assert.Equal((RunMode.Headless, true, (string?)null, 100), (b.Mode, b.Autoplay, b.Level, b.Frames!.Value));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--editor" }, null)]
+    [InlineData(new[] { "--editor", "--data-dir", "d" }, null)]
+    [InlineData(new[] { "--editor", "my.json", "--data-dir", "d" }, "my.json")]
+    [InlineData(new[] { "--editor=my.json" }, "my.json")]
+    public void Parse_ReadsTheEditor_WithItsFileOrNone(string[] args, string? file)
+    {
+        var o = RunOptions.Parse(args);
+        Assert.Equal((true, RunMode.Window, file), (o.Editor, o.Mode, o.EditorFile));
     }
 
     [Fact]

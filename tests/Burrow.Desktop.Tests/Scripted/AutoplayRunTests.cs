@@ -56,6 +56,29 @@ public sealed class AutoplayRunTests
     }
 
     [Fact]
+    public void CheckLevel_WithProgress_PrintsTheBotsSecondsAndPlaces_ThenItsAnswer()
+    {
+        var won = BurrowProcess.Run(new[] { "--check-level", TestLevel("bot-l-wall.json"), "--progress" }, needsWindow: false);
+        Assert.True(won.ExitCode == 0, $"exit {won.ExitCode}: {won.Output} {won.Errors}");
+        var lines = won.Output.Split('\n').Select(l => l.Trim()).ToList();
+        var progress = lines.Where(l => l.StartsWith("@progress ")).Select(l => l.Split(' ').Skip(1).Select(v => double.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray()).ToList();
+        Assert.True(progress.Count > 10, won.Output);
+        // Seconds of play never go back, and the digger walks.
+        Assert.True(progress.Zip(progress.Skip(1)).All(p => p.Second[0] >= p.First[0]));
+        Assert.Contains(progress, p => Math.Abs(p[1] - progress[0][1]) + Math.Abs(p[2] - progress[0][2]) > 3);
+        var result = Assert.Single(lines, l => l.StartsWith("@result "));
+        Assert.Matches(@"^@result won \d+\.\d\d$", result);
+
+        // Given too little time, the bot is stuck where it stands, and says so with the place.
+        var stuck = BurrowProcess.Run(new[] { "--check-level", TestLevel("bot-l-wall.json"), "--progress", "--frames", "240" }, needsWindow: false);
+        Assert.Equal(1, stuck.ExitCode);
+        Assert.Matches(@"@result stuck \d+\.\d\d -?\d+\.\d\d -?\d+\.\d\d \S", stuck.Output);
+
+        var keyless = BurrowProcess.Run(new[] { "--check-level", TestLevel("bot-no-key.json"), "--progress" }, needsWindow: false);
+        Assert.Contains("@result lack the cave asks for the key", keyless.Output);
+    }
+
+    [Fact]
     public void Autoplay_OfALevelFile_WritesItsRowInTheReport()
     {
         using var dir = new TempDir();
