@@ -93,6 +93,8 @@ internal static class EditorRun
     private static bool Loop(EditorScreen screen, RunOptions options, RawClicks? clicks, int? frames)
     {
         var presses = new KeyPresses();
+        // A screenshot run says how long its frames took to make (the wait for the display left out).
+        var work = frames != null ? new List<double>() : null;
         string contentDir = Path.GetFullPath(options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content"));
         try
         {
@@ -100,10 +102,19 @@ internal static class EditorRun
             {
                 presses.Read();
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 var request = screen.Frame(w, h, presses, clicks);
+                if (work != null)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    work.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                }
                 if (frames is int last && frame + 1 >= last)
                 {
+                    work!.Sort();
+                    Console.WriteLine(FormattableString.Invariant(
+                        $"[Editor] {work.Count} frames of {w} x {h}: median {work[work.Count / 2]:0.00} ms, 90th percentile {work[work.Count * 9 / 10]:0.00} ms, slowest {work[^1]:0.00} ms"));
                     Rlgl.DrawRenderBatchActive();
                     var image = Raylib.LoadImageFromScreen();
                     Raylib.ExportImage(image, options.ScreenshotFile!);

@@ -65,6 +65,7 @@ internal sealed partial class EditorScreen
             else if (!LevelDocument.HasPlace(item.Kind)) DrawChip(item, TopChip(topChips++));
             else DrawPlaced(item);
         }
+        DrawLaterTexts();
         DrawRoute();
         DrawProblems();
         DrawHandles();
@@ -88,12 +89,12 @@ internal sealed partial class EditorScreen
         for (float x = MathF.Floor(a.X); x <= b.X; x++)
         {
             float sx = view.ToScreen(new Vector2(x, 0)).X;
-            Raylib.DrawLineV(new Vector2(sx, view.Area.Y), new Vector2(sx, view.Area.Y + view.Area.Height), line);
+            Raylib.DrawRectangleRec(new Rectangle(sx, view.Area.Y, 1, view.Area.Height), line);
         }
         for (float y = MathF.Floor(a.Y); y <= b.Y; y++)
         {
             float sy = view.ToScreen(new Vector2(0, y)).Y;
-            Raylib.DrawLineV(new Vector2(view.Area.X, sy), new Vector2(view.Area.X + view.Area.Width, sy), line);
+            Raylib.DrawRectangleRec(new Rectangle(view.Area.X, sy, view.Area.Width, 1), line);
         }
     }
 
@@ -112,12 +113,12 @@ internal sealed partial class EditorScreen
             for (float x = min.X + size; x < max.X - 1e-3f; x += size)
             {
                 float sx = view.ToScreen(new Vector2(x, 0)).X;
-                if (sx >= view.Area.X && sx <= view.Area.X + view.Area.Width) Raylib.DrawLineV(new Vector2(sx, r.Y), new Vector2(sx, r.Y + r.Height), line);
+                if (sx >= view.Area.X && sx <= view.Area.X + view.Area.Width) Raylib.DrawRectangleRec(new Rectangle(sx, r.Y, 1, r.Height), line);
             }
             for (float y = min.Y + size; y < max.Y - 1e-3f; y += size)
             {
                 float sy = view.ToScreen(new Vector2(0, y)).Y;
-                if (sy >= view.Area.Y && sy <= view.Area.Y + view.Area.Height) Raylib.DrawLineV(new Vector2(r.X, sy), new Vector2(r.X + r.Width, sy), line);
+                if (sy >= view.Area.Y && sy <= view.Area.Y + view.Area.Height) Raylib.DrawRectangleRec(new Rectangle(r.X, sy, r.Width, 1), line);
             }
         }
         Raylib.DrawRectangleLinesEx(r, IsSelected(item) ? 3 : 1.5f, IsSelected(item) ? EditorGui.Accent : ColorOf(item.Kind.Icon.Color));
@@ -147,7 +148,7 @@ internal sealed partial class EditorScreen
         marks.Add(new Mark(item, r, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), r.Width / 2, icon, text));
         Raylib.DrawRectangleRounded(r, 0.3f, 4, IsSelected(item) ? EditorGui.Accent : new Color(20, 20, 24, 200));
         DrawIcon(icon, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), r.Width * 0.38f);
-        if (text != null) gui.Text(text, r.X + r.Width + 3, r.Y + 2, 14, EditorGui.Ink);
+        if (text != null) Later(text, r.X + r.Width + 3, r.Y + 2);
     }
 
     /// <summary>An object's mark: a deposit's crystal, an enemy group's kind, else its kind's.</summary>
@@ -178,18 +179,18 @@ internal sealed partial class EditorScreen
             case RockKind:
             {
                 float radius = doc.Number(item, RockKind.RADIUS.Name, RockKind.RADIUS.Default) * view.Scale;
+                Raylib.DrawCircleV(s, radius + (sel ? 3 : 1), outline);
                 Raylib.DrawCircleV(s, radius, ColorOf(icon.Color));
-                Raylib.DrawCircleLinesV(s, radius, outline);
                 r = MathF.Max(radius, 6);
                 break;
             }
             case CaveKind:
             {
                 float radius = doc.Number(item, CaveKind.DIAMETER.Name, CaveKind.DIAMETER.Default) / 2 * view.Scale;
-                Raylib.DrawCircleV(s, radius, new Color(90, 70, 55, 200));
+                Raylib.DrawCircleV(s, radius + (sel ? 3 : 1), outline);
+                Raylib.DrawCircleV(s, radius, new Color(90, 70, 55, 255));
                 var mouth = new Rectangle(s.X - 0.9f * view.Scale, s.Y - 0.6f * view.Scale, 1.8f * view.Scale, 1.2f * view.Scale);
                 Raylib.DrawRectangleRec(mouth, ColorOf(icon.Color));
-                Raylib.DrawCircleLinesV(s, radius, outline);
                 r = MathF.Max(radius, 9);
                 text = "CAVE";
                 break;
@@ -215,17 +216,24 @@ internal sealed partial class EditorScreen
                 break;
             }
             default:
+                if (sel) Ring(s, r + 2, 3, EditorGui.Accent);
                 DrawIcon(icon, s, r * 0.8f);
-                if (sel) Raylib.DrawCircleLinesV(s, r + 2, EditorGui.Accent);
                 if (kind == LevelObjectKinds.Key) text = "KEY";
                 break;
         }
         var rect = new Rectangle(s.X - r, s.Y - r, 2 * r, 2 * r);
         marks.Add(new Mark(item, rect, s, r, icon, text));
-        if (text != null && view.Scale >= 8f) gui.Text(gui.Fit(text, 14, 160), s.X - gui.Measure(gui.Fit(text, 14, 160), 14).X / 2, s.Y + r + 2, 14, EditorGui.Ink);
+        if (text != null && view.Scale >= 8f)
+        {
+            string shown = gui.Fit(text, 14, 160);
+            Later(shown, s.X - gui.Measure(shown, 14).X / 2, s.Y + r + 2);
+        }
     }
 
-    /// <summary>A kind's mark in its shape and colour.</summary>
+    /// <summary>
+    /// A kind's mark in its shape and colour, over a dark edge. Marks are drawn of filled shapes only (no line
+    /// primitives, no text between them), so thousands of them go to the screen in a few draw calls.
+    /// </summary>
     private static void DrawIcon(LevelObjectIcon icon, Vector2 c, float r, byte alpha = 255)
     {
         var color = ColorOf(icon.Color, alpha);
@@ -233,31 +241,43 @@ internal sealed partial class EditorScreen
         switch (icon.Shape)
         {
             case IconShape.Circle:
+                Raylib.DrawCircleV(c, r + 1.5f, edge);
                 Raylib.DrawCircleV(c, r, color);
-                Raylib.DrawCircleLinesV(c, r, edge);
                 break;
             case IconShape.Square:
             case IconShape.Outline:
+                Raylib.DrawRectangleRec(new Rectangle(c.X - r - 1, c.Y - r - 1, 2 * r + 2, 2 * r + 2), edge);
                 Raylib.DrawRectangleRec(new Rectangle(c.X - r, c.Y - r, 2 * r, 2 * r), color);
-                Raylib.DrawRectangleLinesEx(new Rectangle(c.X - r, c.Y - r, 2 * r, 2 * r), 1, edge);
                 break;
             case IconShape.Diamond:
-                Raylib.DrawTriangle(new Vector2(c.X, c.Y - r), new Vector2(c.X - r, c.Y), new Vector2(c.X + r, c.Y), color);
-                Raylib.DrawTriangle(new Vector2(c.X - r, c.Y), new Vector2(c.X, c.Y + r), new Vector2(c.X + r, c.Y), color);
-                Raylib.DrawLineV(new Vector2(c.X, c.Y - r), new Vector2(c.X + r, c.Y), edge);
-                Raylib.DrawLineV(new Vector2(c.X + r, c.Y), new Vector2(c.X, c.Y + r), edge);
-                Raylib.DrawLineV(new Vector2(c.X, c.Y + r), new Vector2(c.X - r, c.Y), edge);
-                Raylib.DrawLineV(new Vector2(c.X - r, c.Y), new Vector2(c.X, c.Y - r), edge);
+                Raylib.DrawPoly(c, 4, r + 1.8f, 0, edge);
+                Raylib.DrawPoly(c, 4, r, 0, color);
                 break;
             case IconShape.Triangle:
-                Raylib.DrawTriangle(new Vector2(c.X, c.Y - r), new Vector2(c.X - r, c.Y + r * 0.8f), new Vector2(c.X + r, c.Y + r * 0.8f), color);
-                Raylib.DrawTriangleLines(new Vector2(c.X, c.Y - r), new Vector2(c.X - r, c.Y + r * 0.8f), new Vector2(c.X + r, c.Y + r * 0.8f), edge);
+                Raylib.DrawPoly(c, 3, r + 2f, -90, edge);
+                Raylib.DrawPoly(c, 3, r, -90, color);
                 break;
             case IconShape.Cross:
-                Raylib.DrawLineEx(new Vector2(c.X - r, c.Y - r), new Vector2(c.X + r, c.Y + r), MathF.Max(3, r * 0.45f), color);
-                Raylib.DrawLineEx(new Vector2(c.X - r, c.Y + r), new Vector2(c.X + r, c.Y - r), MathF.Max(3, r * 0.45f), color);
+                float w = MathF.Max(3, r * 0.45f), len = r * 2.6f;
+                Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, len, w), new Vector2(len / 2, w / 2), 45, color);
+                Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, len, w), new Vector2(len / 2, w / 2), -45, color);
                 break;
         }
+    }
+
+    /// <summary>A ring of filled quads about <paramref name="c"/>.</summary>
+    private static void Ring(Vector2 c, float r, float thickness, Color color) =>
+        Raylib.DrawRing(c, r - thickness / 2, r + thickness / 2, 0, 360, 36, color);
+
+    // The map's texts, drawn after its marks: a text between two marks would split their draw calls.
+    private readonly List<(string Text, float X, float Y)> laterTexts = new();
+
+    private void Later(string text, float x, float y) => laterTexts.Add((text, x, y));
+
+    private void DrawLaterTexts()
+    {
+        foreach (var (text, x, y) in laterTexts) gui.Text(text, x, y, 14, EditorGui.Ink);
+        laterTexts.Clear();
     }
 
     /// <summary>The loader's faults: a red ring on each object it names and its message beside it; the level's own at the top.</summary>
@@ -273,8 +293,7 @@ internal sealed partial class EditorScreen
                 DrawBadText("! " + problem.Message, at, view.Area.Width - 20);
                 continue;
             }
-            Raylib.DrawCircleLinesV(mark.Centre, mark.Radius + 5, EditorGui.Bad);
-            Raylib.DrawCircleLinesV(mark.Centre, mark.Radius + 6, EditorGui.Bad);
+            Ring(mark.Centre, mark.Radius + 5.5f, 2.5f, EditorGui.Bad);
             var badge = new Vector2(mark.Centre.X + mark.Radius + 4, mark.Centre.Y - mark.Radius - 4);
             Raylib.DrawCircleV(badge, 9, EditorGui.Bad);
             gui.Text("!", badge.X - 3, badge.Y - 9, 17, Color.White, bold: true);
