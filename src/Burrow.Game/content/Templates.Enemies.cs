@@ -50,6 +50,8 @@ public static partial class Templates
         spawner.SpawnPoints.AddRange(data.SpawnPoints);
         foreach (var rock in data.Obstacles) spawner.Obstacles.Add(rock.Position);
         foreach (var b in data.Buildings) spawner.Obstacles.Add(new Vector3(b.Position, 0f));
+        // Bombs too: an enemy placed on a bomb (or a spider asleep under one, woken by a blast) stands inside it.
+        foreach (var bomb in data.Bombs) spawner.Obstacles.Add(new Vector3(bomb.Position, 0f));
         build.Level.EnemySpawner = spawner;
     }
 

@@ -16,12 +16,13 @@ public class EnemySpawnerTests
         Cave = cave,
         Key = key,
         Obstacles = new[] { new ObstacleData(new Vector3(14, 4, 0), 1f) },
+        Bombs = new[] { new BombPlacement(new Vector2(9, 3)) },
         Bounds = (new Vector2(-4, -4), new Vector2(40, 40)),
         Enemies = new[] { new EnemiesData(Enum.Parse<EnemyKind>(kind), amount, 2f) },
     };
 
     [Fact]
-    public void Spawner_PlacesItsEnemiesInsideTheirZones_ClearOfCaveKeySpawnRocksAndEachOther_ForManySeeds()
+    public void Spawner_PlacesItsEnemiesInsideTheirZones_ClearOfCaveKeySpawnRocksBombsAndEachOther_ForManySeeds()
     {
         var cave = new CaveData(new Vector2(10, 10), 3f, Array.Empty<(Enums.ResourceType, int)>());
         var zones = new[]
@@ -49,6 +50,7 @@ public class EnemySpawnerTests
                 Assert.True(Vector2.Distance(p, new Vector2(4, 10)) >= 2f, $"seed {seed}: enemy {i} at {p} is by the key");
                 Assert.True(Vector2.Distance(p, new Vector2(6, 6)) >= spawner.SpawnClearance, $"seed {seed}: enemy {i} at {p} is by the spawn point");
                 Assert.True(Vector2.Distance(p, new Vector2(14, 4)) >= 4f, $"seed {seed}: enemy {i} at {p} is by the rock");
+                Assert.True(Vector2.Distance(p, new Vector2(9, 3)) >= 4f, $"seed {seed}: enemy {i} at {p} is by the bomb");
                 for (int j = 0; j < i; j++) Assert.True(Vector2.Distance(p, rig.Flat(list[j])) >= 3f, $"seed {seed}: enemies {j} and {i} are too close");
             }
             farthest = Math.Max(farthest, list.Max(e => rig.Flat(e).X));
