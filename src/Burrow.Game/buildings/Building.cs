@@ -102,21 +102,28 @@ public class Building : Behaviour, Flow.ILevelPart
     }
 
     /// <summary>The run report's list of buildings: their kind, position and whether the digger is inside.</summary>
-    public static List<Dictionary<string, object>> ReportSection(IEnumerable<Behaviour> buildings)
+    public static List<ReportRow> ReportSection(IEnumerable<Behaviour> buildings)
     {
-        var list = new List<Dictionary<string, object>>();
+        var list = new List<ReportRow>();
         foreach (var b in buildings)
         {
             if (b is not Building building || building.IsDestroyed) continue;
             var p = building.Transform.Position;
-            list.Add(new Dictionary<string, object>
-            {
-                ["type"] = building.Type.ToString(),
-                ["x"] = Math.Round(p.X, 3),
-                ["y"] = Math.Round(p.Y, 3),
-                ["entered"] = building.Entered,
-            });
+            list.Add(new ReportRow(building.Type, p.X, p.Y, building.Entered));
         }
         return list;
+    }
+
+    /// <summary>One building as the report tells it: its type, where it stands and whether the digger is in it.</summary>
+    public sealed record ReportRow(Enums.BuildingType Type, float X, float Y, bool Entered) : IReportFields
+    {
+        /// <inheritdoc/>
+        public IEnumerable<KeyValuePair<string, object>> ReportFields()
+        {
+            yield return new("type", Type.ToString());
+            yield return new("x", Math.Round(X, 3));
+            yield return new("y", Math.Round(Y, 3));
+            yield return new("entered", Entered);
+        }
     }
 }

@@ -239,22 +239,29 @@ public sealed class Bomb : FunItem
     }
 
     /// <summary>The run report's list of the bombs of the level under <paramref name="level"/>: place, armed, exploded.</summary>
-    public static List<Dictionary<string, object>> ReportSection(GameObject level)
+    public static List<ReportRow> ReportSection(GameObject level)
     {
-        var list = new List<Dictionary<string, object>>();
+        var list = new List<ReportRow>();
         if (level.IsDestroyed) return list;
         foreach (var bomb in level.GetComponentsInChildren<Bomb>(includeInactive: true))
         {
             var p = bomb.Transform.Position;
-            list.Add(new Dictionary<string, object>
-            {
-                ["x"] = Math.Round(p.X, 3),
-                ["y"] = Math.Round(p.Y, 3),
-                ["armed"] = bomb.Activated,
-                ["exploded"] = bomb.Exploded,
-            });
+            list.Add(new ReportRow(p.X, p.Y, bomb.Activated, bomb.Exploded));
         }
         return list;
+    }
+
+    /// <summary>One bomb as the report tells it: where it lies, whether it is armed and whether it went off.</summary>
+    public sealed record ReportRow(float X, float Y, bool Armed, bool Exploded) : IReportFields
+    {
+        /// <inheritdoc/>
+        public IEnumerable<KeyValuePair<string, object>> ReportFields()
+        {
+            yield return new("x", Math.Round(X, 3));
+            yield return new("y", Math.Round(Y, 3));
+            yield return new("armed", Armed);
+            yield return new("exploded", Exploded);
+        }
     }
 
     private static float PlanarDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));

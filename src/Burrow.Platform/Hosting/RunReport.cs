@@ -23,15 +23,15 @@ public sealed class RunReportSections
     public void Remove(string name) => sections.Remove(name);
 
     /// <summary>
-    /// Reads every section. A section whose function throws reports the error's message as
-    /// <c>{"error": "..."}</c> instead of breaking the report.
+    /// Reads every section, typed values in their plain form (<see cref="ReportValues.Plain"/>). A section whose
+    /// function throws reports the error's message as <c>{"error": "..."}</c> instead of breaking the report.
     /// </summary>
     public Dictionary<string, object?> ReadAll()
     {
         var result = new Dictionary<string, object?>(StringComparer.Ordinal);
         foreach (var (name, read) in sections)
         {
-            try { result[name] = read(); }
+            try { result[name] = ReportValues.Plain(read()); }
             catch (Exception e) { result[name] = new Dictionary<string, string> { ["error"] = e.GetType().Name + ": " + e.Message }; }
         }
         return result;

@@ -136,7 +136,7 @@ public class LevelEndTests
         Assert.Equal(wallet, (Amount(Enums.ResourceType.CrystalGreen), Amount(Enums.ResourceType.Coin)));
         Assert.False(exchange.Entered);
         Assert.False(exchange.Exchanging);
-        Assert.False((bool)Building.ReportSection(rig.Level.Buildings).Single()["entered"]);
+        Assert.False(Building.ReportSection(rig.Level.Buildings).Single().Entered);
     }
 
     // What the level offers just before or after its end: a chest the digger opened half a second before the
