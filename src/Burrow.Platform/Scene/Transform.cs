@@ -64,7 +64,14 @@ public sealed class Transform
         if (Parent == null) return;
         Parent.children.Remove(this);
         Parent.children.Add(this);
+        HierarchyVersion++;
     }
+
+    /// <summary>
+    /// Counts every change of any parent or sibling order (of any process): what keeps an order of the tree
+    /// (the UI's layouts) looks at it to know when to work that order out again.
+    /// </summary>
+    internal static long HierarchyVersion { get; private set; }
 
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Changed(); } }
@@ -171,6 +178,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        HierarchyVersion++;
         MovePhysicsCount(old, parent);
         if (worldPositionStays)
         {
@@ -188,6 +196,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        HierarchyVersion++;
         MovePhysicsCount(old, parent);
         Changed();
     }

@@ -22,6 +22,14 @@ public sealed class ContentSizeFitter : Component
     /// <summary>How the height is set. Default unconstrained.</summary>
     public FitMode VerticalFit { get; set; }
 
+    internal override void OnActiveInHierarchyChanged(bool active)
+    {
+        if (active) GameObject.Context.Service<UIWorld>().JoinLayout(this);
+        else GameObject.Context.Service<UIWorld>().LeaveLayout(this);
+    }
+
+    internal override void OnRemoved() => GameObject.Context.Service<UIWorld>().LeaveLayout(this);
+
     /// <summary>Sizes the object now (the frame does it by itself).</summary>
     public void Apply()
     {

@@ -72,6 +72,14 @@ public abstract class LayoutGroup : Component
         }
     }
 
+    internal override void OnActiveInHierarchyChanged(bool active)
+    {
+        if (active) GameObject.Context.Service<UIWorld>().JoinLayout(this);
+        else GameObject.Context.Service<UIWorld>().LeaveLayout(this);
+    }
+
+    internal override void OnRemoved() => GameObject.Context.Service<UIWorld>().LeaveLayout(this);
+
     /// <summary>Places the children now (the frame does it by itself; tests and tools may call it).</summary>
     public void Apply()
     {

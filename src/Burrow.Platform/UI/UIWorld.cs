@@ -98,22 +98,114 @@ public sealed class UIWorld
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 
-    /// <summary>Applies every active size fitter and layout, parents before children (on one object: the fitter first).</summary>
+    /// <summary>
+    /// Applies every active size fitter and layout, parents before children (on one object: the fitters first,
+    /// then the layouts, each in component order), canvas by canvas in drawing order. Only the fitters and
+    /// layouts are visited, in an order worked out again only when the tree, the canvases or the set of
+    /// active fitters and layouts changed: the rest of the UI costs the pass nothing.
+    /// </summary>
     public void ApplyLayouts()
     {
+        if (layoutParts.Count == 0) return;
         GetCanvases(layoutCanvases);
-        for (int i = 0; i < layoutCanvases.Count; i++) ApplyLayouts(layoutCanvases[i].Transform);
+        if (orderedTree != Transform.HierarchyVersion || orderedParts != layoutPartsVersion || !SameCanvases()) Reorder();
+        for (int i = 0; i < layoutOrder.Count; i++)
+        {
+            var part = layoutOrder[i];
+            if (part.IsDestroyed) continue;
+            if (part is ContentSizeFitter fitter) fitter.Apply();
+            else ((LayoutGroup)part).Apply();
+        }
     }
 
-    private static void ApplyLayouts(Transform t)
+    // The active fitters and layouts of the process; they join and leave as their objects come and go.
+    private readonly HashSet<Component> layoutParts = new(ReferenceEqualityComparer.Instance);
+    private long layoutPartsVersion;
+    private readonly List<Component> layoutOrder = new();
+    private readonly List<Canvas> orderedCanvases = new();
+    private long orderedTree = -1, orderedParts = -1;
+    private readonly List<LayoutPlace> places = new();
+    private readonly List<int> paths = new();
+    private readonly Dictionary<Transform, int> canvasIndex = new(ReferenceEqualityComparer.Instance);
+    private readonly List<int> pathScratch = new();
+    private LayoutPlaceOrder? placeOrder;
+
+    internal void JoinLayout(Component part)
     {
-        var go = t.GameObject;
-        if (!go.ActiveInHierarchy) return;
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is ContentSizeFitter fitter && !fitter.IsDestroyed) fitter.Apply();
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is LayoutGroup layout && !layout.IsDestroyed) layout.Apply();
-        for (int i = 0; i < t.ChildCount; i++) ApplyLayouts(t.GetChild(i));
+        if (layoutParts.Add(part)) layoutPartsVersion++;
+    }
+
+    internal void LeaveLayout(Component part)
+    {
+        if (layoutParts.Remove(part)) layoutPartsVersion++;
+    }
+
+    private bool SameCanvases()
+    {
+        if (orderedCanvases.Count != layoutCanvases.Count) return false;
+        for (int i = 0; i < layoutCanvases.Count; i++)
+            if (orderedCanvases[i] != layoutCanvases[i]) return false;
+        return true;
+    }
+
+    // Where a fitter or layout stands in the pass: its canvas, the sibling indices down to its object,
+    // fitters before layouts on one object, then component order.
+    private readonly record struct LayoutPlace(Component Part, int Canvas, int PathStart, int PathLength, int Kind, int Index);
+
+    private sealed class LayoutPlaceOrder : IComparer<LayoutPlace>
+    {
+        private readonly List<int> paths;
+        public LayoutPlaceOrder(List<int> paths) => this.paths = paths;
+
+        public int Compare(LayoutPlace a, LayoutPlace b)
+        {
+            if (a.Canvas != b.Canvas) return a.Canvas.CompareTo(b.Canvas);
+            int n = Math.Min(a.PathLength, b.PathLength);
+            for (int i = 0; i < n; i++)
+            {
+                int x = paths[a.PathStart + i], y = paths[b.PathStart + i];
+                if (x != y) return x.CompareTo(y);
+            }
+            // An ancestor comes before its descendants.
+            if (a.PathLength != b.PathLength) return a.PathLength.CompareTo(b.PathLength);
+            if (a.Kind != b.Kind) return a.Kind.CompareTo(b.Kind);
+            return a.Index.CompareTo(b.Index);
+        }
+    }
+
+    private void Reorder()
+    {
+        orderedTree = Transform.HierarchyVersion;
+        orderedParts = layoutPartsVersion;
+        orderedCanvases.Clear();
+        orderedCanvases.AddRange(layoutCanvases);
+        canvasIndex.Clear();
+        for (int i = 0; i < layoutCanvases.Count; i++) canvasIndex[layoutCanvases[i].Transform] = i;
+        places.Clear();
+        paths.Clear();
+        foreach (var part in layoutParts)
+        {
+            if (part.IsDestroyed) continue;
+            // Climb to the root canvas it is drawn on; parts on no listed canvas are not laid out.
+            pathScratch.Clear();
+            int canvas = -1;
+            for (var t = part.Transform; t != null; t = t.Parent)
+            {
+                if (canvasIndex.TryGetValue(t, out canvas)) break;
+                pathScratch.Add(t.SiblingIndex);
+                canvas = -1;
+            }
+            if (canvas < 0) continue;
+            int start = paths.Count;
+            for (int i = pathScratch.Count - 1; i >= 0; i--) paths.Add(pathScratch[i]);
+            var components = part.GameObject.Components;
+            int index = 0;
+            for (int i = 0; i < components.Count; i++)
+                if (ReferenceEquals(components[i], part)) { index = i; break; }
+            places.Add(new LayoutPlace(part, canvas, start, pathScratch.Count, part is ContentSizeFitter ? 0 : 1, index));
+        }
+        places.Sort(placeOrder ??= new LayoutPlaceOrder(paths));
+        layoutOrder.Clear();
+        foreach (var place in places) layoutOrder.Add(place.Part);
     }
 }

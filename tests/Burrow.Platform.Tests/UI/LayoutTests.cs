@@ -137,4 +137,39 @@ public class LayoutTests
         Assert.Equal(300f, header.WorldRect.Height, 3);
         Assert.Equal(800f - 300f - 100f, footer.WorldRect.Y, 3);
     }
+
+    [Fact]
+    public void Frame_LaysOutLayoutsThatJoinMoveAndLeave_BetweenFrames()
+    {
+        using var ui = new UiScene();
+        var column = Panel(ui, new Vector2(400, 600));
+        column.GameObject.AddComponent<VerticalLayout>();
+        var a = Child(column, "a", 100, 50);
+        ui.Host.Step();
+        Assert.Equal(new Rect(0, 550, 100, 50), a.WorldRect);
+
+        // A row made after the first frames is laid out too, and a child moved into it follows it.
+        var row = Panel(ui, new Vector2(400, 100));
+        row.AnchoredPosition = new Vector2(500, 0);
+        var rowLayout = row.GameObject.AddComponent<HorizontalLayout>();
+        var b = Child(row, "b", 80, 40);
+        a.Transform.SetParent(row.Transform, worldPositionStays: false);
+        ui.Host.Step();
+        Assert.Equal(new Rect(500, 60, 80, 40), b.WorldRect);
+        Assert.Equal(new Rect(580, 50, 100, 50), a.WorldRect);
+
+        // Moved to the front, a comes first.
+        b.Transform.SetAsLastSibling();
+        ui.Host.Step();
+        Assert.Equal(new Rect(500, 50, 100, 50), a.WorldRect);
+        Assert.Equal(new Rect(600, 60, 80, 40), b.WorldRect);
+
+        // A layout that is gone or switched off no longer places anything.
+        Component.Destroy(rowLayout);
+        ui.Host.Step();
+        b.GameObject.GetComponent<LayoutElement>()!.PreferredSize = new Vector2(300, 90);
+        column.GameObject.SetActive(false);
+        ui.Host.Step();
+        Assert.Equal(new Rect(600, 60, 80, 40), b.WorldRect);
+    }
 }
