@@ -62,7 +62,11 @@ internal sealed partial class EditorScreen
                 chipsByZone[item.Index] = n + 1;
                 if (doc.ZoneRect(item.Index) is var (zmin, zmax)) DrawChip(item, ZoneChip(zmin, zmax, n));
             }
-            else if (!LevelDocument.HasPlace(item.Kind)) DrawChip(item, TopChip(topChips++));
+            else if (!LevelDocument.HasPlace(item.Kind))
+            {
+                DrawChip(item, TopChip(topChips++));
+                DrawListedPoints(item);
+            }
             else DrawPlaced(item);
         }
         DrawLaterTexts();
@@ -149,6 +153,25 @@ internal sealed partial class EditorScreen
         Raylib.DrawRectangleRounded(r, 0.3f, 4, IsSelected(item) ? EditorGui.Accent : new Color(20, 20, 24, 200));
         DrawIcon(icon, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), r.Width * 0.38f);
         if (text != null) Later(text, r.X + r.Width + 3, r.Y + 2);
+    }
+
+    /// <summary>
+    /// The points an object with no place of its own lists (the tutorial's deposits): small marks, in their
+    /// crystal's colour when the entry names one, picked by picking the object.
+    /// </summary>
+    private void DrawListedPoints(EditorItem item)
+    {
+        foreach (var list in item.Kind!.Fields.OfType<ObjectsField>())
+        {
+            if (list.Fields.OfType<PointField>().FirstOrDefault() is not { } at || doc.Get(item, list.Name) is not System.Text.Json.Nodes.JsonArray entries) continue;
+            foreach (var entry in entries.OfType<System.Text.Json.Nodes.JsonObject>())
+            {
+                if (LevelDocument.ReadPoint(entry[at.Name]) is not Vector2 p) continue;
+                string? type = entry["type"] is System.Text.Json.Nodes.JsonValue v && v.TryGetValue(out string? t) ? t : null;
+                var icon = palette.FirstOrDefault(e => e.Kind == LevelObjectKinds.Deposits && e.VariantValue == type)?.Icon ?? item.Kind.Icon;
+                DrawIcon(icon with { Shape = IconShape.Diamond }, view.ToScreen(p), MathF.Max(6, 0.45f * view.Scale), IsSelected(item) ? (byte)255 : (byte)170);
+            }
+        }
     }
 
     /// <summary>An object's mark: a deposit's crystal, an enemy group's kind, else its kind's.</summary>

@@ -262,7 +262,7 @@ internal sealed partial class EditorScreen
                     if (gui.Button(new Rectangle(x + 14, y, 90, 24), "REMOVE", size: 13)) doc.RemoveEntry(item, path, at);
                     y += 32;
                 }
-                if (gui.Button(new Rectangle(x, y, 150, 26), "+ ADD " + list.Name.ToUpperInvariant(), size: 13, hint: list.Meaning))
+                if (gui.Button(new Rectangle(x, y, w, 26), "+ ADD TO " + PaletteEntry.Spaced(char.ToUpperInvariant(list.Name[0]) + list.Name[1..]).ToUpperInvariant(), size: 13, hint: list.Meaning))
                 {
                     doc.AddEntry(item, path, FieldValues.NewEntry(list));
                     Say($"{list.Name}: an entry added; set its fields above.");

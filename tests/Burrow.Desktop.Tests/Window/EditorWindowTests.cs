@@ -193,6 +193,32 @@ public sealed class EditorWindowTests
     }
 }
 
+/// <summary>Nothing made is lost: a level closed with unsaved changes is kept beside the saved ones.</summary>
+public sealed class EditorUnsavedTests
+{
+    [GameWindowFact]
+    public void ClosingTheWindow_WithUnsavedChanges_KeepsTheLevelInAFileOfItsOwn()
+    {
+        using var dir = new TempDir();
+        var rows = EditorScreen.PaletteRows(PaletteEntry.All());
+        using var game = WindowedGame.Start("--editor", "--data-dir", dir.Path, "--mute");
+        game.WaitFor(() => game.Output.Contains("[Editor] Ready") ? "ready" : null, "the editor to start");
+        var row = rows.Single(r => r.Entry?.Name == "Bomb");
+        game.Click(60, (int)(EditorScreen.TOP + row.Y + EditorScreen.ROW / 2));
+        game.WaitFor(() => game.Output.Contains("to place Bomb") ? "armed" : null, "the bomb to be picked");
+        // The middle of the map: the new level's zone.
+        game.Click(EditorScreen.PALETTE + (EditorRun.WIDTH - EditorScreen.PALETTE - EditorScreen.PANEL) / 2, EditorRun.HEIGHT / 2);
+        game.WaitFor(() => game.Output.Contains("Bomb placed.") ? "placed" : null, "the bomb to be placed");
+
+        game.PressCloseButton();
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+
+        var kept = LevelLoader.ReadFile(dir.File(Path.Combine("levels", "my-level-unsaved.json")));
+        Assert.Single(kept.Bombs);
+        Assert.False(File.Exists(dir.File(Path.Combine("levels", "my-level.json"))));
+    }
+}
+
 /// <summary>MY LEVELS from the game's settings: the game is left for the editor in the same window, and BACK TO GAME plays on.</summary>
 public sealed class MyLevelsFromTheGameTests
 {
