@@ -74,8 +74,11 @@ internal sealed class EditorGui
         bool shiftNow = presses.Contains(KeyboardKey.LeftShift) || presses.Contains(KeyboardKey.RightShift);
         Ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) || ctrlNow || ctrlBefore;
         Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) || shiftNow || shiftBefore;
-        // The modifiers pressed after this frame's last other key belong to a chord the next frame ends.
-        ctrlBefore = shiftBefore = false;
+        // The modifiers pressed after this frame's last other key belong to a chord a later frame ends (a frame of
+        // modifiers alone carries on those of the frame before: ctrl, then shift, then z, one a frame); a frame
+        // without presses ends the carry, so a modifier tapped alone never joins a key pressed later.
+        bool other = presses.Keys.Any(k => k is not (KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftShift or KeyboardKey.RightShift));
+        if (other || presses.Keys.Count == 0) ctrlBefore = shiftBefore = false;
         foreach (var k in presses.Keys)
         {
             if (k is KeyboardKey.LeftControl or KeyboardKey.RightControl) ctrlBefore = true;
