@@ -16,8 +16,14 @@ internal sealed class RunOptions
 {
     public const int DEFAULT_WIDTH = 540, DEFAULT_HEIGHT = 960;
 
-    /// <summary>Frames a --check-level run plays at most unless --frames says otherwise: twenty minutes of play.</summary>
-    public const int CHECK_FRAMES = 20 * 60 * 60;
+    /// <summary>Seconds of play the bot has to win a --check-level file: twenty minutes.</summary>
+    public const int CHECK_SECONDS = 20 * 60;
+
+    /// <summary>
+    /// Frames a --check-level run plays at most unless --frames says otherwise: the bot's twenty minutes of
+    /// play and a minute more for the loading and the windows, so the bot's own limit ends the check.
+    /// </summary>
+    public const int CHECK_FRAMES = (CHECK_SECONDS + 60) * 60;
 
     public const string USAGE = """
         Usage: Burrow [options]
@@ -46,8 +52,11 @@ internal sealed class RunOptions
                                        check it, save it in the data folder's levels/
           --progress                   with --check-level: print the bot's progress as it plays ("@progress
                                        SECONDS X Y" lines, then "@result won SECONDS" or "@result stuck ...")
-          --check-level FILE           check a level file, then let the bot play it headless: exit 0 when it
-                                       can be won, 1 when it cannot, 4 when the file is refused
+          --check-level FILE           check a level file, then let the bot play it headless for up to 20
+                                       minutes of play: exit 0 when it can be won, 1 when it cannot, 4 when
+                                       the file is refused
+          --watch-ads                  with --autoplay, --check-level or --balance: the bot takes the offers
+                                       that cost an ad and watches each ad (it turns them all down otherwise)
           --balance CHART.png          the bot plays a fresh game through the catalogue headless, prints the
                                        balance table (a row per level) and draws it as a bar chart
           --data-dir DIR               folder of the saved progress (scripted runs default to a fresh temporary one)
@@ -71,6 +80,7 @@ internal sealed class RunOptions
     public string? Demo { get; private set; }
     public bool Dev { get; private set; }
     public bool Autoplay { get; private set; }
+    public bool WatchAds { get; private set; }
     public string? Level { get; private set; }
     public string? CheckLevel { get; private set; }
     public bool Editor { get; private set; }
@@ -136,6 +146,7 @@ internal sealed class RunOptions
                 case "--font": o.FontFile = Value(); break;
                 case "--demo": o.Demo = Value(); break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--watch-ads": o.WatchAds = true; break;
                 case "--level": o.Level = Value(); break;
                 case "--check-level": o.CheckLevel = Value(); break;
                 case "--progress": o.Progress = true; break;
@@ -163,7 +174,7 @@ internal sealed class RunOptions
         {
             if (o.Level != null || o.Demo != null || o.ScreenshotFile != null || o.InputScript != null)
                 throw new OptionException("--check-level plays the level file alone: no --level, --demo, --screenshot or --input.");
-            // A check runs headless; without --frames it gives the bot twenty minutes of play.
+            // A check runs headless; without --frames it gives the bot its twenty minutes of play.
             o.Mode = RunMode.Headless;
             o.Autoplay = true;
             o.Level = o.CheckLevel;
@@ -177,6 +188,7 @@ internal sealed class RunOptions
             o.Autoplay = true;
             o.Frames ??= BalanceRun.FRAMES;
         }
+        if (o.WatchAds && !o.Autoplay) throw new OptionException("--watch-ads tells the bot what to do: it works with --autoplay, --check-level or --balance.");
         if (o.Level != null && o.Demo != null) throw new OptionException("--level plays the game, not a demo.");
         if (o.Autoplay && o.Demo != null) throw new OptionException("--autoplay plays the game, not a demo.");
         if (o.Autoplay && o.InputScript != null) throw new OptionException("--autoplay plays by itself: no --input script.");
@@ -191,6 +203,16 @@ internal sealed class RunOptions
         if (o.InputScript != null && !o.Scripted) throw new OptionException("--input works with --screenshot or --headless.");
         if (o.Frames != null && !o.Scripted) throw new OptionException("--frames works with --screenshot or --headless.");
         return o;
+    }
+
+    /// <summary>
+    /// What the bot is told: one level or the catalogue, the twenty minutes of a check (a level of the catalogue
+    /// keeps the bot's usual limit), and whether it takes the offers that cost an ad.
+    /// </summary>
+    public Burrow.Game.Bot.AutoplayOptions BotOptions()
+    {
+        var bot = new Burrow.Game.Bot.AutoplayOptions { SingleLevel = Level != null, TakeAds = WatchAds };
+        return CheckLevel != null ? bot with { SecondsPerLevel = CHECK_SECONDS } : bot;
     }
 
     /// <summary>

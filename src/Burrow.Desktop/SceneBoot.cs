@@ -26,7 +26,7 @@ internal static class SceneBoot
                 throw new ContentException(e.Message);
             }
             // The bot plays a single level when one was named, else from the save through the catalogue.
-            if (options.Autoplay) Burrow.Game.Bot.AutoPlayer.Start(new Burrow.Game.Bot.AutoplayOptions { SingleLevel = options.Level != null });
+            if (options.Autoplay) Burrow.Game.Bot.AutoPlayer.Start(options.BotOptions());
             return;
         }
         Action build;

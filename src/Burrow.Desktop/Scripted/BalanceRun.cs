@@ -6,7 +6,8 @@ namespace Burrow.Desktop;
 
 /// <summary>
 /// <c>--balance CHART.png</c>: the bot plays a fresh game through the tutorial and the whole catalogue, then
-/// the run prints one row per level (time to win, deaths, crystals earned and spent, upgrades bought) and
+/// the run prints one row per level (time to win, deaths, crystals earned and spent, coins earned, of them
+/// from ads, and spent, upgrades bought) and
 /// draws the same as a bar chart: the time to win and the crystals earned of every level.
 /// </summary>
 internal static class BalanceRun
@@ -35,11 +36,11 @@ internal static class BalanceRun
     public static string Table(IReadOnlyList<AutoplayRecord> records)
     {
         var s = new StringBuilder();
-        s.AppendLine("| level | result | time to win (s) | deaths | crystals earned | crystals spent | coins earned | coins spent | upgrades | enemies killed |");
-        s.AppendLine("|---|---|---:|---:|---:|---:|---:|---:|---|---:|");
+        s.AppendLine("| level | result | time to win (s) | deaths | crystals earned | crystals spent | coins earned | coins from ads | coins spent | upgrades | enemies killed |");
+        s.AppendLine("|---|---|---:|---:|---:|---:|---:|---:|---:|---|---:|");
         foreach (var r in records)
             s.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {r.Level} | {r.ResultText} | {r.Seconds:0} | {r.Deaths} | {Crystals(r.Earned)} | {Crystals(r.Spent)} | {r.Earned.GetValueOrDefault("Coin")} | {r.Spent.GetValueOrDefault("Coin")} | {(r.Upgrades.Count == 0 ? "-" : string.Join(", ", r.Upgrades))} | {r.EnemiesKilled} |"));
+                $"| {r.Level} | {r.ResultText} | {r.Seconds:0} | {r.Deaths} | {Crystals(r.Earned)} | {Crystals(r.Spent)} | {r.Earned.GetValueOrDefault("Coin")} | {r.CoinsFromAds} | {r.Spent.GetValueOrDefault("Coin")} | {(r.Upgrades.Count == 0 ? "-" : string.Join(", ", r.Upgrades))} | {r.EnemiesKilled} |"));
         return s.ToString();
     }
 

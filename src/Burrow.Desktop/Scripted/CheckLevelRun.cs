@@ -8,8 +8,8 @@ namespace Burrow.Desktop;
 
 /// <summary>
 /// <c>--check-level FILE</c>: the loader's checks, then what a level needs and lacks at a glance (a cave, the
-/// key it asks for, deposits of the crystals it asks for), then the bot plays the level headless from a fresh
-/// save. Prints whether it can be won, in how long, or where the bot got stuck. Exit 0 when it can be won,
+/// keys it asks for, deposits of the crystals it asks for), then the bot plays the level headless from a fresh
+/// save for up to <see cref="RunOptions.CHECK_SECONDS"/> seconds of play. Prints whether it can be won, in how long, or where the bot got stuck. Exit 0 when it can be won,
 /// 1 when it cannot, 4 when the file is refused.
 /// </summary>
 internal static partial class CheckLevelRun
@@ -116,8 +116,12 @@ internal static partial class CheckLevelRun
         if (data.Cave == null) return "the level has no cave to enter";
         foreach (var (type, amount) in data.Cave.Cost)
         {
-            if (type == Enums.ResourceType.Key && data.Key == null)
-                return "the cave asks for the key, and the level has no key (add \"key\": [x, y] inside a zone)";
+            // A level hides one key at most, and a key is spent in the level it opens.
+            int keys = data.Key == null ? 0 : 1;
+            if (type == Enums.ResourceType.Key && amount > keys)
+                return keys == 0
+                    ? "the cave asks for the key, and the level has no key (add \"key\": [x, y] inside a zone)"
+                    : $"the cave asks for {amount} keys, and a level hides one key at most (ask for 1)";
             bool crystal = type != Enums.ResourceType.Key && type != Enums.ResourceType.Coin;
             // A tutorial's own deposits stand where it places them, outside the zones' random ones.
             bool tutorialHolds = data.Tutorial is { } t && t.RequiredDeposits.Concat(t.FinishedDeposits).Any(d => d.Type == type);

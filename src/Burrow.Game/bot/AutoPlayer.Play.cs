@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Burrow.Game.Buildings;
 using Burrow.Game.Flow;
+using Burrow.Game.Players;
 using Burrow.Game.Players.Tools;
 using Burrow.Game.Resources;
 using Burrow.Game.Terrain;
@@ -25,6 +26,7 @@ public sealed partial class AutoPlayer
     private const float FIGHT_RANGE = 3f;
 
     private BotMap? map;
+    private TouchJoystick? joystick;
     private Goal? goal;
     private List<Vector2>? path;
     private int pathIndex;
@@ -39,6 +41,7 @@ public sealed partial class AutoPlayer
     private readonly Dictionary<ResourceSource, double> tried = new();
     private bool shopping;
     private float shopTime;
+    private bool armoryAdTaken;
 
     private bool ShoppingNow => shopping;
 
@@ -47,7 +50,11 @@ public sealed partial class AutoPlayer
 
     private void ResetPlay()
     {
+        // The old level's map leaves the ground's change event along with the level.
+        map?.Dispose();
         map = null;
+        joystick = null;
+        blocked = null;
         goal = null;
         path = null;
         replanIn = 0;
@@ -58,14 +65,29 @@ public sealed partial class AutoPlayer
         shopping = false;
         tried.Clear();
         unreachable.Clear();
+        ignoredEnemies.Clear();
+        fights.Clear();
     }
 
+    /// <summary>What the bot wants and where the digger stands: "the cave at (12.0, 29.0), standing at (12.2, 6.2)".</summary>
     private string Describe()
     {
         var digger = level?.Player;
         string at = digger == null || digger.IsDestroyed ? "?" : string.Create(CultureInfo.InvariantCulture,
             $"({digger.CachedTransform.Position.X:0.0}, {digger.CachedTransform.Position.Y:0.0})");
-        return goal == null ? "standing at " + at : goal.What + ", standing at " + at;
+        return goal == null ? "nothing yet, standing at " + at : goal.What + ", standing at " + at;
+    }
+
+    // The last thing that stood in the bot's way, and when (level seconds).
+    private string? blocked;
+    private double blockedAt;
+
+    /// <summary>Notes what stops the bot now: the report's stuck line names what it wanted, where it stood and this.</summary>
+    private void Blocked(string what)
+    {
+        blocked = what;
+        blockedAt = record!.Seconds;
+        record.StuckAt = "wanted " + Describe() + "; " + what;
     }
 
     private static int Held(Enums.ResourceType t)
@@ -107,12 +129,13 @@ public sealed partial class AutoPlayer
             pathIndex = 0;
             if (path == null && goal.Kind != GoalKind.None)
             {
-                record!.StuckAt = "no way to " + goal.What + " from " + Describe();
+                Blocked("no way there over the map: " + map.WhyNoWay(goal.Point));
                 // Something else first; this one is looked at again in a while.
-                if (goal.Target != null) unreachable[goal.Target] = record.Seconds;
+                if (goal.Target != null) unreachable[goal.Target] = record!.Seconds;
             }
         }
         if (goal == null || goal.Kind == GoalKind.None || path == null) { hand.Release(); return; }
+        CountFight(delta);
 
         // A building counts as reached once the digger stands in its doorway (its panel may cover the joystick then).
         bool arrived = Vector2.Distance(here, goal.Point) <= goal.Reach + (goal.Kind == GoalKind.WaitNear ? 0f : 0.3f)
@@ -129,7 +152,7 @@ public sealed partial class AutoPlayer
         int aim = pathIndex;
         while (aim + 1 < path.Count && aim - pathIndex < 2) aim++;
         var target = path[aim];
-        hand.SteerTowards(target);
+        if (!SteerTowards(target)) return;
 
         if (Vector2.Distance(here, lastPlace) > 0.3f) { lastPlace = here; sinceProgress = 0; pinnedFor = 0; return; }
         sinceProgress += delta;
@@ -140,7 +163,7 @@ public sealed partial class AutoPlayer
             pinnedFor = 0;
             if (FindButton("RestartButton") is { Label: "RETRY" } retry)
             {
-                OnDecision?.Invoke("  pinned: restarting the level, " + Describe());
+                OnDecision?.Invoke("  pinned: restarting the level, wanted " + Describe());
                 record!.Restarts++;
                 TapScript(retry.Centre);
                 return;
@@ -148,7 +171,7 @@ public sealed partial class AutoPlayer
         }
         if (sinceProgress < STUCK) return;
         // No headway: step aside for a moment and plan again.
-        record!.StuckAt = "no headway toward " + Describe();
+        Blocked(string.Create(CultureInfo.InvariantCulture, $"no headway toward ({target.X:0.0}, {target.Y:0.0}), where the map shows {map.WhatIsAt(target)}{(digger.Held ? "; the digger is held still" : "")}"));
         OnDecision?.Invoke(string.Create(CultureInfo.InvariantCulture, $"  stuck at ({here.X:0.0}, {here.Y:0.0}) aiming at ({target.X:0.0}, {target.Y:0.0}) ground {map.IsGround(target)} wall {map.IsWall(target)}, path {path.Count} at {pathIndex}"));
         var to = target - here;
         if (to.LengthSquared() < 1e-4f) to = Vector2.UnitY;
@@ -157,12 +180,58 @@ public sealed partial class AutoPlayer
         stuckTries++;
         float turn = stuckTries % 6 switch { 0 => 90f, 1 => -90f, 2 => 180f, 3 => 135f, 4 => -135f, _ => 45f };
         float a = turn * MathF.PI / 180f;
-        hand.Steer(new Vector2(to.X * MathF.Cos(a) - to.Y * MathF.Sin(a), to.X * MathF.Sin(a) + to.Y * MathF.Cos(a)));
+        Steer(new Vector2(to.X * MathF.Cos(a) - to.Y * MathF.Sin(a), to.X * MathF.Sin(a) + to.Y * MathF.Cos(a)));
         sidestep = 0.3f + 0.15f * (stuckTries % 4);
         // The way it could not follow is searched afresh from wherever the step aside leaves it.
         map.ForgetWay();
         sinceProgress = 0;
         replanIn = 0.5f;
+    }
+
+    /// <summary>Steers toward a world point, unless the thumb would not be on the joystick (false then).</summary>
+    private bool SteerTowards(Vector2 world)
+    {
+        if (!MayPress()) return false;
+        hand.SteerTowards(world);
+        return true;
+    }
+
+    /// <summary>Holds the stick, unless the thumb would not be on the joystick.</summary>
+    private void Steer(Vector2 stick)
+    {
+        if (MayPress()) hand.Steer(stick);
+    }
+
+    /// <summary>
+    /// A thumb that came down on a button instead of the joystick (a panel fading out over it) steers nothing,
+    /// and the press stays on that button for as long as the thumb stays down: it is lifted, and goes down
+    /// again once the joystick can be reached.
+    /// </summary>
+    private bool MayPress()
+    {
+        if (ThumbOnJoystick(out string? covered)) return true;
+        hand.Release();
+        Blocked("the thumb would land on " + covered + ", not on the joystick");
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the steering thumb is on the joystick, as the screen shows it: a thumb already down holds the
+    /// joystick (its ring shows under it); a thumb about to go down would land on the joystick's area, not on
+    /// a button or a panel over it. Otherwise <paramref name="covered"/> names what is under the thumb.
+    /// </summary>
+    private bool ThumbOnJoystick(out string? covered)
+    {
+        covered = null;
+        if (joystick == null || joystick.IsDestroyed) joystick = ProcessContext.Current.Scenes.FindObjectOfType<TouchJoystick>();
+        if (joystick == null) return true;
+        if (hand.Steering && joystick.Touching) return true;
+        var hit = Platform.UI.EventSystem.Current.Raycast(PlayerHand.TouchOnScreen);
+        bool onJoystick = false;
+        for (var t = hit?.Transform; t != null && !onJoystick; t = t.Parent) onJoystick = t == joystick.Transform;
+        if (onJoystick && !hand.Steering) return true;
+        covered = onJoystick ? "a press the joystick never heard of" : hit?.Name ?? "nothing";
+        return false;
     }
 
     /// <summary>The things the way may pass through for this goal: the deposit to break, the cave's chain.</summary>
@@ -173,6 +242,13 @@ public sealed partial class AutoPlayer
         GoalKind.Cave => l.Cave as Cave,
         _ => null,
     };
+
+    /// <summary>Counts the seconds spent fighting the enemy the bot is after.</summary>
+    private void CountFight(float delta)
+    {
+        if (goal is { Kind: GoalKind.Fight, Target: Enemies.Enemy e } && fights.TryGetValue(e, out var seen))
+            fights[e] = seen with { Fought = seen.Fought + delta };
+    }
 
     /// <summary>At the goal: push into the deposit, stand in the exchange, shop at the armory, walk into the cave.</summary>
     private void Arrive(Level l, Vector2 here, float delta)
@@ -186,7 +262,7 @@ public sealed partial class AutoPlayer
             case GoalKind.Deposit:
             case GoalKind.TryDeposit:
                 var d = (ResourceSource)g.Target!;
-                hand.SteerTowards(Flat(d.Transform.Position));
+                SteerTowards(Flat(d.Transform.Position));
                 if (g.Kind == GoalKind.TryDeposit && atGoal > 1.5f) { tried[d] = record!.Seconds; replanIn = 0; }
                 if (d.IsBroken || atGoal > 12f) replanIn = 0;
                 break;
@@ -198,16 +274,17 @@ public sealed partial class AutoPlayer
                 hand.Release();
                 shopping = true;
                 shopTime = 0;
+                armoryAdTaken = false;
                 break;
             case GoalKind.Cave:
             case GoalKind.Key:
             case GoalKind.Fight:
-                hand.SteerTowards(g.Point);
+                SteerTowards(g.Point);
                 if (atGoal > 3f) replanIn = 0;
                 break;
             case GoalKind.WaitNear:
                 var spot = Flat(g.Target!.Transform.Position);
-                if (Vector2.Distance(here, spot) < 3.8f && here != spot) hand.Steer(Vector2.Normalize(here - spot));
+                if (Vector2.Distance(here, spot) < 3.8f && here != spot) Steer(Vector2.Normalize(here - spot));
                 else hand.Release();
                 break;
             default:
@@ -216,7 +293,7 @@ public sealed partial class AutoPlayer
         }
     }
 
-    /// <summary>At the armory: tap the pickaxe's upgrade while it can be bought, then close the panel.</summary>
+    /// <summary>At the armory: tap the pickaxe's upgrade while it can be bought (and take the free coins when the bot takes ads), then close the panel.</summary>
     private void Shop(float delta)
     {
         shopTime += Platform.Time.UnscaledDeltaTime;
@@ -229,6 +306,13 @@ public sealed partial class AutoPlayer
             return;
         }
         if (shopTime < 0.8f) return;
+        // The armory's free coins, for an ad: only when the bot takes ads, once a visit.
+        if (options.TakeAds && !armoryAdTaken && FindButton("RewardButton") is { } offer)
+        {
+            armoryAdTaken = true;
+            TapScript(offer.Centre);
+            return;
+        }
         if (FindButton("CloseButton") is { } close) { TapScript(close.Centre); return; }
         if (shopTime > 8f || !BlockingPanelShown())
         {
@@ -295,9 +379,10 @@ public sealed partial class AutoPlayer
         map!.Refresh(l, null, avoidBuildings: false);
         if (map.InBlast(here) && map.SafeSpot(here) is Vector2 safe) return new Goal(GoalKind.Flee, safe, 0.3f, null, "away from a bomb");
         // An enemy on the digger's heels: the sword comes out by itself, so turn to it.
-        var enemy = Nearest(Enemies.Enemy.All.Where(e => !e.IsDestroyed && e.IsHunting && e.GameObject.ActiveInHierarchy && Reachable(e)), here, e => Flat(e.Transform.Position));
-        if (enemy != null && Vector2.Distance(Flat(enemy.Transform.Position), here) < FIGHT_RANGE && digger.Health > 25)
-            return new Goal(GoalKind.Fight, Flat(enemy.Transform.Position), 1.0f, enemy, "an enemy");
+        var enemy = Nearest(Enemies.Enemy.All.Where(e => !e.IsDestroyed && e.IsHunting && e.GameObject.ActiveInHierarchy && Reachable(e) && !Ignored(e)), here, e => Flat(e.Transform.Position));
+        if (enemy != null && Vector2.Distance(Flat(enemy.Transform.Position), here) < FIGHT_RANGE && digger.Health > 25 && FightGoesOn(enemy))
+            return new Goal(GoalKind.Fight, Flat(enemy.Transform.Position), 1.0f, enemy, string.Create(CultureInfo.InvariantCulture,
+                $"an enemy at ({enemy.Transform.Position.X:0.0}, {enemy.Transform.Position.Y:0.0})"));
 
         var cave = l.Cave as Cave;
         // The cave took its price and opened: in through the mouth.
@@ -355,6 +440,40 @@ public sealed partial class AutoPlayer
         }
         if (cave == null) return new Goal(GoalKind.None, here, 0, null, "a cave, which the level has not");
         return new Goal(GoalKind.Cave, Flat(cave.Transform.Position), 0.8f, cave, "the cave");
+    }
+
+    /// <summary>Seconds of fighting one enemy without its health bar going down, after which the bot leaves it be.</summary>
+    private const float FIGHT_PATIENCE = 8f;
+
+    /// <summary>Seconds an enemy the sword could not hurt is left alone.</summary>
+    private const float IGNORE_ENEMY = 30f;
+
+    // Each enemy fought: its health when the bot last saw it drop, and the seconds spent fighting it since.
+    private readonly Dictionary<Enemies.Enemy, (int Health, float Fought)> fights = new();
+    private readonly Dictionary<Enemies.Enemy, double> ignoredEnemies = new();
+
+    private bool Ignored(Enemies.Enemy e) => ignoredEnemies.TryGetValue(e, out double at) && record!.Seconds - at < IGNORE_ENEMY;
+
+    /// <summary>
+    /// Whether fighting <paramref name="enemy"/> still gets somewhere: its health bar went down within the last
+    /// <see cref="FIGHT_PATIENCE"/> seconds spent fighting it (however often the fight was broken off). An enemy
+    /// the sword never reaches (stuck in a wall of ground, say) would hold the bot for good, or pull it back
+    /// whenever it passes by; it is left alone for a while and the bot goes on with the level.
+    /// </summary>
+    private bool FightGoesOn(Enemies.Enemy enemy)
+    {
+        double now = record!.Seconds;
+        if (!fights.TryGetValue(enemy, out var seen) || enemy.Health < seen.Health)
+        {
+            fights[enemy] = (enemy.Health, 0f);
+            return true;
+        }
+        if (seen.Fought < FIGHT_PATIENCE) return true;
+        fights.Remove(enemy);
+        ignoredEnemies[enemy] = now;
+        Blocked(string.Create(CultureInfo.InvariantCulture,
+            $"the sword did not hurt the enemy at ({enemy.Transform.Position.X:0.0}, {enemy.Transform.Position.Y:0.0}) in {FIGHT_PATIENCE:0} s of fighting (health {enemy.Health}); left alone for {IGNORE_ENEMY:0} s"));
+        return false;
     }
 
     // Targets the planner found no way to, and when: left alone for a few seconds.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Burrow.Game.Flow;
 using Burrow.Game.Resources;
@@ -18,6 +19,12 @@ public sealed record AutoplayOptions
 
     /// <summary>Defeats after which the bot gives a level up as lost.</summary>
     public int MaxDeaths { get; init; } = 6;
+
+    /// <summary>
+    /// Take the offers that cost the player an ad (the chest's "WATCH AD x5", a boost for an ad, the armory's
+    /// free coins) and watch each ad to its end. Off, the bot turns every such offer down, as a player may.
+    /// </summary>
+    public bool TakeAds { get; init; }
 }
 
 /// <summary>
@@ -38,6 +45,9 @@ public sealed partial class AutoPlayer
     /// <summary>The run report's section.</summary>
     public const string SECTION = "autoplay";
 
+    /// <summary>Seconds after a rewarded ad left the screen within which coins coming in are its reward.</summary>
+    public const float AD_REWARD_WINDOW = 3f;
+
     private readonly AutoplayOptions options;
     private readonly PlayerHand hand;
     private readonly List<AutoplayRecord> records = new();
@@ -50,6 +60,8 @@ public sealed partial class AutoPlayer
     private float uiWait;
     private bool lossCounted;
     private Vector2? pendingTap;
+    // Real-time seconds left during which coins coming in count as an ad's reward.
+    private float adRewardWindow;
 
     private AutoPlayer(AutoplayOptions options)
     {
@@ -116,7 +128,9 @@ public sealed partial class AutoPlayer
                 if (uiWait <= 0 && !hand.Busy && (!ShoppingNow || Platform.Time.TimeScale == 0f))
                 {
                     uiWait = 0.3f;
-                    // A panel over the level, or an ad that stopped the game's clock.
+                    // A panel over the level, or an ad that stopped the game's clock. A rewarded ad the bot chose to
+                    // watch is watched to its end: closed early, it pays nothing.
+                    if (options.TakeAds && RewardedAdCountingDown()) return;
                     if ((BlockingPanelShown() || Platform.Time.TimeScale == 0f) && TapGoOnButton()) return;
                 }
                 if (!hand.Busy) Play(l, delta);
@@ -149,9 +163,14 @@ public sealed partial class AutoPlayer
     private void End(AutoplayResult result)
     {
         record!.Result = result;
-        record.StuckAt ??= Describe();
+        // What stood in the way lately, or else what the bot was at when the clock ran out.
+        if (record.StuckAt == null || record.Seconds - blockedAt > 30)
+            record.StuckAt = string.Create(CultureInfo.InvariantCulture,
+                $"wanted {Describe()}; nothing stood in its way in the last 30 s{(blocked == null ? "" : $" (at {blockedAt:0} s: {blocked})")}");
         hand.Release();
         Finished = true;
+        map?.Dispose();
+        map = null;
     }
 
     private void BeginLevel(Level current)
@@ -188,6 +207,8 @@ public sealed partial class AutoPlayer
     {
         var r = record!;
         if (level!.State == LevelState.Running) r.Seconds += delta;
+        if (RewardedAdOnScreen() != null) adRewardWindow = AD_REWARD_WINDOW;
+        else adRewardWindow -= Platform.Time.UnscaledDeltaTime;
         var now = ReadWallet();
         var kinds = Enum.GetValues<Enums.ResourceType>();
         for (int i = 0; i < now.Length && i < lastWallet.Length; i++)
@@ -197,6 +218,8 @@ public sealed partial class AutoPlayer
             var into = d > 0 ? r.Earned : r.Spent;
             string kind = kinds[i].ToString();
             into[kind] = into.GetValueOrDefault(kind) + Math.Abs(d);
+            // Coins that come in while a rewarded ad shows, or just after it, are what the ad paid.
+            if (d > 0 && kinds[i] == Enums.ResourceType.Coin && adRewardWindow > 0) r.CoinsFromAds += d;
         }
         lastWallet = now;
         var stages = (Statistics.ShovelToolStage, Statistics.PickaxeToolStage, Statistics.SwordToolStage);
@@ -214,16 +237,35 @@ public sealed partial class AutoPlayer
     /// <summary>
     /// Answers the screen in front as a player who wants to go on: its dismiss button (turn down the ad, take
     /// the coins without one, close the panel, LATER), else its main one (CONTINUE, TRY AGAIN); false when
-    /// no screen is open or neither button can be tapped now.
+    /// no screen is open or neither button can be tapped now. A bot that takes ads presses an offer's main
+    /// button instead: the chest's "WATCH AD x5", the boost for an ad.
     /// </summary>
     private bool TapGoOnButton()
     {
         if (Screens.Front is not IScreen front) return false;
-        var entry = UiReport.EntryOf(front.DismissButton) ?? UiReport.EntryOf(front.MainButton);
+        bool adOffer = front is Progression.MoneyRewardPanel or Progression.ToolModifierRewardPanel;
+        var entry = options.TakeAds && adOffer
+            ? UiReport.EntryOf(front.MainButton) ?? UiReport.EntryOf(front.DismissButton)
+            : UiReport.EntryOf(front.DismissButton) ?? UiReport.EntryOf(front.MainButton);
         if (entry == null) return false;
         TapScript(entry.Centre);
         return true;
     }
+
+    private AdOverlay? adOverlay;
+
+    /// <summary>The countdown line of the rewarded ad on the screen ("Reward in 7 s"), or null when none shows.</summary>
+    private string? RewardedAdOnScreen()
+    {
+        // The overlay lives as long as the process's ad service: looked up once, not every frame.
+        if (adOverlay == null || adOverlay.IsDestroyed) adOverlay = ProcessContext.Current.Scenes.FindObjectOfType<AdOverlay>();
+        var overlay = adOverlay;
+        if (overlay?.screen is not { Alpha: > 0f } || overlay.title?.Content != "REWARDED AD") return null;
+        return overlay.countdown?.Content;
+    }
+
+    /// <summary>Whether a rewarded ad shows and has not yet granted its reward.</summary>
+    private bool RewardedAdCountingDown() => RewardedAdOnScreen() is string line && line.StartsWith("Reward in", StringComparison.Ordinal);
 
     /// <summary>A tap on a point of the script canvas, where the report places the buttons.</summary>
     private void TapScript(Vector2 script)

@@ -37,6 +37,9 @@ public sealed class AutoplayRecord
     /// <summary>What came into the wallet, by kind.</summary>
     public SortedDictionary<string, int> Earned { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The coins among <see cref="Earned"/> that rewarded ads paid (0 unless the bot takes ads).</summary>
+    public int CoinsFromAds { get; set; }
+
     /// <summary>What left the wallet, by kind.</summary>
     public SortedDictionary<string, int> Spent { get; } = new(StringComparer.Ordinal);
 

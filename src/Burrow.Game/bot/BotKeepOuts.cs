@@ -15,8 +15,11 @@ public abstract class BotKeepOuts
     /// <summary>Whether the bot keeps out of the buildings' doorways (false when it heads for a building).</summary>
     public abstract bool AvoidBuildings { get; }
 
-    /// <summary>Closes the cells of the box from <paramref name="lo"/> to <paramref name="hi"/>, as walls.</summary>
-    public abstract void Wall(Vector2 lo, Vector2 hi);
+    /// <summary>
+    /// Closes the cells of the box from <paramref name="lo"/> to <paramref name="hi"/>, as walls of
+    /// <paramref name="what"/> (the words the bot's stuck line names them by: "the exchange's doorway").
+    /// </summary>
+    public abstract void Wall(Vector2 lo, Vector2 hi, string what);
 
     /// <summary>Adds <paramref name="penalty"/> per unit walked to the cells within <paramref name="radius"/>; infinity closes them.</summary>
     public abstract void Ring(Vector2 centre, float radius, float penalty);

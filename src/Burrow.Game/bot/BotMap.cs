@@ -17,8 +17,10 @@ namespace Burrow.Game.Bot;
 /// went since the last refresh (each wall counts how many things stand on a cell). A plan toward the same goal
 /// as the last one keeps the rest of that way while nothing closed it; a new goal is searched afresh.
 /// </para>
+/// It follows the ground's changes through the physics world until it is disposed; the bot disposes each
+/// level's map when the level goes.
 /// </summary>
-public sealed class BotMap
+public sealed class BotMap : IDisposable
 {
     /// <summary>Side of a planning cell, world units.</summary>
     public const float CELL = 0.5f;
@@ -54,6 +56,8 @@ public sealed class BotMap
 
     // The walls and rings of the last refresh, and those the refresh under way collects.
     private Dictionary<Box, int> shownWalls = new(), newWalls = new();
+    // What stands behind each wall, in the words the bot's stuck line uses ("Rock 3", "the exchange's doorway").
+    private Dictionary<Box, string> shownNames = new(), newNames = new();
     private List<Ring> shownRings = new(), newRings = new();
     private readonly HashSet<Collider> freeColliders = new();
 
@@ -117,6 +121,30 @@ public sealed class BotMap
     /// <summary>Whether the cell holding <paramref name="p"/> is a wall.</summary>
     public bool IsWall(Vector2 p) => cells[CellOf(p)] == WALL;
 
+    /// <summary>What the map shows at <paramref name="p"/>, in words: "open floor", "ground" or what the wall is ("Rock 3").</summary>
+    public string WhatIsAt(Vector2 p)
+    {
+        int i = CellOf(p);
+        return cells[i] switch
+        {
+            OPEN => "open floor",
+            GROUND => "ground",
+            _ => WallName(i),
+        };
+    }
+
+    /// <summary>What stands on wall cell <paramref name="i"/>: the first shown wall over it, or the level's edge.</summary>
+    private string WallName(int i)
+    {
+        int x = i % width, y = i / width;
+        foreach (var (box, name) in shownNames)
+            if (x >= box.X0 && x <= box.X1 && y >= box.Y0 && y <= box.Y1) return name;
+        return x == 0 || y == 0 || x == width - 1 || y == height - 1 ? "the level's edge" : "a wall";
+    }
+
+    /// <summary>Stops following the ground's changes.</summary>
+    public void Dispose() => ground.Detach();
+
     /// <summary>
     /// Reads the level again: the ground left, the solid still things, the bombs. <paramref name="free"/>
     /// (the deposit or building the bot heads for) is not a wall; <paramref name="avoidBuildings"/> keeps
@@ -135,6 +163,7 @@ public sealed class BotMap
 
         // The solid still things, but the one the bot heads for.
         newWalls.Clear();
+        newNames.Clear();
         freeColliders.Clear();
         if (free is Platform.Behaviour b && !b.IsDestroyed)
             foreach (var c in b.GameObject.GetComponentsInChildren<Collider>()) freeColliders.Add(c);
@@ -148,7 +177,7 @@ public sealed class BotMap
             if (c.AttachedRigidbody != null) continue;
             var box = c.Bounds;
             if (box.Max.Z < -0.5f) continue;
-            AddWall(new Vector2(box.Min.X, box.Min.Y) - new Vector2(BODY), new Vector2(box.Max.X, box.Max.Y) + new Vector2(BODY));
+            AddWall(new Vector2(box.Min.X, box.Min.Y) - new Vector2(BODY), new Vector2(box.Max.X, box.Max.Y) + new Vector2(BODY), OwnerName(c));
         }
         // Each kind of level object marks where the digger should not go (doorways, bombs).
         newRings.Clear();
@@ -173,13 +202,22 @@ public sealed class BotMap
         return Math.Max(0, x1 - x0 + 1) * Math.Max(0, y1 - y0 + 1);
     }
 
-    private void AddWall(Vector2 lo, Vector2 hi)
+    /// <summary>The thing a player sees a collider as: the level's own object it belongs to ("Rock 3", the cave, a building).</summary>
+    private static string OwnerName(Collider c)
+    {
+        var t = c.GameObject.Transform;
+        while (t.Parent != null && t.Parent.GameObject.GetComponent<Level>() == null) t = t.Parent;
+        return t.Parent == null ? c.GameObject.Name : t.GameObject.Name;
+    }
+
+    private void AddWall(Vector2 lo, Vector2 hi, string what)
     {
         int x0 = Math.Max(0, (int)MathF.Floor((lo.X - min.X) / CELL)), x1 = Math.Min(width - 1, (int)MathF.Floor((hi.X - min.X) / CELL));
         int y0 = Math.Max(0, (int)MathF.Floor((lo.Y - min.Y) / CELL)), y1 = Math.Min(height - 1, (int)MathF.Floor((hi.Y - min.Y) / CELL));
         if (x1 < x0 || y1 < y0) return;
         var box = new Box(x0, y0, x1, y1);
         newWalls[box] = newWalls.GetValueOrDefault(box) + 1;
+        newNames.TryAdd(box, what);
     }
 
     /// <summary>Puts in the walls that came and takes out those that went since the last refresh.</summary>
@@ -197,6 +235,7 @@ public sealed class BotMap
             if (n > before) read += ChangeWall(box, n - before);
         }
         (shownWalls, newWalls) = (newWalls, shownWalls);
+        (shownNames, newNames) = (newNames, shownNames);
         return read;
     }
 
@@ -247,7 +286,7 @@ public sealed class BotMap
     {
         public override object? Free => free;
         public override bool AvoidBuildings => avoidBuildings;
-        public override void Wall(Vector2 lo, Vector2 hi) => map.AddWall(lo, hi);
+        public override void Wall(Vector2 lo, Vector2 hi, string what) => map.AddWall(lo, hi, what);
         public override void Ring(Vector2 centre, float radius, float penalty) => map.newRings.Add(new Ring(centre, radius, penalty));
     }
 
@@ -366,6 +405,39 @@ public sealed class BotMap
         foreach (int i in lastPath) path.Add(Centre(i));
         if (path.Count == 0) path.Add(goal);
         return path;
+    }
+
+    /// <summary>
+    /// Why the last <see cref="Plan"/> toward <paramref name="goal"/> found no way, in words: the wall on the
+    /// goal's own spot, or the walls nearest the goal around everything the digger can reach from where it stands.
+    /// </summary>
+    public string WhyNoWay(Vector2 goal)
+    {
+        int g = CellOf(goal);
+        if (cells[g] == WALL) return "its spot is taken by " + WallName(g);
+        var near = new Dictionary<int, float>();
+        bool blast = false;
+        for (int i = 0; i < cells.Length; i++)
+        {
+            if (stamp[i] != search) continue;
+            int x = i % width, y = i / width;
+            for (int dy = -1; dy <= 1; dy++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    int nx = x + dx, ny = y + dy;
+                    if (nx < 0 || ny < 0 || nx >= width || ny >= height) continue;
+                    int n = ny * width + nx;
+                    if (stamp[n] == search) continue;
+                    if (cells[n] == WALL) near[n] = Vector2.Distance(Centre(n), goal);
+                    else if (float.IsPositiveInfinity(extra[n])) blast = true;
+                }
+        }
+        // The walls nearest the goal first: those are what stands between the digger and it.
+        var names = near.OrderBy(c => c.Value).Select(c => WallName(c.Key)).Distinct(StringComparer.Ordinal).ToList();
+        var parts = names.Take(4).ToList();
+        if (names.Count > 4) parts.Add($"{names.Count - 4} more");
+        if (blast) parts.Add("an armed bomb's blast");
+        return parts.Count == 0 ? "the map shows no way" : "walled off by " + string.Join(", ", parts);
     }
 
     /// <summary>The nearest cell to <paramref name="from"/> outside every armed bomb's blast, or null.</summary>

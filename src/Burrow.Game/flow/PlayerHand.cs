@@ -29,6 +29,8 @@ public sealed class PlayerHand
     private enum Gesture { None, TapDown, TapUp, SteerDown, Steering, Lift }
 
     private Gesture gesture;
+    // Steering asked for while the finger is being lifted: it goes down again once it is up.
+    private bool steerAfterLift;
     private Vector2 tapAt;
     private Vector2 deflection;
     private Vector2? target;
@@ -42,6 +44,12 @@ public sealed class PlayerHand
     /// <summary>Whether the finger is on the screen.</summary>
     public bool Pressed => gesture is Gesture.TapDown or Gesture.SteerDown or Gesture.Steering;
 
+    /// <summary>The screen point (pixels) where the steering finger goes down.</summary>
+    public static Vector2 TouchOnScreen => ToScreen(TOUCH);
+
+    /// <summary>Whether the finger steers and went down in an earlier frame, so the game has already seen the press.</summary>
+    public bool Steering => gesture == Gesture.Steering;
+
     /// <summary>Whether a tap is still being made (it takes two frames: down, then up).</summary>
     public bool Busy => gesture is Gesture.TapDown or Gesture.TapUp or Gesture.Lift;
 
@@ -53,6 +61,7 @@ public sealed class PlayerHand
     {
         tapAt = reference;
         target = null;
+        steerAfterLift = false;
         gesture = Gesture.TapDown;
     }
 
@@ -78,13 +87,17 @@ public sealed class PlayerHand
     public void Release()
     {
         target = null;
+        steerAfterLift = false;
         if (gesture != Gesture.None) gesture = Gesture.Lift;
     }
 
     private void Hold(Vector2 stick)
     {
         deflection = stick.Length() > 1f ? Vector2.Normalize(stick) : stick;
-        if (gesture is not (Gesture.SteerDown or Gesture.Steering)) gesture = Gesture.SteerDown;
+        // A finger being lifted comes up first: pressed again at once, the game would never see it leave
+        // the screen, and a press that landed on a button instead of the joystick would stay there.
+        if (gesture == Gesture.Lift) steerAfterLift = true;
+        else if (gesture is not (Gesture.SteerDown or Gesture.Steering)) gesture = Gesture.SteerDown;
     }
 
     private static Vector2 ToScreen(Vector2 reference)
@@ -114,9 +127,13 @@ public sealed class PlayerHand
                 gesture = Gesture.TapUp;
                 break;
             case Gesture.TapUp:
-            case Gesture.Lift:
                 input.SetPointerPressed(false);
                 gesture = Gesture.None;
+                break;
+            case Gesture.Lift:
+                input.SetPointerPressed(false);
+                gesture = steerAfterLift ? Gesture.SteerDown : Gesture.None;
+                steerAfterLift = false;
                 break;
             case Gesture.SteerDown:
                 // The floating joystick appears under the finger: the first reading is the centre.

@@ -26,6 +26,7 @@ public sealed class RunOptionsTests
     [InlineData(new[] { "--editor", "--autoplay" }, "--editor opens the level editor in the window")]
     [InlineData(new[] { "--report" }, "needs a value")]
     [InlineData(new[] { "--fast" }, "Unknown option '--fast'")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--watch-ads" }, "--watch-ads tells the bot")]
     public void Parse_RefusesMistakes_WithAMessage(string[] args, string message)
     {
         var e = Assert.Throws<OptionException>(() => RunOptions.Parse(args));
@@ -60,6 +61,22 @@ public sealed class RunOptionsTests
     {
         var o = RunOptions.Parse(args);
         Assert.Equal((true, RunMode.Window, file), (o.Editor, o.Mode, o.EditorFile));
+    }
+
+    [Theory]
+    // options -> the bot's limit a level (s) and whether it takes ads
+    [InlineData(new[] { "--check-level", "my-level.json" }, 1200, false)]
+    [InlineData(new[] { "--check-level", "my-level.json", "--watch-ads" }, 1200, true)]
+    [InlineData(new[] { "--autoplay", "--headless", "--frames", "100" }, 900, false)]
+    [InlineData(new[] { "--balance", "chart.png", "--watch-ads" }, 900, true)]
+    public void BotOptions_GiveACheckTheTwentyMinutesItsHelpPromises_AndTakeAdsOnlyWhenTold(string[] args, int seconds, bool ads)
+    {
+        var bot = RunOptions.Parse(args).BotOptions();
+        Assert.Equal((seconds, ads), ((int)bot.SecondsPerLevel, bot.TakeAds));
+        // The frames of a check outlast the bot's own limit, so the bot, not the frame count, ends it.
+        Assert.True(RunOptions.CHECK_FRAMES > RunOptions.CHECK_SECONDS * 60);
+        // The help says the same number of minutes as the bot is given.
+        Assert.Contains($"headless for up to {RunOptions.CHECK_SECONDS / 60} minutes of play", System.Text.RegularExpressions.Regex.Replace(RunOptions.USAGE, @"\s+", " "));
     }
 
     [Fact]

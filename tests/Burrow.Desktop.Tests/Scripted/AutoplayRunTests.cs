@@ -55,6 +55,30 @@ public sealed class AutoplayRunTests
         Assert.Contains("biome", broken.Output);
     }
 
+    [Theory]
+    // A cave that asks for two keys in a level that hides one: caught before any play.
+    [InlineData("""
+        "zones": [{"position": [0, 0], "blocksX": 12, "blocksY": 12, "deposits": [{"type": "CrystalGreen"}]}], "key": [6, 6],
+        "cave": {"position": [6, 13], "diameter": 3, "cost": [{"type": "Key", "amount": 2}]}
+        """, 1, new[] { "caught.json: cannot be won: the cave asks for 2 keys, and a level hides one key at most" })]
+    // The pink crystals the cave asks for have no room among the rocks: refused, naming the zone and the kind.
+    [InlineData("""
+        "zones": [{"position": [0, 0], "blocksX": 6, "blocksY": 6, "deposits": [{"type": "CrystalPink"}]}], "key": [3, 3],
+        "obstacles": [{"position": [3, 3], "radius": 6}],
+        "cave": {"position": [6, 13], "diameter": 3, "cost": [{"type": "Key", "amount": 1}, {"type": "CrystalPink", "amount": 4}]}
+        """, 4, new[] { "caught.json: refused:", "zones[0].deposits[0]: has no room in zone 0", "(value: \"CrystalPink\")" })]
+    public void CheckLevel_CatchesAtOnce_WhatNoPlayCanMend(string fields, int exit, string[] says)
+    {
+        using var dir = new TempDir();
+        string file = dir.File("caught.json");
+        File.WriteAllText(file, $$"""
+            { "name": "Caught", "biome": "Sand", "bounds": {"min": [-3, -9], "max": [15, 15]}, "spawnPoints": [[6, -4]], {{fields}} }
+            """);
+        var run = BurrowProcess.Run(new[] { "--check-level", file }, needsWindow: false);
+        Assert.True(run.ExitCode == exit, $"exit {run.ExitCode}: {run.Output} {run.Errors}");
+        foreach (var line in says) Assert.Contains(line, run.Output);
+    }
+
     [Fact]
     public void CheckLevel_WithProgress_PrintsTheBotsSecondsAndPlaces_ThenItsAnswer()
     {

@@ -64,7 +64,7 @@ public sealed class BuildingKind : ListKind<BuildingData>
             if (building is Buildings.Building bld && !ReferenceEquals(bld, marks.Free) && !bld.IsDestroyed)
             {
                 var (min, max) = bld.Footprint;
-                marks.Wall(min - new Vector2(BOT_CLEARANCE), max + new Vector2(BOT_CLEARANCE));
+                marks.Wall(min - new Vector2(BOT_CLEARANCE), max + new Vector2(BOT_CLEARANCE), "the " + bld.Type.ToString().ToLowerInvariant() + "'s doorway");
             }
     }
 }
