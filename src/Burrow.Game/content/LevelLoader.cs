@@ -81,6 +81,8 @@ public sealed partial class LevelLoader
         root.RejectUnknown();
         foreach (var kind in LevelObjectKinds.All) kind.Check(root, data);
         CheckLimits(root, data);
+        // After the limits, so the search for room never runs over a level too big to load.
+        CheckNeededDepositsFit(root, data);
         return data;
     }
 

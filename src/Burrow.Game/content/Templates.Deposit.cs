@@ -189,14 +189,31 @@ public static partial class Templates
     {
         var generator = zone.GameObject.AddComponent<ResourcesGeneratorInDiggingZone>();
         generator.ResourcesData = Resources;
-        foreach (var d in zoneData.Deposits) generator.ResourcesSources.Add(new ResourcesGeneratorSettings(d.Type, d.Radius));
+        int zoneIndex = IndexOf(level.Zones, zoneData);
+        var needed = DepositNeeds.Of(level);
+        for (int i = 0; i < zoneData.Deposits.Count; i++)
+        {
+            var d = zoneData.Deposits[i];
+            generator.ResourcesSources.Add(new ResourcesGeneratorSettings(d.Type, d.Radius, needed.Contains((zoneIndex, i))));
+        }
         generator.MarginIndent = zoneData.MarginIndent;
         generator.OffsetAtObstacles = zoneData.OffsetAtObstacles;
-        foreach (var o in level.Obstacles) generator.Obstacles.Add(o.Position);
+        foreach (var o in level.Obstacles)
+        {
+            generator.Obstacles.Add(o.Position);
+            generator.ObstacleRadii.Add(o.Radius);
+        }
         generator.Key = level.Key;
         generator.Cave = level.Cave?.Position;
+        generator.CaveRadius = level.Cave == null ? 0f : level.Cave.Diameter / 2f;
         generator.Setup(zoneData.BlocksX, zoneData.BlocksY);
         return generator;
+    }
+
+    private static int IndexOf(IReadOnlyList<ZoneData> zones, ZoneData zone)
+    {
+        for (int i = 0; i < zones.Count; i++) if (ReferenceEquals(zones[i], zone)) return i;
+        return -1;
     }
 
     /// <summary>

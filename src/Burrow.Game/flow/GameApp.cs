@@ -37,13 +37,14 @@ public static class GameApp
         ArgumentNullException.ThrowIfNull(options);
         // Level files name their boosts from this file, so it is read before the levels.
         Progression.BoostsConfig.Use(Progression.BoostsConfig.Load(options.ContentDir));
+        // Level files are checked for room for the crystals their caves ask for, by what a deposit yields.
+        Resources.DepositsConfig.Use(Resources.DepositsConfigLoader.Load(options.ContentDir));
         var catalogue = CatalogueLoader.Load(options.ContentDir, new LevelFileSource(options.ContentDir));
         if (options.Level != null) catalogue = LevelChoice.PlayOnly(catalogue, options.Level, options.ContentDir);
         var ads = AdsConfigLoader.Load(options.ContentDir);
         // The developer tools try the ad paths on the local network even where the settings switch ads off.
         if (options.DevMode && !ads.EnableAds) ads = ads with { EnableAds = true };
         ToolsConfig.Use(ToolsConfigLoader.Load(options.ContentDir));
-        Resources.DepositsConfig.Use(Resources.DepositsConfigLoader.Load(options.ContentDir));
         DiggerSettings.Use(DiggerSettings.Load(options.ContentDir));
         Enemies.EnemySettings.Use(Enemies.EnemySettings.Load(options.ContentDir));
         Buildings.ExchangeSettings.Use(Buildings.ExchangeSettings.Load(options.ContentDir));

@@ -34,8 +34,8 @@ public sealed class DepositsConfig
         foreach (var (k, v) in entries) data[k] = v;
     }
 
-    /// <summary>The table of the running game.</summary>
-    public static DepositsConfig Current => ProcessContext.Current.Service<Holder>().Config ??= CreateDefault();
+    /// <summary>The table of the running game (the built-in one outside a game, as when a level file is checked alone).</summary>
+    public static DepositsConfig Current => ProcessContext.HasCurrent ? ProcessContext.Current.Service<Holder>().Config ??= CreateDefault() : CreateDefault();
 
     /// <summary>Makes <paramref name="config"/> the table of the running game.</summary>
     public static void Use(DepositsConfig config) => ProcessContext.Current.Service<Holder>().Config = config ?? throw new ArgumentNullException(nameof(config));

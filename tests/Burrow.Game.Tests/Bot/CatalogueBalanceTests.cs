@@ -1,7 +1,10 @@
 using Burrow.Game.Buildings;
 using Burrow.Game.Content;
 using Burrow.Game.Players.Tools;
+using Burrow.Game.Resources;
 using Burrow.Platform;
+using GameLevel = Burrow.Game.Flow.Level;
+using LevelState = Burrow.Game.Flow.LevelState;
 
 namespace Burrow.Game.Tests.Bot;
 
@@ -47,5 +50,42 @@ public class CatalogueBalanceTests
             for (int stage = arriving + 1; stage <= needed; stage++)
                 Assert.Equal(Enums.ResourceType.Coin, tools.Pickaxe.StagesOptions[stage].Cost.Type);
         }
+    }
+
+    /// <summary>Seeds each catalogue level is built with: a player's seed comes from the clock, so any of them may be the one met.</summary>
+    public const int PLACEMENT_SEEDS = 30;
+
+    [Fact]
+    public void EveryCatalogueLevel_PlacesTheCrystalsItsCaveAsksFor_ForEverySeed()
+    {
+        string content = LevelLoader.FindContentDirectory();
+        var loader = new LevelLoader(Path.Combine(content, "levels"));
+        var catalogue = JsonCheck.Load(Path.Combine(content, CatalogueLoader.FILE_NAME), CatalogueLoader.FILE_NAME);
+        var names = catalogue.Objects("levels", allowEmpty: false).Select(e => e.String("level")).ToList();
+        var faults = new List<string>();
+        for (int seed = 1; seed <= PLACEMENT_SEEDS; seed++)
+        {
+            using var host = new HeadlessHost(seed);
+            var deposits = DepositsConfigLoader.Load(content);
+            DepositsConfig.Use(deposits);
+            foreach (var name in names)
+            {
+                var data = loader.Read(name);
+                var level = new Template(name, () => LevelTemplates.Build(data)).Instantiate().GetComponent<GameLevel>()!;
+                host.RunUntil(() => level.State == LevelState.Loaded, 600);
+                var placed = level.GameObject.GetComponentsInChildren<ResourcesGeneratorInDiggingZone>().SelectMany(g => g.Placed).Select(p => p.Source.ResourceItemType).ToList();
+                foreach (var (kind, amount) in data.Cave!.Cost.Where(c => c.Type >= Enums.ResourceType.CrystalGreen))
+                {
+                    int listed = data.Zones.Sum(z => z.Deposits.Count(d => d.Type == kind));
+                    int count = placed.Count(k => k == kind);
+                    // Enough to pay the price by breaking each once, or every one the level lists (regrowth pays the rest).
+                    if (count * deposits.Of(kind).ResourcesAmount < amount && count < listed)
+                        faults.Add($"{name}, seed {seed}: {count} of {listed} {kind} deposits placed, the cave asks for {amount}");
+                }
+                level.GameObject.Destroy();
+                host.Step();
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }

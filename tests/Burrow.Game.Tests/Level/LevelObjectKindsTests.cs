@@ -173,6 +173,8 @@ public class LevelObjectKindsTests
         var first = kind.Shape == LevelFieldShape.Single ? json[kind.Field]!.AsObject() : json[kind.Field]![0]!.DeepClone().AsObject();
         if (kind.Shape == LevelFieldShape.List) json[kind.Field] = new JsonArray(first);
         if (kind == LevelObjectKinds.Zones) (first["blocksX"], first["blocksY"], first["blockSize"]) = (1, 1, 1);
+        // A cave that asks for the key alone: no deposit must find room in that one block, or beside a cave of any size.
+        json["cave"]!["cost"] = JsonNode.Parse("""[{ "type": "Key", "amount": 1 }]""");
         first[name] = JsonValue.Create(value);
         string path = kind.Shape == LevelFieldShape.Single ? $"{kind.Field}.{name}" : $"{kind.Field}[0].{name}";
 
