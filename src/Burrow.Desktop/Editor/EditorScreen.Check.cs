@@ -15,7 +15,7 @@ namespace Burrow.Desktop.Editor;
 internal sealed partial class EditorScreen
 {
     /// <summary>The simulated seconds a check gives the bot at most (--check-level's twenty minutes).</summary>
-    private const double CHECK_SECONDS = RunOptions.CHECK_FRAMES / 60.0;
+    private const double CHECK_SECONDS = RunOptions.CHECK_SECONDS;
 
     private sealed class CheckRun
     {
