@@ -37,7 +37,7 @@ internal sealed class EditorGui
     public bool Typing => focus != null;
     private readonly List<char> chars = new();
     private readonly List<bool> changes = new();
-    private bool ctrlBefore, shiftBefore;
+    private readonly ChordModifiers modifiers = new();
     private string? hoverText;
 
     /// <summary>A hint of the control under the pointer, for the status line.</summary>
@@ -68,23 +68,10 @@ internal sealed class EditorGui
             Down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
         Keys = presses.Keys;
-        // A quick chord (ctrl+z tapped by a tool, or on a slow frame) may be let go before the frame polls, and its
-        // two presses may fall into two frames: a modifier pressed in this frame's or the last frame's presses counts.
-        bool ctrlNow = presses.Contains(KeyboardKey.LeftControl) || presses.Contains(KeyboardKey.RightControl);
-        bool shiftNow = presses.Contains(KeyboardKey.LeftShift) || presses.Contains(KeyboardKey.RightShift);
-        Ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) || ctrlNow || ctrlBefore;
-        Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) || shiftNow || shiftBefore;
-        // The modifiers pressed after this frame's last other key belong to a chord a later frame ends (a frame of
-        // modifiers alone carries on those of the frame before: ctrl, then shift, then z, one a frame); a frame
-        // without presses ends the carry, so a modifier tapped alone never joins a key pressed later.
-        bool other = presses.Keys.Any(k => k is not (KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftShift or KeyboardKey.RightShift));
-        if (other || presses.Keys.Count == 0) ctrlBefore = shiftBefore = false;
-        foreach (var k in presses.Keys)
-        {
-            if (k is KeyboardKey.LeftControl or KeyboardKey.RightControl) ctrlBefore = true;
-            else if (k is KeyboardKey.LeftShift or KeyboardKey.RightShift) shiftBefore = true;
-            else ctrlBefore = shiftBefore = false;
-        }
+        modifiers.Read(presses.Keys, Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl),
+            Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        Ctrl = modifiers.Ctrl;
+        Shift = modifiers.Shift;
         Consumed = false;
         hoverText = null;
         chars.Clear();
