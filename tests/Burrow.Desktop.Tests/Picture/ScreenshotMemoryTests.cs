@@ -34,10 +34,10 @@ public sealed class ScreenshotMemoryTests
         while (!p.WaitForExit(50))
         {
             peakKb = Math.Max(peakKb, HighWaterKb(p.Id));
-            if (clock.Elapsed > TimeSpan.FromMinutes(2))
+            if (clock.Elapsed > TimeSpan.FromMinutes(5))
             {
                 p.Kill(entireProcessTree: true);
-                throw new TimeoutException($"the run of {frames} frames did not finish within two minutes");
+                throw new TimeoutException($"the run of {frames} frames did not finish within five minutes");
             }
         }
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {errors.Result}");

@@ -115,30 +115,39 @@ public sealed class ReplayTests
         using (var game = WindowedGame.Start("--data-dir", data, "--seed", "11", "--record", record, "--report", report))
         {
             game.WaitForLevelStart(data);
-            game.WaitFor(() => TapToPlayShows(game.Capture()) ? "shown" : null, "TAP TO PLAY");
+            game.WaitFor(() => Sights.TapToPlayShows(game.Capture()) ? "shown" : null, "TAP TO PLAY");
             // Tap to play, then drag the joystick up and hold it (the digger digs up into the sand), steer up-left after a pause, let go and press again.
             game.Click(270, 600);
             // The level takes touches once its "TAP TO PLAY" has faded out (a loaded machine draws fewer frames a
             // second, so the wait is on the picture first); the joystick misses a press made during the fade.
-            game.WaitFor(() => TapToPlayShows(game.Capture()) ? null : "gone", "the level to start");
-            game.Xdo("sleep", "1.0");
-            game.Xdo("mousemove", "--sync", "--window", game.Window, "270", "350", "mousedown", "1", "sleep", "0.2");
+            game.WaitFor(() => Sights.TapToPlayShows(game.Capture()) ? null : "gone", "the level to start");
+            // The recording steps the game one fixed step a frame, however slowly the frames come: the waits
+            // that make the play are in the game's own seconds, read off the recording as it is written.
+            var clock = new RecordedClock(game, record);
+            clock.PlayFor(1.0, (270, 600));
+            game.Xdo("mousemove", "--sync", "--window", game.Window, "270", "350", "mousedown", "1");
+            clock.PlayFor(0.2, (270, 350));
             foreach (var (x, y) in new[] { (270, 320), (270, 260), (270, 200) })
                 game.Xdo("mousemove", "--sync", "--window", game.Window, x.ToString(), y.ToString(), "sleep", "0.1");
-            game.Xdo("sleep", "3.0");
-            // The focus goes away mid-dig and comes back: the pause is no part of the replay, and the press still
-            // held when the focus returns stays with the window (the game reads it as let go), as the replay must.
+            clock.PlayFor(3.0, (270, 200));
             game.TakeFocusAway();
             game.WaitFor(() => game.Output.Contains("[Window] Paused") ? "paused" : null, "the pause");
             game.Xdo("sleep", "0.5");
             game.GiveFocus();
             game.WaitFor(() => game.Output.Contains("[Window] Resumed") ? "resumed" : null, "the game to resume");
-            game.Xdo("mousemove", "--sync", "--window", game.Window, "170", "250", "sleep", "0.3", "mouseup", "1", "sleep", "0.2",
-                "mousedown", "1", "sleep", "1.5", "mouseup", "1");
+            game.Xdo("mousemove", "--sync", "--window", game.Window, "170", "250");
+            clock.PlayFor(0.3, (170, 250));
+            game.Xdo("mouseup", "1");
+            clock.PlayFor(0.2, (170, 250));
+            game.Xdo("mousedown", "1");
+            clock.PlayFor(1.5, (170, 250));
+            game.Xdo("mouseup", "1");
             // A key too: the digger walks on D for a moment.
-            game.Xdo("windowfocus", "--sync", game.Window, "keydown", "d", "sleep", "0.5", "keyup", "d");
+            game.Xdo("windowfocus", "--sync", game.Window, "keydown", "d");
+            clock.PlayFor(0.5, (170, 250));
+            game.Xdo("keyup", "d");
             game.Tap("Escape", "Return");
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(90)));
             Assert.Contains("[Record] Wrote", game.Output);
         }
         var window = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
@@ -166,13 +175,61 @@ public sealed class ReplayTests
             $"the recorded digger should have dug ground away: {replay.GetProperty("digger")}, {replay.GetProperty("terrain")} in {frames} frames");
     }
 
-    /// <summary>Whether the white "TAP TO PLAY" of a 540 x 960 window shows.</summary>
-    private static bool TapToPlayShows(Support.Picture picture)
+    /// <summary>
+    /// The game's own time in a recorded window play, read off the recording: the window writes each frame's
+    /// input a second's worth at a time, every event stamped with its frame. While the pointer rests nothing is
+    /// written, so the clock stirs it by a pixel (a mark of its own each time, which cannot be an older event
+    /// still on its way to the file) and waits until the stirring is written that far on in the game's time.
+    /// </summary>
+    private sealed class RecordedClock(WindowedGame game, string record)
     {
-        int white = 0;
-        for (int y = 655; y < 690; y++)
-            for (int x = 140; x < 400; x += 2)
-                if (picture.At(x, y) is { R: > 240, G: > 240, B: > 240 }) white++;
-        return white > 60;
+        private int marks;
+
+        /// <summary>Lets the game play on for <paramref name="seconds"/> of its time, the pointer kept at (or a pixel beside) <paramref name="at"/>.</summary>
+        public void PlayFor(double seconds, (int X, int Y) at)
+        {
+            // Each mark a pixel further to the right, never a point the play stood on before; back at the point after.
+            var mark = (X: at.X + 1 + marks++, at.Y);
+            Move(mark);
+            double from = (double)game.WaitFor(() => EventAt(mark), $"the recording to reach the pointer at {mark}");
+            bool onMark = true;
+            game.WaitFor(() =>
+            {
+                Move(onMark ? at : mark);
+                onMark = !onMark;
+                return LastTime() >= from + seconds ? "played" : null;
+            }, $"{seconds} s of the game's time from {from} s in the recording");
+            if (onMark) Move(at);
+        }
+
+        private void Move((int X, int Y) p) => game.Xdo("mousemove", "--sync", "--window", game.Window, p.X.ToString(), p.Y.ToString());
+
+        // The script's canvas is twice the 540 x 960 window.
+        private object? EventAt((int X, int Y) p)
+        {
+            foreach (var e in Events().Reverse())
+                if (e.X == 2 * p.X && e.Y == 2 * p.Y) return e.T;
+            return null;
+        }
+
+        private double LastTime() => Events().Select(e => e.T).DefaultIfEmpty(0).Last();
+
+        private IEnumerable<(double T, double? X, double? Y)> Events()
+        {
+            string text;
+            using (var stream = new FileStream(record, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
+            using (var reader = new StreamReader(stream)) text = reader.ReadToEnd();
+            var events = new List<(double, double?, double?)>();
+            foreach (var raw in text.Split('\n'))
+            {
+                var line = raw.Trim().TrimEnd(',');
+                // The last line may be half written.
+                if (!line.StartsWith('{') || !line.EndsWith('}')) continue;
+                var e = JsonDocument.Parse(line).RootElement;
+                double? Coord(string name) => e.TryGetProperty(name, out var v) ? v.GetDouble() : null;
+                events.Add((e.GetProperty("t").GetDouble(), Coord("x"), Coord("y")));
+            }
+            return events;
+        }
     }
 }

@@ -51,10 +51,10 @@ internal static class BurrowProcess
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        if (!p.WaitForExit(300_000))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("Burrow did not finish within two minutes: " + string.Join(' ', psi.ArgumentList));
+            throw new TimeoutException("Burrow did not finish within five minutes: " + string.Join(' ', psi.ArgumentList));
         }
         return new RunResult(p.ExitCode, output.Result, errors.Result);
     }

@@ -11,7 +11,7 @@ namespace Burrow.Desktop.Tests.Support;
 /// </summary>
 internal sealed class PrivateDisplay : IDisposable
 {
-    private static readonly TimeSpan START_TIMEOUT = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan START_TIMEOUT = TimeSpan.FromSeconds(60);
     private const int FIRST_NUMBER = 300, LAST_NUMBER = 30000, TRIES = 20;
     private readonly Process xvfb = null!;
     private bool disposed;

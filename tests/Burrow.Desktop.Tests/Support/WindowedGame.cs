@@ -11,7 +11,10 @@ namespace Burrow.Desktop.Tests.Support;
 internal sealed class WindowedGame : IDisposable
 {
     private const int SCREEN_WIDTH = 1600, SCREEN_HEIGHT = 1600;
-    private static readonly TimeSpan START_TIMEOUT = TimeSpan.FromSeconds(30);
+    // A busy machine (a whole test suite or two beside the game, software GL) can take the game a minute to
+    // boot, and a frame several seconds: the waits are long, and a test that is well only ends them sooner.
+    private static readonly TimeSpan WAIT_TIMEOUT = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan TOOL_TIMEOUT = TimeSpan.FromSeconds(60);
 
     private readonly PrivateDisplay xvfb;
     private readonly Process game;
@@ -76,6 +79,13 @@ internal sealed class WindowedGame : IDisposable
         var analytics = Path.Combine(dataDir, "analytics.jsonl");
         WaitFor(() => File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"level_start\"") ? analytics : null, "the level to start");
     }
+
+    /// <summary>
+    /// Waits for the game's loop to run: its first frame is drawn. Before that the window shows but reads
+    /// nothing (the game still boots), and a focus lost meanwhile is no change the loop ever sees.
+    /// </summary>
+    public void WaitForFirstFrame() =>
+        WaitFor(() => Output.Contains("[Window] First frame shown") ? "drawn" : null, "the game's first frame");
 
     /// <summary>Gives the game the keyboard and taps the keys one after another, as quick taps.</summary>
     public void Tap(params string[] keys)
@@ -153,7 +163,7 @@ internal sealed class WindowedGame : IDisposable
         return game.ExitCode;
     }
 
-    /// <summary>Polls <paramref name="probe"/> until it gives a value (not null), for at most half a minute.</summary>
+    /// <summary>Polls <paramref name="probe"/> until it gives a value (not null), for at most two minutes.</summary>
     public T WaitFor<T>(Func<T?> probe, string what) where T : class
     {
         var clock = Stopwatch.StartNew();
@@ -161,7 +171,7 @@ internal sealed class WindowedGame : IDisposable
         {
             if (game.HasExited) throw new InvalidOperationException($"the game ended (exit {game.ExitCode}) while waiting for {what}:\n{Output}");
             if (probe() is { } value) return value;
-            if (clock.Elapsed > START_TIMEOUT) throw new TimeoutException($"gave up waiting for {what}; the game printed:\n{Output}");
+            if (clock.Elapsed > WAIT_TIMEOUT) throw new TimeoutException($"gave up waiting for {what}; the game printed:\n{Output}");
             Thread.Sleep(50);
         }
     }
@@ -178,7 +188,7 @@ internal sealed class WindowedGame : IDisposable
         using var bytes = new MemoryStream();
         var copy = p.StandardOutput.BaseStream.CopyToAsync(bytes);
         var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(10_000)) { p.Kill(); throw new TimeoutException($"{file} {string.Join(' ', args)} hung"); }
+        if (!p.WaitForExit(TOOL_TIMEOUT)) { p.Kill(); throw new TimeoutException($"{file} {string.Join(' ', args)} hung"); }
         copy.Wait();
         if (p.ExitCode != 0 && mayFail) return null;
         if (p.ExitCode != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed: {errors.Result}");

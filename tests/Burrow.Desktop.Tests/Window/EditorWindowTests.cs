@@ -151,8 +151,12 @@ public sealed class EditorWindowTests
         Assert.Equal((2, 1, 1, 1, 1, 2), (level.Bombs.Count, level.Chests.Count, level.Obstacles.Count, level.Labels.Count, level.ToolBoosters.Count, level.SpawnPoints.Count));
         Assert.Equal(new Vector2(17, 3), level.Key);
 
-        // One chord at a time, as a hand types them (a window takes a few presses a frame).
-        foreach (var _ in steps) editor.Game.Tap("ctrl+z");
+        // One chord at a time, as a hand types them, each heard before the next (a slow frame holds only so many presses).
+        for (int i = 0; i < steps.Length; i++)
+        {
+            editor.Game.Tap("ctrl+z");
+            editor.Said("[Editor] Undone.", i + 1);
+        }
         editor.Game.Tap("ctrl+s");
         editor.Game.WaitFor(() => Saved(2) == LevelDocument.New().Text ? "first" : null, "the undone level to be the new level again");
         Assert.Equal(0, editor.Count("Nothing to undo."));
@@ -161,7 +165,11 @@ public sealed class EditorWindowTests
         editor.Game.WaitFor(() => editor.Count("Nothing to undo.") == 1 ? "said" : null, "the editor to say there is nothing more to undo");
 
         // Redo by both of its keys, half and half.
-        for (int i = 0; i < steps.Length; i++) editor.Game.Tap(i % 2 == 0 ? "ctrl+y" : "ctrl+shift+z");
+        for (int i = 0; i < steps.Length; i++)
+        {
+            editor.Game.Tap(i % 2 == 0 ? "ctrl+y" : "ctrl+shift+z");
+            editor.Said("[Editor] Redone.", i + 1);
+        }
         editor.Game.Tap("ctrl+s");
         editor.Game.WaitFor(() => Saved(3) == made ? "made" : null, "the redone level to be the made one again");
     }
@@ -188,7 +196,7 @@ public sealed class EditorWindowTests
 
         // The editor plays on with its new level, and closes cleanly leaving nothing behind.
         editor.Game.PressCloseButton();
-        Assert.Equal(0, editor.Game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, editor.Game.WaitForExit(TimeSpan.FromSeconds(90)));
         Assert.False(Directory.Exists(dir.File("levels")) && Directory.GetFiles(dir.File("levels")).Length > 0);
     }
 }
@@ -240,7 +248,7 @@ public sealed class MyLevelsFromTheGameTests
         using var game = WindowedGame.Start("--data-dir", dir.Path, "--mute");
         game.WaitForLevelStart(dir.Path);
         // The game window fades in after the level has loaded, and the settings area takes touches once its own
-        // fade has ended: a click taken by neither is given again, after a wait long enough for a busy machine.
+        // fade has ended: a click taken by neither is given again, after a wait longer than a busy machine's slowest frame.
         var clock = System.Diagnostics.Stopwatch.StartNew();
         bool Within(Func<bool> done, double seconds)
         {
@@ -250,16 +258,16 @@ public sealed class MyLevelsFromTheGameTests
         }
         while (!game.Output.Contains("[Window] To MY LEVELS"))
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "MY LEVELS did not take the click:\n" + game.Output);
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(120), "MY LEVELS did not take the click:\n" + game.Output);
             game.Xdo("mousemove", "--window", game.Window, "300", "800");
             if (!Yellow(game.Capture(), MY_LEVELS_X, MY_LEVELS_Y))
             {
                 game.Click(MENU_X, MENU_Y);
-                Within(() => Yellow(game.Capture(), MY_LEVELS_X, MY_LEVELS_Y), 3);
+                Within(() => Yellow(game.Capture(), MY_LEVELS_X, MY_LEVELS_Y), 5);
                 continue;
             }
             game.Click(MY_LEVELS_X, MY_LEVELS_Y);
-            Within(() => game.Output.Contains("[Window] To MY LEVELS"), 3);
+            Within(() => game.Output.Contains("[Window] To MY LEVELS"), 5);
         }
         game.WaitFor(() => game.Size() == (EditorRun.WIDTH, EditorRun.HEIGHT) ? "grown" : null, "the window to grow to the editor's size");
 
@@ -269,6 +277,6 @@ public sealed class MyLevelsFromTheGameTests
         Assert.Equal((RunOptions.DEFAULT_WIDTH, RunOptions.DEFAULT_HEIGHT), game.Size());
 
         game.PressCloseButton();
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(90)));
     }
 }

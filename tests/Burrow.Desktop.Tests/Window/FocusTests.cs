@@ -10,6 +10,8 @@ public sealed class FocusTests
     {
         using var dir = new TempDir();
         using var game = WindowedGame.Start("--data-dir", dir.Path);
+        // The loop notices a focus lost only against the focus it had: it must be running first.
+        game.WaitForFirstFrame();
         game.GiveFocus();
         Assert.False(Banner(game.Capture()), "the paused banner shows before the focus was lost");
 

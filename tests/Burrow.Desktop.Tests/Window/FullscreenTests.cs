@@ -12,6 +12,7 @@ public sealed class FullscreenTests
         using var game = WindowedGame.Start("--data-dir", dir.Path);
         var window = (RunOptions.DEFAULT_WIDTH, RunOptions.DEFAULT_HEIGHT);
         Assert.Equal(window, game.Size());
+        game.WaitForFirstFrame();
 
         game.Tap("F11");
         game.WaitFor(() => game.Size() == WindowedGame.ScreenSize ? "full" : null, "the window to fill the screen");

@@ -47,7 +47,7 @@ public sealed class LostDisplayTests
 
         game.EndDisplay();
 
-        int exit = game.WaitForExit(TimeSpan.FromSeconds(20));
+        int exit = game.WaitForExit(TimeSpan.FromSeconds(90));
         Assert.True(exit == Program.EXIT_NO_DISPLAY, $"exit {exit}:\n{game.Output}");
         Assert.Contains(DisplayCheck.LOST_DISPLAY_MESSAGE, game.Output);
         Assert.True(File.Exists(saved), "the saved values were not flushed on the way out");

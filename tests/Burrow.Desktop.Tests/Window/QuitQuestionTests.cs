@@ -17,16 +17,20 @@ public sealed class QuitQuestionTests
         game.Tap("Escape");
         var (quit, stay) = WindowOverlay.QuestionButtons(540, 960);
         var quitColour = Palette.ToRaylib(Burrow.Game.UI.Widgets.BUTTON_SMALL);
-        game.WaitFor(() =>
+        bool QuestionShows()
         {
             var c = game.Capture().At((int)(quit.X + quit.W * 0.1f), (int)quit.Centre.Y);
-            return Math.Abs(c.R - quitColour.R) + Math.Abs(c.G - quitColour.G) + Math.Abs(c.B - quitColour.B) < 12 ? "open" : null;
-        }, "the quit question");
+            return Math.Abs(c.R - quitColour.R) + Math.Abs(c.G - quitColour.G) + Math.Abs(c.B - quitColour.B) < 12;
+        }
+        game.WaitFor(() => QuestionShows() ? "open" : null, "the quit question");
         // "Play on" sits over the level's tap-to-play area, which starts the level on any touch.
         game.Click((int)stay.Centre.X, (int)stay.Centre.Y);
+        // The keys below must not share the click's frame: they would be answered first, and the click then
+        // land on the level instead of the question.
+        game.WaitFor(() => QuestionShows() ? null : "closed", "the question to close");
         game.Tap("Escape", "Return");
 
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(90)));
         var level = JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("level");
         Assert.Equal("loaded", level.GetProperty("state").GetString());
     }

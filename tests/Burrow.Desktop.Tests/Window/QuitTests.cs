@@ -28,14 +28,14 @@ public sealed class QuitTests
             default: game.Tap("Escape", "Return"); break;
         }
 
-        int exit = game.WaitForExit(TimeSpan.FromSeconds(20));
+        int exit = game.WaitForExit(TimeSpan.FromSeconds(90));
         Assert.True(exit == 0, $"exit {exit}:\n{game.Output}");
         Assert.True(File.Exists(saved), "the saved values were not written at quitting");
         var values = JsonDocument.Parse(File.ReadAllText(saved)).RootElement.GetProperty("values");
         Assert.Equal(1, values.GetProperty("Analytics_SessionCounter").GetInt32());
     }
 
-    [GameWindowFact]
+    [GameWindowFact(capture: true)]
     public void CloseButton_DuringALevel_AsksFirst_ThenQuitsOnEnter_AndFlushesTheSavedValues()
     {
         using var dir = new TempDir();
@@ -43,21 +43,29 @@ public sealed class QuitTests
         string report = dir.File("report.json");
         using var game = WindowedGame.Start("--data-dir", dir.Path, "--report", report);
         game.WaitForLevelStart(dir.Path);
-        // A touch on the ground starts the level (again after a second, should the first come during the fade).
-        game.Xdo("sleep", "1.0");
+        // A touch on the ground starts the level: its "TAP TO PLAY" goes away.
+        game.WaitFor(() => Sights.TapToPlayShows(game.Capture()) ? "shown" : null, "TAP TO PLAY");
         game.Click(270, 600);
-        game.Xdo("sleep", "1.0");
-        game.Click(280, 620);
-        game.Xdo("sleep", "0.5");
+        game.WaitFor(() => Sights.TapToPlayShows(game.Capture()) ? null : "gone", "the level to start");
         File.Delete(saved);
 
         game.PressCloseButton();
         game.WaitFor(() => game.Output.Contains("The close button asks before quitting") ? "asked" : null, "the quit question");
+        // The question is drawn, and a second later it still stands: the game has not ended or written its save.
+        var (quit, _) = WindowOverlay.QuestionButtons(540, 960);
+        var quitColour = Palette.ToRaylib(Burrow.Game.UI.Widgets.BUTTON_SMALL);
+        bool QuestionShows()
+        {
+            var c = game.Capture().At((int)(quit.X + quit.W * 0.1f), (int)quit.Centre.Y);
+            return Math.Abs(c.R - quitColour.R) + Math.Abs(c.G - quitColour.G) + Math.Abs(c.B - quitColour.B) < 12;
+        }
+        game.WaitFor(() => QuestionShows() ? "drawn" : null, "the quit question to be drawn");
         game.Xdo("sleep", "1.0");
+        Assert.True(QuestionShows(), "the quit question went away by itself");
         Assert.False(File.Exists(saved), "the game quit at the close button during a level");
         game.Tap("Return");
 
-        int exit = game.WaitForExit(TimeSpan.FromSeconds(20));
+        int exit = game.WaitForExit(TimeSpan.FromSeconds(90));
         Assert.True(exit == 0, $"exit {exit}:\n{game.Output}");
         Assert.True(File.Exists(saved), "the saved values were not written at quitting");
         var level = JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("level");

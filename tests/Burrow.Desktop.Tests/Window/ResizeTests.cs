@@ -36,9 +36,9 @@ public sealed class ResizeTests
     private sealed record Sight(Box Retry, System.Numerics.Vector2 Digger);
 
     /// <summary>
-    /// What the window shows once the button has stood still for half a second (it pops in when the level
+    /// What the window shows once the button has stood still for a second and a half (it pops in when the level
     /// shows, half a second up to 1.25 and half a second back, and the first picture after a resize may
-    /// still be the old one).
+    /// still be the old one; a busy machine may draw one frame in half a second, mid-pop).
     /// </summary>
     private static Sight Settled(WindowedGame game, int width, int height)
     {
@@ -48,7 +48,7 @@ public sealed class ResizeTests
         {
             var now = Look(game.Capture(), width, height);
             if (now == null || first == null || now.Retry != first.Retry) { first = now; since.Restart(); return null; }
-            return since.ElapsedMilliseconds >= 500 ? now : null;
+            return since.ElapsedMilliseconds >= 1500 ? now : null;
         }, $"a steady picture of {width} x {height}");
     }
 

@@ -16,18 +16,19 @@ public sealed class SettingsWindowTests
     }
 
     // Clicks (x, y) until the switch at (SWITCH_X, y) shows the state wanted; a click the game did not take
-    // yet (a panel still fading in takes none) is given again after a second.
+    // (a panel still fading in takes none) is given again after five seconds, longer than the slowest frame
+    // of a busy machine, so a click taken late is never followed by one that turns the switch back.
     private static void ClickUntil(WindowedGame game, int x, int y, int probeY, bool green)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (Green(game.Capture(), SWITCH_X, probeY) != green)
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"the switch at y {probeY} did not turn {(green ? "on" : "off")}");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(120), $"the switch at y {probeY} did not turn {(green ? "on" : "off")}");
             // xdotool's synced move waits for a movement: the pointer leaves the spot before each click.
             game.Xdo("mousemove", "--window", game.Window, "300", "800");
             game.Click(x, y);
             var clicked = System.Diagnostics.Stopwatch.StartNew();
-            while (clicked.Elapsed < TimeSpan.FromSeconds(1) && Green(game.Capture(), SWITCH_X, probeY) != green) { }
+            while (clicked.Elapsed < TimeSpan.FromSeconds(5) && Green(game.Capture(), SWITCH_X, probeY) != green) Thread.Sleep(50);
         }
     }
 
@@ -52,7 +53,7 @@ public sealed class SettingsWindowTests
         game.Tap("Escape");
         game.WaitFor(() => Green(game.Capture(), SWITCH_X, VIBRATION_Y) ? null : "closed", "the area to close");
         game.Tap("Escape", "Return");
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(20)));
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(90)));
         var values = JsonDocument.Parse(File.ReadAllText(dir.File("saved-values.json"))).RootElement.GetProperty("values");
         Assert.Equal((0, 1), (values.GetProperty("Sound").GetInt32(), values.GetProperty("Vibration").GetInt32()));
     }

@@ -35,7 +35,7 @@ public class BadContentFileTests
         using var content = new ContentCopy();
         Break(content.PathOf(file), breakage);
 
-        // A pipe read the old way waits for a writer for ever: a few seconds are plenty.
+        // A pipe read the old way waits for a writer for ever: a minute tells that from a busy machine's slow start.
         Exception? thrown = null;
         var start = new Thread(() =>
         {
@@ -47,7 +47,7 @@ public class BadContentFileTests
             catch (Exception e) { thrown = e; }
         }) { IsBackground = true };
         start.Start();
-        Assert.True(start.Join(TimeSpan.FromSeconds(10)), $"{label}: start-up hung");
+        Assert.True(start.Join(TimeSpan.FromSeconds(60)), $"{label}: start-up hung");
 
         var refusal = thrown as ContentFormatException ?? throw new Xunit.Sdk.XunitException($"{label}: {thrown}");
         Assert.Equal(file, refusal.File);

@@ -25,7 +25,7 @@ public class DataFolderFileTests
         string? id = null;
         var read = new Thread(() => id = DeviceId.Get()) { IsBackground = true };
         read.Start();
-        Assert.True(read.Join(TimeSpan.FromSeconds(10)), "reading the identifier did not end");
+        Assert.True(read.Join(TimeSpan.FromSeconds(60)), "reading the identifier did not end");
         Assert.True(Guid.TryParse(id, out _), id);
         Assert.Contains(host.Logs, l => l.Level == LogLevel.Warning && l.Text.Contains(DeviceId.FILE_NAME));
     }
@@ -66,7 +66,7 @@ public class DataFolderFileTests
         }) { IsBackground = true };
         start.Start();
 
-        Assert.True(start.Join(TimeSpan.FromSeconds(30)), $"the start with {stranger} as {name} did not end");
+        Assert.True(start.Join(TimeSpan.FromSeconds(120)), $"the start with {stranger} as {name} did not end");
         Assert.Null(failure);
         Assert.Contains(host.Logs, l => l.Level == LogLevel.Warning && l.Text.Contains(path));
         Assert.False(File.Exists(path) && stranger == Stranger.Folder, "the folder was replaced");

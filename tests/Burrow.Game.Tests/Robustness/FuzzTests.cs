@@ -12,7 +12,9 @@ namespace Burrow.Game.Tests.Robustness;
 public class FuzzTests
 {
     private const int RUNS = 300;
-    private static readonly TimeSpan LIMIT = TimeSpan.FromMinutes(2);
+    // A guard against a start that hangs (which hangs for ever), not a speed target: a busy machine takes a
+    // few times longer than a quiet one.
+    private static readonly TimeSpan LIMIT = TimeSpan.FromMinutes(5);
 
     [Fact]
     public void BrokenContent_EitherStarts_OrIsRefusedNamingTheFile()

@@ -150,7 +150,7 @@ public class BadSavedFileTests
                 break;
         }
 
-        // Today's reading of a pipe never returns: give it a few seconds, not for ever.
+        // Today's reading of a pipe never returns: give it a minute (a busy machine is slow, not stuck), not for ever.
         (int, List<string>, bool)? result = null;
         var open = new Thread(() =>
         {
@@ -158,7 +158,7 @@ public class BadSavedFileTests
             result = (Prefs.GetInt("Level", -1), host.Logs.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList(), Prefs.Save());
         }) { IsBackground = true };
         open.Start();
-        Assert.True(open.Join(TimeSpan.FromSeconds(10)), $"{kind}: opening the store hung");
+        Assert.True(open.Join(TimeSpan.FromSeconds(60)), $"{kind}: opening the store hung");
         var (level, warnings, saved) = result!.Value;
         Assert.Equal(-1, level);
         Assert.True(warnings.Count >= 1 && warnings[0].Contains(folder.StoreFile), $"{kind}: {string.Join(" | ", warnings)}");
