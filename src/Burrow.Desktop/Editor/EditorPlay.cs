@@ -61,9 +61,12 @@ internal static class EditorPlay
                 else endedFor = 0;
                 Raylib.BeginDrawing();
                 frontEnd.Draw(w, h);
-                Banner(frontEnd.Fonts, w, state is LevelState.Completed or LevelState.Lost);
+                var banner = Banner(frontEnd.Fonts, w, state is LevelState.Completed or LevelState.Lost);
                 Raylib.EndDrawing();
                 if (endedFor >= END_HOLD) break;
+                // The banner is a button too: a player with only the mouse goes back by it.
+                if (buttonChanges.Contains(true) && clicks?.PressPosition is System.Numerics.Vector2 at && Raylib.CheckCollisionPointRec(at, banner)) break;
+                if (clicks == null && Raylib.IsMouseButtonPressed(MouseButton.Left) && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), banner)) break;
             }
             session.End();
             GameLog.Log("[Editor] Play ended.");
@@ -77,13 +80,14 @@ internal static class EditorPlay
         return closed;
     }
 
-    private static void Banner(Fonts fonts, int width, bool ended)
+    private static Rectangle Banner(Fonts fonts, int width, bool ended)
     {
-        string text = ended ? "Back to the editor in a moment" : "Playing from the editor: Esc goes back";
+        string text = ended ? "Back to the editor in a moment" : "BACK TO EDITOR (Esc)";
         float size = Math.Clamp(width / 40f, 14, 22);
         var m = fonts.Measure(text, size, bold: false);
         var r = new Rectangle((width - m.X) / 2 - 10, 4, m.X + 20, m.Y + 8);
-        Raylib.DrawRectangleRounded(r, 0.4f, 4, new Color(0, 0, 0, 160));
-        Raylib.DrawTextEx(fonts.Regular, text, new System.Numerics.Vector2(r.X + 10, r.Y + 4), size, size * 0.02f, new Color(255, 255, 255, 230));
+        Raylib.DrawRectangleRounded(r, 0.4f, 4, ended ? new Color(0, 0, 0, 160) : new Color(242, 182, 50, 235));
+        Raylib.DrawTextEx(fonts.Regular, text, new System.Numerics.Vector2(r.X + 10, r.Y + 4), size, size * 0.02f, ended ? new Color(255, 255, 255, 230) : new Color(30, 30, 30, 255));
+        return r;
     }
 }

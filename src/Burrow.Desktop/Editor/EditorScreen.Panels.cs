@@ -160,6 +160,18 @@ internal sealed partial class EditorScreen
                 gui.Text(line, x, y, 15, EditorGui.Dim);
                 y += 20;
             }
+            // The bot's last answer in full (the bottom bar has room for its start only).
+            if (lastCheck is var (result, _))
+            {
+                y += 14;
+                gui.Text("The bot's check", x, y, 15, EditorGui.Ink, bold: true);
+                y += 22;
+                foreach (var line in gui.Wrap("The level " + result.Text + ".", 15, w))
+                {
+                    gui.Text(line, x, y, 15, result.Won ? EditorGui.Good : EditorGui.Bad);
+                    y += 20;
+                }
+            }
         }
         else
         {

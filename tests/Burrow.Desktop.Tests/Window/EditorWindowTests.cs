@@ -201,6 +201,38 @@ public sealed class EditorWindowTests
     }
 }
 
+/// <summary>PLAY from the editor: the game on the level in the same window, and back with the level as it was.</summary>
+public sealed class EditorPlayTests
+{
+    [GameWindowFact]
+    public void Play_RunsTheGameOnTheLevel_AndItsBannerGoesBack_LeavingTheLevelAndTheSavedGameAlone()
+    {
+        using var dir = new TempDir();
+        string level = Path.Combine(LevelLoader.FindContentDirectory(), "levels", "sand-01.json");
+        using var game = WindowedGame.Start("--editor", level, "--data-dir", dir.Path, "--mute");
+        game.WaitFor(() => game.Output.Contains("[Editor] Opened") ? "opened" : null, "the level to open");
+
+        game.Tap("F5");
+        game.WaitFor(() => game.Output.Contains("[Editor] Playing") ? "playing" : null, "the play to start");
+        // The banner at the top of the game goes back to the editor.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!game.Output.Contains("Back in the editor"))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the banner did not take the click:\n" + game.Output);
+            game.Click(EditorRun.WIDTH / 2, 16);
+            Thread.Sleep(500);
+        }
+
+        Assert.Contains("[Editor] Play ended.", game.Output);
+        Assert.DoesNotContain("cannot be played", game.Output);
+        game.Tap("ctrl+s");
+        string saved = game.WaitFor(() => File.Exists(dir.File(Path.Combine("levels", "sand-01.json"))) ? File.ReadAllText(dir.File(Path.Combine("levels", "sand-01.json"))) : null, "the level to be saved");
+        Assert.Equal(LevelDocument.Open(level).Text, saved);
+        // The play had a save of its own: the player's data folder holds no game progress.
+        Assert.False(File.Exists(dir.File("saved-values.json")));
+    }
+}
+
 /// <summary>Nothing made is lost: a level closed with unsaved changes is kept beside the saved ones.</summary>
 public sealed class EditorUnsavedTests
 {
