@@ -29,6 +29,7 @@ internal sealed partial class EditorScreen
     private double statusUntil;
     private IReadOnlyList<LevelProblem> problems = Array.Empty<LevelProblem>();
     private int checkedRevision = -1;
+    private double checkedAt;
     private string fileName;
     // The text last saved or opened: the level has unsaved changes while its text differs.
     private string savedText;
@@ -75,10 +76,13 @@ internal sealed partial class EditorScreen
         gui.Begin(presses, clicks);
         view.Area = new Rectangle(PALETTE, TOP, Math.Max(50, width - PALETTE - PANEL), Math.Max(50, height - TOP - BOTTOM));
         if (!fitted) FitLevel();
-        if (checkedRevision != doc.Revision)
+        // The loader's checks run again after each change; during a drag at most four times a second, since a
+        // level with many faults is read once for each of them.
+        if (checkedRevision != doc.Revision && (!doc.InGesture || Raylib.GetTime() - checkedAt > 0.25))
         {
             problems = LevelProblems.Of(doc);
             checkedRevision = doc.Revision;
+            checkedAt = Raylib.GetTime();
             if (selected is EditorItem s && !doc.Exists(s)) selected = null;
         }
         PollCheck();
