@@ -47,6 +47,8 @@ internal sealed class RunOptions
           --record-audio FILE          with --screenshot or --headless: write the game's sound to a WAV file
           --autoplay                   the bot plays (in the window, or with --headless): from the saved game
                                        through the catalogue, or only the level of --level
+          --fair                       with --autoplay or --check-level: the bot plays fair, knowing only what
+                                       the screen has shown it so far and exploring to find the rest
           --level NAME|FILE            play this level only: a catalogue level's name or a level file anywhere
           --editor [FILE]              the level editor: make a level (or change FILE), play it, let the bot
                                        check it, save it in the data folder's levels/
@@ -57,14 +59,25 @@ internal sealed class RunOptions
                                        the file is refused
           --watch-ads                  with --autoplay, --check-level or --balance: the bot takes the offers
                                        that cost an ad and watches each ad (it turns them all down otherwise)
-          --balance CHART.png          the bot plays a fresh game through the catalogue headless, prints the
-                                       balance table (a row per level) and draws it as a bar chart
+          --balance CHART.png          the bot plays a fresh game through the catalogue headless, then the fair
+                                       bot another, prints the balance table (a row per level, the fair bot's
+                                       time to win beside the bot's) and draws it as a bar chart
           --data-dir DIR               folder of the saved progress (scripted runs default to a fresh temporary one)
           --content-dir DIR            folder of the game's data (default: the content folder next to the program)
           --font FILE                  font file of the texts (default: the game's own DejaVu Sans Bold)
         """;
 
     public RunMode Mode { get; private set; } = RunMode.Window;
+
+    /// <summary>The same options with the fair bot playing (the balance run's second game).</summary>
+    public RunOptions AsFair()
+    {
+        var o = (RunOptions)MemberwiseClone();
+        o.Fair = true;
+        o.ReportFile = null;
+        o.RecordAudio = null;
+        return o;
+    }
     public int? Frames { get; private set; }
     public int? Seed { get; private set; }
     public string? ScreenshotFile { get; private set; }
@@ -81,6 +94,7 @@ internal sealed class RunOptions
     public bool Dev { get; private set; }
     public bool Autoplay { get; private set; }
     public bool WatchAds { get; private set; }
+    public bool Fair { get; private set; }
     public string? Level { get; private set; }
     public string? CheckLevel { get; private set; }
     public bool Editor { get; private set; }
@@ -147,6 +161,7 @@ internal sealed class RunOptions
                 case "--demo": o.Demo = Value(); break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--watch-ads": o.WatchAds = true; break;
+                case "--fair": o.Fair = true; break;
                 case "--level": o.Level = Value(); break;
                 case "--check-level": o.CheckLevel = Value(); break;
                 case "--progress": o.Progress = true; break;
@@ -164,6 +179,9 @@ internal sealed class RunOptions
         if (o.Help || o.Version) return o;
         o.CheckPaths();
         if (o.IconsDir != null) return o;
+        if (o.Fair && !o.Autoplay && o.CheckLevel == null)
+            throw new OptionException("--fair tells the bot how to play: it works with --autoplay or --check-level (--balance plays both bots).");
+        if (o.Fair && o.BalanceChart != null) throw new OptionException("--balance plays both bots: no --fair.");
         if (o.Progress && o.CheckLevel == null) throw new OptionException("--progress works with --check-level.");
         if (o.Editor && (o.Mode == RunMode.Headless || o.CheckLevel != null || o.Level != null || o.Demo != null || o.Autoplay || o.InputScript != null || o.BalanceChart != null || o.RecordFile != null))
             throw new OptionException("--editor opens the level editor in the window: no --headless, --check-level, --level, --demo, --autoplay, --input, --balance or --record.");
@@ -211,7 +229,7 @@ internal sealed class RunOptions
     /// </summary>
     public Burrow.Game.Bot.AutoplayOptions BotOptions()
     {
-        var bot = new Burrow.Game.Bot.AutoplayOptions { SingleLevel = Level != null, TakeAds = WatchAds };
+        var bot = new Burrow.Game.Bot.AutoplayOptions { SingleLevel = Level != null, TakeAds = WatchAds, Fair = Fair };
         return CheckLevel != null ? bot with { SecondsPerLevel = CHECK_SECONDS } : bot;
     }
 

@@ -6,13 +6,14 @@ using Burrow.Game.Players;
 using Burrow.Game.Players.Tools;
 using Burrow.Game.Resources;
 using Burrow.Game.Terrain;
+using Burrow.Game.UI;
 using Burrow.Platform;
 
 namespace Burrow.Game.Bot;
 
 public sealed partial class AutoPlayer
 {
-    private enum GoalKind { None, Deposit, TryDeposit, Exchange, Armory, Key, Cave, WaitNear, Flee, Fight }
+    private enum GoalKind { None, Deposit, TryDeposit, Exchange, Armory, Key, Cave, WaitNear, Flee, Fight, Explore }
 
     private sealed record Goal(GoalKind Kind, Vector2 Point, float Reach, Behaviour? Target, string What);
 
@@ -27,6 +28,16 @@ public sealed partial class AutoPlayer
 
     private BotMap? map;
     private TouchJoystick? joystick;
+    // A fair bot's eyes (null for the bot, which knows the whole level), and the unseen spot it heads for.
+    private BotSight? sight;
+    private Vector2? exploring;
+    // The point a fair bot heads for along an edge pointer's way, and the pointer.
+    private Vector2? seeking;
+    private PointerTarget? seekingFor;
+    private readonly Dictionary<PointerTarget, double> seekBlocked = new();
+
+    /// <summary>How far along an edge pointer's way a fair bot heads at a time, world units.</summary>
+    private const float SEEK_STEP = 8f;
     private Goal? goal;
     private List<Vector2>? path;
     private int pathIndex;
@@ -55,6 +66,11 @@ public sealed partial class AutoPlayer
         map = null;
         joystick = null;
         blocked = null;
+        sight = options.Fair ? new BotSight() : null;
+        exploring = null;
+        seeking = null;
+        seekingFor = null;
+        seekBlocked.Clear();
         goal = null;
         path = null;
         replanIn = 0;
@@ -107,8 +123,9 @@ public sealed partial class AutoPlayer
         {
             var nav = l.GameObject.GetComponentInChildren<GridUpdater>();
             var (min, max) = nav != null ? nav.Bounds : (here - new Vector2(30), here + new Vector2(30));
-            map = new BotMap(min, max, nav?.Floor ?? 1f);
+            map = new BotMap(min, max, nav?.Floor ?? 1f, options.Fair);
         }
+        sight?.Look(l, map);
 
         if (shopping) { Shop(delta); return; }
 
@@ -132,6 +149,15 @@ public sealed partial class AutoPlayer
                 Blocked("no way there over the map: " + map.WhyNoWay(goal.Point));
                 // Something else first; this one is looked at again in a while.
                 if (goal.Target != null) unreachable[goal.Target] = record!.Seconds;
+                // Unseen ground no way leads to is looked for no more.
+                if (goal.Kind == GoalKind.Explore)
+                {
+                    // No way along a pointer: the nearest unseen ground first, the pointer again in a while.
+                    if (seeking is Vector2 s0 && Vector2.Distance(s0, goal.Point) < 0.01f && seekingFor is PointerTarget pt) seekBlocked[pt] = record!.Seconds;
+                    else map.Abandon(goal.Point, 1.5f);
+                    exploring = null;
+                    seeking = null;
+                }
             }
         }
         if (goal == null || goal.Kind == GoalKind.None || path == null) { hand.Release(); return; }
@@ -276,6 +302,9 @@ public sealed partial class AutoPlayer
                 shopTime = 0;
                 armoryAdTaken = false;
                 break;
+            case GoalKind.Explore:
+                replanIn = 0;
+                break;
             case GoalKind.Cave:
             case GoalKind.Key:
             case GoalKind.Fight:
@@ -331,15 +360,53 @@ public sealed partial class AutoPlayer
         return value;
     }
 
-    private static IEnumerable<ResourceSource> Deposits() =>
-        ResourceSource.Live.Where(d => !d.IsDestroyed && d.GameObject.ActiveInHierarchy);
+    private IEnumerable<ResourceSource> Deposits() =>
+        ResourceSource.Live.Where(d => !d.IsDestroyed && d.GameObject.ActiveInHierarchy && Knows(d));
+
+    /// <summary>Whether the bot may know of <paramref name="thing"/>: always for the bot, once the screen showed it for a fair one.</summary>
+    private bool Knows(Behaviour thing) => sight == null || sight.Knows(thing);
+
+    /// <summary>
+    /// A fair bot's way to what it has not seen yet: toward the edge pointer to <paramref name="toward"/> while
+    /// one shows, else to the nearest ground the screen never showed. Null for the bot, or when everything was shown.
+    /// </summary>
+    private Goal? Seek(PointerTarget? toward, Vector2 here, string what)
+    {
+        if (sight == null || map == null) return null;
+        Vector2? to = null;
+        if (toward is PointerTarget t)
+        {
+            // The pointer's way, held until the digger gets there: a way read afresh each plan sways as the view moves.
+            bool blocked = seekBlocked.TryGetValue(t, out double at) && record!.Seconds - at < 5;
+            if (blocked) { }
+            else if (seekingFor == t && seeking is Vector2 held && Vector2.Distance(held, here) > 1.5f) to = held;
+            else if (sight.PointedWay(t) is Vector2 way)
+            {
+                to = map.Inside(here + way * SEEK_STEP);
+                seeking = to;
+                seekingFor = t;
+            }
+        }
+        if (to == null)
+        {
+            if (exploring is not Vector2 e || map.Seen(e)) exploring = map.NearestUnseen(here);
+            to = exploring;
+        }
+        if (to is not Vector2 point) return null;
+        return new Goal(GoalKind.Explore, map.Inside(point), 1.0f, null, "looking for " + what);
+    }
+
+    /// <summary>A visit to <paramref name="b"/> once known; until then a fair bot seeks it.</summary>
+    private Goal VisitOrSeek(Building b, GoalKind kind, Vector2 here) =>
+        Knows(b) ? Visit(b, kind) : Seek(b.Type == Enums.BuildingType.Exchange ? PointerTarget.Exchange : PointerTarget.Armory, here, "the " + b.Type.ToString().ToLowerInvariant())
+            ?? new Goal(GoalKind.None, here, 0, null, "the " + b.Type.ToString().ToLowerInvariant() + ", which the screen never showed");
 
     private IEnumerable<ResourceSource> ReachableDeposits() => Deposits().Where(Reachable);
 
     /// <summary>The pickaxe stage the level asks for: what the cave's crystals need, or else every deposit in sight.</summary>
-    private static int WantedStage()
+    private int WantedStage()
     {
-        var l = Current?.level;
+        var l = level;
         var cost = l?.Cave?.GetActivateCost() ?? Array.Empty<Resource>();
         var crystals = cost.Where(c => c.Type != Enums.ResourceType.Key && c.Type != Enums.ResourceType.Coin).Select(c => c.Type).ToHashSet();
         int want = 0;
@@ -379,7 +446,7 @@ public sealed partial class AutoPlayer
         map!.Refresh(l, null, avoidBuildings: false);
         if (map.InBlast(here) && map.SafeSpot(here) is Vector2 safe) return new Goal(GoalKind.Flee, safe, 0.3f, null, "away from a bomb");
         // An enemy on the digger's heels: the sword comes out by itself, so turn to it.
-        var enemy = Nearest(Enemies.Enemy.All.Where(e => !e.IsDestroyed && e.IsHunting && e.GameObject.ActiveInHierarchy && Reachable(e) && !Ignored(e)), here, e => Flat(e.Transform.Position));
+        var enemy = Nearest(Enemies.Enemy.All.Where(e => !e.IsDestroyed && e.IsHunting && e.GameObject.ActiveInHierarchy && Knows(e) && Reachable(e) && !Ignored(e)), here, e => Flat(e.Transform.Position));
         if (enemy != null && Vector2.Distance(Flat(enemy.Transform.Position), here) < FIGHT_RANGE && digger.Health > 25 && FightGoesOn(enemy))
             return new Goal(GoalKind.Fight, Flat(enemy.Transform.Position), 1.0f, enemy, string.Create(CultureInfo.InvariantCulture,
                 $"an enemy at ({enemy.Transform.Position.X:0.0}, {enemy.Transform.Position.Y:0.0})"));
@@ -397,19 +464,21 @@ public sealed partial class AutoPlayer
         if (stage < want)
         {
             var price = ToolsConfig.Current.Pickaxe.StagesOptions[stage + 1].Cost;
-            if (Held(price.Type) >= price.Amount && armory != null) return Visit(armory, GoalKind.Armory);
+            if (Held(price.Type) >= price.Amount && armory != null) return VisitOrSeek(armory, GoalKind.Armory, here);
             int value = ExchangeableValue();
             bool coins = price.Type == Enums.ResourceType.Coin;
             if (coins && value > 0 && Held(price.Type) + value >= price.Amount)
             {
-                if (exchange != null) return Visit(exchange, GoalKind.Exchange);
+                if (exchange != null) return VisitOrSeek(exchange, GoalKind.Exchange, here);
                 // No exchange in sight yet: see what a deposit the pickaxe cannot break says.
                 var locked = Nearest(ReachableDeposits().Where(d => !d.IsBroken && d.NeededPickaxeStage > stage && !RecentlyTried(d)), here, d => Flat(d.Transform.Position));
                 if (locked != null) return DepositGoal(locked, GoalKind.TryDeposit);
             }
             var ore = Nearest(breakable.Where(d => coins || d.ResourceItemType == price.Type), here, d => Flat(d.Transform.Position));
             if (ore != null) return DepositGoal(ore, GoalKind.Deposit);
-            if (value > 0 && exchange != null) return Visit(exchange, GoalKind.Exchange);
+            // A fair bot whose known deposits are spent looks for more before it waits for them to grow back.
+            if (Seek(null, here, "more crystals it can break") is Goal more) return more;
+            if (value > 0 && exchange != null) return VisitOrSeek(exchange, GoalKind.Exchange, here);
             var untried = Nearest(ReachableDeposits().Where(d => !d.IsBroken && d.NeededPickaxeStage > stage && !RecentlyTried(d)), here, d => Flat(d.Transform.Position));
             if (untried != null) return DepositGoal(untried, GoalKind.TryDeposit);
             return WaitForRegrowth(here, d => d.NeededPickaxeStage <= stage);
@@ -420,12 +489,12 @@ public sealed partial class AutoPlayer
             if (c.Type is Enums.ResourceType.Key or Enums.ResourceType.Coin || Held(c.Type) >= c.Amount) continue;
             var ore = Nearest(breakable.Where(d => d.ResourceItemType == c.Type), here, d => Flat(d.Transform.Position));
             if (ore != null) return DepositGoal(ore, GoalKind.Deposit);
-            return WaitForRegrowth(here, d => d.ResourceItemType == c.Type);
+            return Seek(null, here, "more " + c.Type + " crystals") ?? WaitForRegrowth(here, d => d.ResourceItemType == c.Type);
         }
         var coinCost = cost.FirstOrDefault(c => c.Type == Enums.ResourceType.Coin);
         if (coinCost != null && Held(Enums.ResourceType.Coin) < coinCost.Amount)
         {
-            if (ExchangeableValue() + Held(Enums.ResourceType.Coin) >= coinCost.Amount && exchange != null) return Visit(exchange, GoalKind.Exchange);
+            if (ExchangeableValue() + Held(Enums.ResourceType.Coin) >= coinCost.Amount && exchange != null) return VisitOrSeek(exchange, GoalKind.Exchange, here);
             var ore = Nearest(breakable, here, d => Flat(d.Transform.Position));
             if (ore != null) return DepositGoal(ore, GoalKind.Deposit);
         }
@@ -433,12 +502,14 @@ public sealed partial class AutoPlayer
         bool needKey = cost.Any(c => c.Type == Enums.ResourceType.Key) && Held(Enums.ResourceType.Key) < 1;
         if (needKey)
         {
-            var key = ResourceItemKey.All.FirstOrDefault(k => !k.IsDestroyed && k.GameObject.ActiveInHierarchy);
+            var key = ResourceItemKey.All.FirstOrDefault(k => !k.IsDestroyed && k.GameObject.ActiveInHierarchy && Knows(k));
+            if (key == null && Seek(PointerTarget.Key, here, "the key") is Goal seekKey) return seekKey;
             if (key != null) return new Goal(GoalKind.Key, Flat(key.CachedTransform.Position), 0.4f, key,
                 string.Create(CultureInfo.InvariantCulture, $"the key at ({key.CachedTransform.Position.X:0.0}, {key.CachedTransform.Position.Y:0.0})"));
             return new Goal(GoalKind.None, here, 0, null, "the key, which is nowhere to be seen");
         }
         if (cave == null) return new Goal(GoalKind.None, here, 0, null, "a cave, which the level has not");
+        if (!Knows(cave)) return Seek(PointerTarget.Cave, here, "the cave") ?? new Goal(GoalKind.None, here, 0, null, "the cave, which the screen never showed");
         return new Goal(GoalKind.Cave, Flat(cave.Transform.Position), 0.8f, cave, "the cave");
     }
 
@@ -486,7 +557,7 @@ public sealed partial class AutoPlayer
     private Goal WaitForRegrowth(Vector2 here, Func<ResourceSource, bool> kind)
     {
         var d = Nearest(Deposits().Where(kind), here, x => Flat(x.Transform.Position));
-        if (d == null) return new Goal(GoalKind.None, here, 0, null, "crystals that the level has not");
+        if (d == null) return Seek(null, here, "crystals of the kind it needs") ?? new Goal(GoalKind.None, here, 0, null, "crystals that the level has not");
         // Far enough off: a deposit does not grow back while someone stands on its spot.
         return new Goal(GoalKind.WaitNear, Flat(d.Transform.Position), 4.5f, d, "waiting for a deposit to grow back");
     }

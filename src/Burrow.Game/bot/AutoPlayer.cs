@@ -25,6 +25,12 @@ public sealed record AutoplayOptions
     /// free coins) and watch each ad to its end. Off, the bot turns every such offer down, as a player may.
     /// </summary>
     public bool TakeAds { get; init; }
+
+    /// <summary>
+    /// Play fair: know only what the screen has shown so far (what came into the camera's view, the HUD, the
+    /// goal strip, the edge pointers, the popups) and explore to find the rest, as a newcomer meets a level.
+    /// </summary>
+    public bool Fair { get; init; }
 }
 
 /// <summary>

@@ -73,9 +73,17 @@ public sealed class BotMap : IDisposable
 
     private const byte OPEN = 0, GROUND = 1, WALL = 2;
 
-    /// <summary>A map over the level bounds <paramref name="boundsMin"/> to <paramref name="boundsMax"/>, with the floor at <paramref name="floor"/>.</summary>
-    public BotMap(Vector2 boundsMin, Vector2 boundsMax, float floor)
+    // A fair bot's map: the cells the screen has shown. Ground never shown counts as ground to dig, and a thing
+    // or a keep-out counts only once its middle has been shown.
+    private readonly bool[]? seen;
+
+    /// <summary>
+    /// A map over the level bounds <paramref name="boundsMin"/> to <paramref name="boundsMax"/>, with the floor at
+    /// <paramref name="floor"/>. A <paramref name="fair"/> map shows only what <see cref="See"/> was shown.
+    /// </summary>
+    public BotMap(Vector2 boundsMin, Vector2 boundsMax, float floor, bool fair = false)
     {
+        if (fair) seen = new bool[Math.Max(1, (int)MathF.Ceiling((boundsMax.X - boundsMin.X) / CELL)) * Math.Max(1, (int)MathF.Ceiling((boundsMax.Y - boundsMin.Y) / CELL))];
         min = boundsMin;
         width = Math.Max(1, (int)MathF.Ceiling((boundsMax.X - boundsMin.X) / CELL));
         height = Math.Max(1, (int)MathF.Ceiling((boundsMax.Y - boundsMin.Y) / CELL));
@@ -91,6 +99,67 @@ public sealed class BotMap : IDisposable
         for (int x = 0; x < width; x++) { walls[x]++; walls[(height - 1) * width + x]++; }
         for (int y = 1; y < height - 1; y++) { walls[y * width]++; walls[y * width + width - 1]++; }
     }
+
+    /// <summary>Whether this map shows only what the screen has shown.</summary>
+    public bool Fair => seen != null;
+
+    /// <summary>Whether the screen has shown the cell holding <paramref name="p"/> (always, on a map that is not fair).</summary>
+    public bool Seen(Vector2 p) => seen == null || seen[CellOf(p)];
+
+    /// <summary>Whether the screen has shown any part of the box from <paramref name="lo"/> to <paramref name="hi"/> (its middle or a corner).</summary>
+    private bool SeenAny(Vector2 lo, Vector2 hi) =>
+        Seen((lo + hi) / 2f) || Seen(lo) || Seen(hi) || Seen(new Vector2(lo.X, hi.Y)) || Seen(new Vector2(hi.X, lo.Y));
+
+    /// <summary>Marks the ground from <paramref name="lo"/> to <paramref name="hi"/> as shown by the screen.</summary>
+    public void See(Vector2 lo, Vector2 hi)
+    {
+        if (seen == null) return;
+        int x0 = Math.Max(0, (int)MathF.Ceiling((lo.X - min.X) / CELL - 0.5f)), x1 = Math.Min(width - 1, (int)MathF.Floor((hi.X - min.X) / CELL - 0.5f));
+        int y0 = Math.Max(0, (int)MathF.Ceiling((lo.Y - min.Y) / CELL - 0.5f)), y1 = Math.Min(height - 1, (int)MathF.Floor((hi.Y - min.Y) / CELL - 0.5f));
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int i = y * width + x;
+                if (seen[i]) continue;
+                seen[i] = true;
+                cells[i] = walls[i] > 0 ? WALL : ground.IsScanned && ground.IsWalkable(x, y) ? OPEN : GROUND;
+            }
+    }
+
+    /// <summary>
+    /// The nearest cell to <paramref name="from"/> the screen has not shown (on a lattice of every third cell),
+    /// or null when every cell was shown.
+    /// </summary>
+    public Vector2? NearestUnseen(Vector2 from)
+    {
+        if (seen == null) return null;
+        Vector2? best = null;
+        float bestD = float.MaxValue;
+        for (int y = 1; y < height - 1; y += 3)
+            for (int x = 1; x < width - 1; x += 3)
+            {
+                int i = y * width + x;
+                if (seen[i] || abandoned != null && abandoned[i]) continue;
+                float d = Vector2.DistanceSquared(Centre(i), from);
+                if (d < bestD) { bestD = d; best = Centre(i); }
+            }
+        return best;
+    }
+
+    // Unseen cells the bot found no way to: not looked for again.
+    private bool[]? abandoned;
+
+    /// <summary>Gives up looking at the unseen ground within <paramref name="radius"/> of <paramref name="p"/> (no way leads there).</summary>
+    public void Abandon(Vector2 p, float radius)
+    {
+        abandoned ??= new bool[cells.Length];
+        var (x0, y0, x1, y1) = RingCells(p, radius);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++) abandoned[y * width + x] = true;
+    }
+
+    /// <summary><paramref name="p"/> moved inside the bounds, a cell in from the rim.</summary>
+    public Vector2 Inside(Vector2 p) => new(Math.Clamp(p.X, min.X + 1.5f * CELL, min.X + (width - 1.5f) * CELL), Math.Clamp(p.Y, min.Y + 1.5f * CELL, min.Y + (height - 1.5f) * CELL));
 
     /// <summary>Cells the last refresh read again (the ground that changed, the walls and rings that came or went).</summary>
     public int LastRefreshCells { get; private set; }
@@ -177,6 +246,7 @@ public sealed class BotMap : IDisposable
             if (c.AttachedRigidbody != null) continue;
             var box = c.Bounds;
             if (box.Max.Z < -0.5f) continue;
+            if (!SeenAny(new Vector2(box.Min.X, box.Min.Y), new Vector2(box.Max.X, box.Max.Y))) continue;
             AddWall(new Vector2(box.Min.X, box.Min.Y) - new Vector2(BODY), new Vector2(box.Max.X, box.Max.Y) + new Vector2(BODY), OwnerName(c));
         }
         // Each kind of level object marks where the digger should not go (doorways, bombs).
@@ -197,7 +267,7 @@ public sealed class BotMap : IDisposable
             for (int x = x0; x <= x1; x++)
             {
                 int i = y * width + x;
-                cells[i] = walls[i] > 0 ? WALL : ground.IsWalkable(x, y) ? OPEN : GROUND;
+                cells[i] = walls[i] > 0 ? WALL : seen != null && !seen[i] ? GROUND : ground.IsWalkable(x, y) ? OPEN : GROUND;
             }
         return Math.Max(0, x1 - x0 + 1) * Math.Max(0, y1 - y0 + 1);
     }
@@ -286,8 +356,15 @@ public sealed class BotMap : IDisposable
     {
         public override object? Free => free;
         public override bool AvoidBuildings => avoidBuildings;
-        public override void Wall(Vector2 lo, Vector2 hi, string what) => map.AddWall(lo, hi, what);
-        public override void Ring(Vector2 centre, float radius, float penalty) => map.newRings.Add(new Ring(centre, radius, penalty));
+        public override void Wall(Vector2 lo, Vector2 hi, string what)
+        {
+            if (map.SeenAny(lo, hi)) map.AddWall(lo, hi, what);
+        }
+
+        public override void Ring(Vector2 centre, float radius, float penalty)
+        {
+            if (map.Seen(centre)) map.newRings.Add(new Ring(centre, radius, penalty));
+        }
     }
 
     private void MarkRing(Vector2 centre, float radius, float penalty)
