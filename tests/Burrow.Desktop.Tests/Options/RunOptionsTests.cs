@@ -19,6 +19,8 @@ public sealed class RunOptionsTests
     [InlineData(new[] { "--level", "sand-01", "--demo", "frontend" }, "--level plays the game, not a demo")]
     [InlineData(new[] { "--check-level", "a.json", "--level", "b" }, "plays the level file alone")]
     [InlineData(new[] { "--balance", "chart.png", "--level", "b" }, "--balance plays the whole catalogue")]
+    [InlineData(new[] { "--fair" }, "--fair tells the bot how to play")]
+    [InlineData(new[] { "--balance", "chart.png", "--fair" }, "--balance plays both bots")]
     [InlineData(new[] { "--check-level" }, "needs a value")]
     [InlineData(new[] { "--progress" }, "--progress works with --check-level")]
     [InlineData(new[] { "--editor", "--headless", "--frames", "5" }, "--editor opens the level editor in the window")]
