@@ -10,6 +10,20 @@ namespace Burrow.Desktop.Tests.Scripted;
 /// </summary>
 public sealed class BrokenFilesProcessTests
 {
+    /// <summary>A copy of the shipped content folder in <paramref name="dir"/>, for a test to break; its path.</summary>
+    private static string CopyOfShippedContent(TempDir dir)
+    {
+        string content = Path.Combine(dir.Path, "content");
+        string shipped = LevelLoader.FindContentDirectory();
+        foreach (var f in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(content, Path.GetRelativePath(shipped, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to);
+        }
+        return content;
+    }
+
     public static TheoryData<string, string> BrokenContent => new()
     {
         { "levels/sand-01.json", "high bit of a name" },
@@ -23,14 +37,7 @@ public sealed class BrokenFilesProcessTests
     public void BrokenContent_IsRefusedNamingTheFile_OrPlays(string file, string breakage)
     {
         using var dir = new TempDir();
-        string content = Path.Combine(dir.Path, "content");
-        string shipped = LevelLoader.FindContentDirectory();
-        foreach (var f in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(content, Path.GetRelativePath(shipped, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(f, to);
-        }
+        string content = CopyOfShippedContent(dir);
         string path = Path.Combine(content, file);
         byte[] bytes = File.ReadAllBytes(path);
         string text = Encoding.UTF8.GetString(bytes);
@@ -104,14 +111,7 @@ public sealed class BrokenFilesProcessTests
     {
         if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempDir();
-        string content = Path.Combine(dir.Path, "content");
-        string shipped = LevelLoader.FindContentDirectory();
-        foreach (var f in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(content, Path.GetRelativePath(shipped, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(f, to);
-        }
+        string content = CopyOfShippedContent(dir);
         string pipe = Path.Combine(content, picture);
         Directory.CreateDirectory(Path.GetDirectoryName(pipe)!);
         System.Diagnostics.Process.Start("mkfifo", pipe)!.WaitForExit();
