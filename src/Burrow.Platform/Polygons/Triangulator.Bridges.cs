@@ -36,6 +36,13 @@ public sealed partial class Triangulator
 
     private int CopyNode(int node) => NewNode(nPoint[node]);
 
+    // Makes b follow a in its ring.
+    private void Link(int a, int b)
+    {
+        nNext[a] = b;
+        nPrev[b] = a;
+    }
+
     // Builds the ring of outer outline o with all its holes bridged in; -1 when nothing is left of it.
     private int BuildFace(int o, int outlines)
     {
@@ -76,8 +83,7 @@ public sealed partial class Triangulator
             if (first < 0) first = node;
             else
             {
-                nNext[last] = node;
-                nPrev[node] = last;
+                Link(last, node);
             }
             last = node;
             count++;
@@ -97,8 +103,7 @@ public sealed partial class Triangulator
             rightmost = -1;
             return -1;
         }
-        nNext[last] = first;
-        nPrev[first] = last;
+        Link(last, first);
         return first;
     }
 
@@ -250,14 +255,10 @@ public sealed partial class Triangulator
         m = Facing(m, r);
         int m2 = CopyNode(m), r2 = CopyNode(r);
         int rn = nNext[r], mp = nPrev[m];
-        nNext[r] = m;
-        nPrev[m] = r;
-        nNext[mp] = m2;
-        nPrev[m2] = mp;
-        nNext[m2] = r2;
-        nPrev[r2] = m2;
-        nNext[r2] = rn;
-        nPrev[rn] = r2;
+        Link(r, m);
+        Link(mp, m2);
+        Link(m2, r2);
+        Link(r2, rn);
     }
 
     // The hole's corner m lies on the edge from r to the next node: r -> m -> ... -> copy of m -> next.
@@ -269,19 +270,14 @@ public sealed partial class Triangulator
             // They touch at a corner of both: r -> what followed m ... round the hole ... -> m -> what followed r,
             // two passes through one point and no edge of no length.
             int hn = nNext[m], next = nNext[r];
-            nNext[r] = hn;
-            nPrev[hn] = r;
-            nNext[m] = next;
-            nPrev[next] = m;
+            Link(r, hn);
+            Link(m, next);
             return;
         }
         int m2 = CopyNode(m);
         int rn = nNext[r], mp = nPrev[m];
-        nNext[r] = m;
-        nPrev[m] = r;
-        nNext[mp] = m2;
-        nPrev[m2] = mp;
-        nNext[m2] = rn;
-        nPrev[rn] = m2;
+        Link(r, m);
+        Link(mp, m2);
+        Link(m2, rn);
     }
 }

@@ -169,8 +169,7 @@ public sealed partial class Triangulator
     private void Remove(int b)
     {
         int a = nPrev[b], c = nNext[b];
-        nNext[a] = c;
-        nPrev[c] = a;
+        Link(a, c);
         nRemoved[b] = true;
         Refresh(a);
         Refresh(c);
@@ -330,14 +329,10 @@ public sealed partial class Triangulator
                 if (!IsDiagonal(a, d)) continue;
                 int a2 = CopyNode(a), d2 = CopyNode(d);
                 int an = nNext[a], dp = nPrev[d];
-                nNext[a] = d;
-                nPrev[d] = a;
-                nNext[a2] = an;
-                nPrev[an] = a2;
-                nNext[d2] = a2;
-                nPrev[a2] = d2;
-                nNext[dp] = d2;
-                nPrev[d2] = dp;
+                Link(a, d);
+                Link(a2, an);
+                Link(d2, a2);
+                Link(dp, d2);
                 Refresh(a);
                 Refresh(d);
                 Refresh(a2);
