@@ -433,6 +433,12 @@ public sealed class BotMap : IDisposable
         lastGoal = goal;
         lastReach = reach;
         lastStart = s;
+        return WayTo(goal);
+    }
+
+    /// <summary>The last plan's way as points: its cells' centres, or the goal itself when no cell of it is left to walk.</summary>
+    private List<Vector2> WayTo(Vector2 goal)
+    {
         var path = new List<Vector2>(lastPath.Count + 1);
         foreach (int i in lastPath) path.Add(Centre(i));
         if (path.Count == 0) path.Add(goal);
@@ -478,10 +484,7 @@ public sealed class BotMap : IDisposable
         lastExtra.RemoveRange(0, skip);
         lastStart = s;
         LastPlanKept = true;
-        var path = new List<Vector2>(lastPath.Count + 1);
-        foreach (int i in lastPath) path.Add(Centre(i));
-        if (path.Count == 0) path.Add(goal);
-        return path;
+        return WayTo(goal);
     }
 
     /// <summary>
