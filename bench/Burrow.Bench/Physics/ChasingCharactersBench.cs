@@ -35,30 +35,7 @@ public class ChasingCharactersBench
     {
         host = new HeadlessHost(5);
         world = PhysicsWorld.Current;
-        var zone = new GameObject("zone");
-        for (int x = 0; x < SIDE; x++)
-        {
-            for (int y = 0; y < SIDE; y++)
-            {
-                var go = new GameObject("block") { Layer = 8 };
-                go.Transform.SetParent(zone.Transform, false);
-                var block = go.AddComponent<TerrainBlockCollider>();
-                var min = new Vector2(x, y);
-                var max = new Vector2(x + 1, y + 1);
-                if (Corridor(x) || Corridor(y))
-                {
-                    block.SetGeometry(Array.Empty<Vector2[]>(), Array.Empty<Vector2[]>(), false, min, max, 1);
-                    continue;
-                }
-                var walls = new List<Vector2[]>();
-                if (x == 0 || Corridor(x - 1)) walls.Add(new[] { new Vector2(x, y + 1), new Vector2(x, y) });
-                if (x == SIDE - 1 || Corridor(x + 1)) walls.Add(new[] { new Vector2(x + 1, y), new Vector2(x + 1, y + 1) });
-                if (y == 0 || Corridor(y - 1)) walls.Add(new[] { new Vector2(x, y), new Vector2(x + 1, y) });
-                if (y == SIDE - 1 || Corridor(y + 1)) walls.Add(new[] { new Vector2(x + 1, y + 1), new Vector2(x, y + 1) });
-                var square = new[] { new Vector2(x, y + 1), new Vector2(x, y), new Vector2(x + 1, y), new Vector2(x + 1, y + 1) };
-                block.SetGeometry(walls.ToArray(), new[] { square }, walls.Count == 0, min, max, 1);
-            }
-        }
+        CorridorBlocks.Build(SIDE, Corridor);
         var rng = new Random(11);
         // Rocks and deposits along the corridors, against one wall, so that the way stays open beside them.
         for (int i = 0; i < 52; i++)
@@ -71,15 +48,7 @@ public class ChasingCharactersBench
             capsule.Radius = 0.3f;
             capsule.Height = 6;
         }
-        for (int i = 0; i < 20; i++)
-        {
-            var go = new GameObject("trigger");
-            float c = 3 + 5 * (i % 8);
-            go.Transform.Position = i % 2 == 0 ? new Vector3(c, 4 + i * 1.7f, 0.5f) : new Vector3(4 + i * 1.7f, c, 0.5f);
-            var box = go.AddComponent<BoxCollider>();
-            box.IsTrigger = true;
-            box.Size = new Vector3(1, 1, 1);
-        }
+        CorridorBlocks.AddTriggers(3);
         for (int i = 0; i < Characters; i++)
         {
             // Twelve to a corridor across, three apart along it.

@@ -33,32 +33,7 @@ public class PhysicsBenchmarks
     {
         host = new HeadlessHost(3);
         world = PhysicsWorld.Current;
-        var zone = new GameObject("zone");
-        for (int x = 0; x < SIDE; x++)
-        {
-            for (int y = 0; y < SIDE; y++)
-            {
-                var go = new GameObject("block") { Layer = 8 };
-                go.Transform.SetParent(zone.Transform, false);
-                var block = go.AddComponent<TerrainBlockCollider>();
-                var min = new Vector2(x, y);
-                var max = new Vector2(x + 1, y + 1);
-                if (Corridor(x) || Corridor(y))
-                {
-                    block.SetGeometry(Array.Empty<Vector2[]>(), Array.Empty<Vector2[]>(), false, min, max, 1);
-                    continue;
-                }
-                // Walls on the sides that face a corridor or the zone's border; other sides are seams.
-                var walls = new List<Vector2[]>();
-                if (x == 0 || Corridor(x - 1)) walls.Add(new[] { new Vector2(x, y + 1), new Vector2(x, y) });
-                if (x == SIDE - 1 || Corridor(x + 1)) walls.Add(new[] { new Vector2(x + 1, y), new Vector2(x + 1, y + 1) });
-                if (y == 0 || Corridor(y - 1)) walls.Add(new[] { new Vector2(x, y), new Vector2(x + 1, y) });
-                if (y == SIDE - 1 || Corridor(y + 1)) walls.Add(new[] { new Vector2(x + 1, y + 1), new Vector2(x, y + 1) });
-                var square = new[] { new Vector2(x, y + 1), new Vector2(x, y), new Vector2(x + 1, y), new Vector2(x + 1, y + 1) };
-                block.SetGeometry(walls.ToArray(), new[] { square }, walls.Count == 0, min, max, 1);
-                if (x == 11 && y == 11) rebuilt = block;
-            }
-        }
+        rebuilt = CorridorBlocks.Build(SIDE, Corridor)[11, 11];
         for (int i = 0; i < 10; i++)
         {
             var go = new GameObject("walker") { Layer = 7 };
@@ -83,15 +58,7 @@ public class PhysicsBenchmarks
             body.AddForce(new Vector3((float)rng.NextDouble() * 4 - 2, (float)rng.NextDouble() * 4 - 2, -3), ForceMode.VelocityChange);
             bodies.Add(body);
         }
-        for (int i = 0; i < 20; i++)
-        {
-            var go = new GameObject("trigger");
-            float c = 2.5f + 5 * (i % 8);
-            go.Transform.Position = i % 2 == 0 ? new Vector3(c, 4 + i * 1.7f, 0.5f) : new Vector3(4 + i * 1.7f, c, 0.5f);
-            var box = go.AddComponent<BoxCollider>();
-            box.IsTrigger = true;
-            box.Size = new Vector3(1, 1, 1);
-        }
+        CorridorBlocks.AddTriggers(2.5f);
         // A cut block: a bite taken out of one corner, its outline in two wall pieces.
         var bite = new List<Vector2>();
         for (int k = 0; k <= 12; k++)
