@@ -41,6 +41,31 @@ internal static class NavigationRig
         graph.Scan();
         return (host, level, graph);
     }
+
+    /// <summary>
+    /// Adds <paramref name="count"/> goblins that see the digger from anywhere on the level and never stop to
+    /// strike, so they keep chasing; the i-th stands at <paramref name="at"/>(i).
+    /// </summary>
+    public static void AddChasingGoblins(Level level, int count, Func<int, Vector2> at)
+    {
+        var s = EnemySettings.Current.Goblin with { DetectionDistance = 200f, AttackRange = 0.01f };
+        for (int i = 0; i < count; i++)
+            Template.Create(() => Templates.Goblin(null, s).GameObject, level.Transform, new Vector3(at(i), level.Player.Transform.Position.Z));
+    }
+
+    /// <summary>
+    /// One frame of the digger running round the loop of tunnels between y = 20 and y = 32, x = 2 and x = 52,
+    /// at 6 units a second: set where it stands at <paramref name="frame"/>, then step the host.
+    /// </summary>
+    public static void RunRound(HeadlessHost host, Level level, int frame)
+    {
+        float perimeter = 2 * (50 + 12);
+        float d = (frame * 0.1f) % perimeter;
+        Vector2 p = d < 50 ? new(2 + d, 20) : d < 62 ? new(52, 20 + d - 50) : d < 112 ? new(52 - (d - 62), 32) : new(2, 32 - (d - 112));
+        var t = level.Player.Transform;
+        t.Position = new Vector3(p, t.Position.Z);
+        host.Step();
+    }
 }
 
 /// <summary>
@@ -119,28 +144,14 @@ public class ChaseFrameBench
     public void Setup()
     {
         (host, level, _) = NavigationRig.Start();
-        var s = EnemySettings.Current.Goblin with { DetectionDistance = 200f, AttackRange = 0.01f };
-        for (int i = 0; i < Goblins; i++)
-        {
-            var at = new Vector3(2 + 10 * i, 26, level.Player.Transform.Position.Z);
-            Template.Create(() => Templates.Goblin(null, s).GameObject, level.Transform, at);
-        }
+        NavigationRig.AddChasingGoblins(level, Goblins, i => new Vector2(2 + 10 * i, 26));
         for (int i = 0; i < 600; i++) Step();
     }
 
     [GlobalCleanup]
     public void Cleanup() => host?.Dispose();
 
-    /// <summary>The digger runs round the loop of tunnels between y = 20 and y = 32, x = 2 and x = 52, at 6 units a second.</summary>
-    private void Step()
-    {
-        float perimeter = 2 * (50 + 12);
-        float d = (frame++ * 0.1f) % perimeter;
-        Vector2 p = d < 50 ? new(2 + d, 20) : d < 62 ? new(52, 20 + d - 50) : d < 112 ? new(52 - (d - 62), 32) : new(2, 32 - (d - 112));
-        var t = level!.Player.Transform;
-        t.Position = new Vector3(p, t.Position.Z);
-        host!.Step();
-    }
+    private void Step() => NavigationRig.RunRound(host!, level!, frame++);
 
     [Benchmark]
     public void Frame() => Step();

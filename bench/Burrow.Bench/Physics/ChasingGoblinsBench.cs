@@ -30,29 +30,15 @@ public class ChasingGoblinsBench
     public void Setup()
     {
         (host, level, _) = NavigationRig.Start();
-        var s = EnemySettings.Current.Goblin with { DetectionDistance = 200f, AttackRange = 0.01f };
-        for (int i = 0; i < Goblins; i++)
-        {
-            // Ten to a tunnel across (y = 2, 8, ..., 56), 5.5 apart along it.
-            var at = new Vector3(4 + 5.5f * (i % 10), 2 + 6 * (i / 10), level.Player.Transform.Position.Z);
-            Template.Create(() => Templates.Goblin(null, s).GameObject, level.Transform, at);
-        }
+        // Ten to a tunnel across (y = 2, 8, ..., 56), 5.5 apart along it.
+        NavigationRig.AddChasingGoblins(level, Goblins, i => new Vector2(4 + 5.5f * (i % 10), 2 + 6 * (i / 10)));
         for (int i = 0; i < 600; i++) Step();
     }
 
     [GlobalCleanup]
     public void Cleanup() => host?.Dispose();
 
-    /// <summary>The digger runs round the loop of tunnels between y = 20 and y = 32, x = 2 and x = 52, at 6 units a second.</summary>
-    private void Step()
-    {
-        float perimeter = 2 * (50 + 12);
-        float d = (frame++ * 0.1f) % perimeter;
-        Vector2 p = d < 50 ? new(2 + d, 20) : d < 62 ? new(52, 20 + d - 50) : d < 112 ? new(52 - (d - 62), 32) : new(2, 32 - (d - 112));
-        var t = level!.Player.Transform;
-        t.Position = new Vector3(p, t.Position.Z);
-        host!.Step();
-    }
+    private void Step() => NavigationRig.RunRound(host!, level!, frame++);
 
     [Benchmark]
     public void Frame() => Step();
