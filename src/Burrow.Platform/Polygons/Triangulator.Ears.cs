@@ -47,14 +47,7 @@ public sealed partial class Triangulator
         while (pending > 0)
         {
             int b = pendingRings[--pending];
-            int count = 0;
-            int p = b;
-            do
-            {
-                count++;
-                p = nNext[p];
-            } while (p != b);
-            b = DropFlats(b, ref count);
+            int count = CountAndClean(ref b);
             int stop = b;
             while (count >= 3)
             {
