@@ -1,3 +1,5 @@
+using Burrow.Platform.Physics;
+
 namespace Burrow.Platform.Polygons;
 
 public sealed partial class Triangulator
@@ -352,7 +354,7 @@ public sealed partial class Triangulator
         {
             int q = nNext[p];
             if (!SharesEnd(p, ax, ay, dx, dy) && !SharesEnd(q, ax, ay, dx, dy)
-                && SegmentsMeet(ax, ay, dx, dy, nX[p], nY[p], nX[q], nY[q])) return false;
+                && Geometry.SegmentsIntersect(ax, ay, dx, dy, nX[p], nY[p], nX[q], nY[q])) return false;
             p = q;
         } while (p != a);
         // The middle of the diagonal must be ground (an even-odd count over the ring).
@@ -372,19 +374,6 @@ public sealed partial class Triangulator
     private bool SharesEnd(int p, double ax, double ay, double dx, double dy) =>
         (nX[p] == ax && nY[p] == ay) || (nX[p] == dx && nY[p] == dy);
 
-    // True when segments AB and CD cross or touch.
-    private static bool SegmentsMeet(double ax, double ay, double bx, double by, double cx, double cy, double dx, double dy)
-    {
-        double d1 = Cross(cx, cy, dx, dy, ax, ay), d2 = Cross(cx, cy, dx, dy, bx, by);
-        double d3 = Cross(ax, ay, bx, by, cx, cy), d4 = Cross(ax, ay, bx, by, dx, dy);
-        if (((d1 > 0 && d2 < 0) || (d1 < 0 && d2 > 0)) && ((d3 > 0 && d4 < 0) || (d3 < 0 && d4 > 0))) return true;
-        return (d1 == 0 && Within(cx, cy, dx, dy, ax, ay)) || (d2 == 0 && Within(cx, cy, dx, dy, bx, by))
-            || (d3 == 0 && Within(ax, ay, bx, by, cx, cy)) || (d4 == 0 && Within(ax, ay, bx, by, dx, dy));
-    }
-
-    private static bool Within(double ax, double ay, double bx, double by, double x, double y) =>
-        x >= Math.Min(ax, bx) && x <= Math.Max(ax, bx) && y >= Math.Min(ay, by) && y <= Math.Max(ay, by);
-
     // Where two edges one apart cross (a bow tie), the triangle between them is cut off with both corners.
     private bool CureCrossing(ref int b, ref int count)
     {
@@ -393,7 +382,7 @@ public sealed partial class Triangulator
         {
             int a = nPrev[p], n = nNext[p], d = nNext[n];
             if (count >= 4 && !(nX[a] == nX[d] && nY[a] == nY[d])
-                && SegmentsMeet(nX[a], nY[a], nX[p], nY[p], nX[n], nY[n], nX[d], nY[d])
+                && Geometry.SegmentsIntersect(nX[a], nY[a], nX[p], nY[p], nX[n], nY[n], nX[d], nY[d])
                 && LocallyInside(a, nX[d], nY[d]) && LocallyInside(d, nX[a], nY[a]))
             {
                 Emit(a, p, d);
