@@ -109,18 +109,24 @@ internal sealed class GameRig : IDisposable
         Host.StepSeconds(1.5f);
     }
 
-    /// <summary>A press and release at a screen point.</summary>
-    public void Tap(Vector2 screen)
+    /// <summary>A press and release at a screen point, a frame each, in the game <paramref name="host"/> runs.</summary>
+    public static void Tap(HeadlessHost host, Vector2 screen)
     {
         var input = InputState.Current;
         input.SetPointer(screen, true);
-        Host.Step();
+        host.Step();
         input.SetPointer(screen, false);
-        Host.Step();
+        host.Step();
     }
 
+    /// <summary>A tap on the middle of a widget, in the game <paramref name="host"/> runs.</summary>
+    public static void Tap(HeadlessHost host, Component widget) => Tap(host, widget.GameObject.RectTransform().ScreenRect.Center);
+
+    /// <summary>A press and release at a screen point.</summary>
+    public void Tap(Vector2 screen) => Tap(Host, screen);
+
     /// <summary>A tap on the middle of a widget.</summary>
-    public void Tap(Component widget) => Tap(widget.GameObject.RectTransform().ScreenRect.Center);
+    public void Tap(Component widget) => Tap(Host, widget);
 
     /// <summary>A tap on free ground (where only the joystick listens).</summary>
     public void TouchGround() => Tap(new Vector2(540, 1300));

@@ -11,15 +11,6 @@ namespace Burrow.Game.Tests.Services;
 
 public class DeveloperPanelViewTests
 {
-    private static void Tap(HeadlessHost host, Component widget)
-    {
-        var at = widget.GameObject.RectTransform().ScreenRect.Center;
-        InputState.Current.SetPointer(at, true);
-        host.Step();
-        InputState.Current.SetPointer(at, false);
-        host.Step();
-    }
-
     private static LevelManager Levels => ProcessContext.Current.Scenes.FindObjectOfType<MainController>()!.levelManager!;
 
     private static HeadlessHost Boot(TestContent content, bool dev)
@@ -37,37 +28,37 @@ public class DeveloperPanelViewTests
         using var content = new TestContent(levels: 3);
         using var host = Boot(content, dev: true);
         var ui = ProcessContext.Current.Scenes.FindObjectOfType<MainController>()!.sceneUI!;
-        Tap(host, ui.GameWindow.settingsButton!);
+        GameRig.Tap(host, ui.GameWindow.settingsButton!);
         host.StepSeconds(0.5f);
         var opener = ProcessContext.Current.Scenes.FindObjectsOfType<MyButton>().Single(b => b.GameObject.Name == "DeveloperButton");
-        Tap(host, opener);
+        GameRig.Tap(host, opener);
         host.StepSeconds(0.3f);
         var panel = DeveloperPanelView.Current!;
         Assert.True(panel.IsShown);
         Assert.Equal(3, panel.levelButtons.Count);
 
         int coins = ResourcesManager.Resources[(int)Enums.ResourceType.Coin].Amount;
-        Tap(host, panel.coinsButton!);
+        GameRig.Tap(host, panel.coinsButton!);
         Assert.Equal(coins + DeveloperPanelView.COINS, ResourcesManager.Resources[(int)Enums.ResourceType.Coin].Amount);
-        Tap(host, panel.toolRows[Enums.ToolType.Pickaxe].Up);
+        GameRig.Tap(host, panel.toolRows[Enums.ToolType.Pickaxe].Up);
         Assert.Equal((1, "LVL 2"), (Statistics.PickaxeToolStage, panel.toolRows[Enums.ToolType.Pickaxe].Stage.Content));
-        Tap(host, panel.toolRows[Enums.ToolType.Pickaxe].Down);
+        GameRig.Tap(host, panel.toolRows[Enums.ToolType.Pickaxe].Down);
         Assert.Equal(0, Statistics.PickaxeToolStage);
         Assert.False(panel.toolRows[Enums.ToolType.Pickaxe].Down.IsInteractable);
 
         // The catalogue names no debug level: its switch is greyed and does nothing.
-        Tap(host, panel.debugButton!);
+        GameRig.Tap(host, panel.debugButton!);
         Assert.False(Levels.levelContainer!.IsDebug);
 
         var counter = ProcessContext.Current.Scenes.FindObjectOfType<FrameTimeCounter>()!;
-        Tap(host, panel.fpsButton!);
+        GameRig.Tap(host, panel.fpsButton!);
         host.StepSeconds(0.6f);
         Assert.Equal(1, ProcessContext.Current.Store.GetInt(Constants.StoreKeyNames.SHOW_FPS_COUNTER, 0));
         Assert.True(counter.text!.Enabled);
         Assert.Equal("16.7 ms  60 FPS", counter.text.Content);
 
         int saved = Statistics.CurrentLevelIndex;
-        Tap(host, panel.levelButtons[2]);
+        GameRig.Tap(host, panel.levelButtons[2]);
         host.RunUntil(() => Levels.LoadedLevelNumber == 2 && Levels.CurrentLevel?.State == LevelState.Loaded, 60);
         Assert.False(panel.IsShown);
         Assert.Equal(saved, Statistics.CurrentLevelIndex);

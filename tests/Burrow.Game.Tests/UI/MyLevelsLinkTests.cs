@@ -11,15 +11,6 @@ namespace Burrow.Game.Tests.UI;
 /// <summary>MY LEVELS in the settings area: there where the host has a level editor, and its press asks the host once.</summary>
 public sealed class MyLevelsLinkTests
 {
-    private static void Tap(HeadlessHost host, Component widget)
-    {
-        var at = widget.GameObject.RectTransform().ScreenRect.Center;
-        InputState.Current.SetPointer(at, true);
-        host.Step();
-        InputState.Current.SetPointer(at, false);
-        host.Step();
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -31,7 +22,7 @@ public sealed class MyLevelsLinkTests
         host.RunUntil(() => ProcessContext.Current.Scenes.FindObjectOfType<MainController>()?.levelManager?.CurrentLevel?.State == LevelState.Loaded, 60);
         host.StepSeconds(1f);
         var ui = ProcessContext.Current.Scenes.FindObjectOfType<MainController>()!.sceneUI!;
-        Tap(host, ui.GameWindow.settingsButton!);
+        GameRig.Tap(host, ui.GameWindow.settingsButton!);
         host.StepSeconds(0.5f);
 
         var button = ProcessContext.Current.Scenes.FindObjectsOfType<MyButton>().SingleOrDefault(b => b.GameObject.Name == "MyLevelsButton");
@@ -39,7 +30,7 @@ public sealed class MyLevelsLinkTests
         Assert.Equal(offered, button != null);
         Assert.False(MyLevelsLink.TakeRequest());
         if (!offered) return;
-        Tap(host, button!);
+        GameRig.Tap(host, button!);
         Assert.True(MyLevelsLink.TakeRequest());
         // The request is taken once.
         Assert.False(MyLevelsLink.TakeRequest());
