@@ -52,7 +52,28 @@ public sealed class GameObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>True when this object and all its ancestors are active and the object is in a scene.</summary>
-    public bool ActiveInHierarchy { get; internal set; }
+    public bool ActiveInHierarchy
+    {
+        get => activeInHierarchy;
+        internal set
+        {
+            if (activeInHierarchy == value) return;
+            activeInHierarchy = value;
+            ShapeVersion++;
+        }
+    }
+
+    private bool activeInHierarchy;
+
+    /// <summary>
+    /// Counts every change of any object's activity in the hierarchy or of its set of components (of any
+    /// process): what keeps a list of the live parts of a tree (the UI's pointer targets) looks at it, with
+    /// <see cref="Transform.HierarchyVersion"/>, to know when to gather that list again. A component whose own
+    /// flag decides whether such a list holds it (a graphic catching the pointer or not) counts its changes too.
+    /// </summary>
+    internal static long ShapeVersion { get; private set; }
+
+    internal static void ShapeChanged() => ShapeVersion++;
 
     /// <summary>True once the object was destroyed (at the end of the frame of the request).</summary>
     public bool IsDestroyed { get; internal set; }
@@ -99,11 +120,15 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to the destroyed object '{Name}'.");
         c.GameObject = this;
         components.Add(c);
+        ShapeVersion++;
         Context.Scenes.OnComponentAdded(c);
         return c;
     }
 
-    internal void RemoveComponentInternal(Component c) => components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        if (components.Remove(c)) ShapeVersion++;
+    }
 
     /// <summary>First component of type <typeparamref name="T"/> (not destroyed), or null.</summary>
     public T? GetComponent<T>() where T : class

@@ -46,38 +46,143 @@ public sealed class EventSystem
     {
         var list = raycastCanvases;
         world.GetCanvases(list);
+        if (gatheredTree != Transform.HierarchyVersion || gatheredShape != GameObject.ShapeVersion || !SameCanvases(list)) Gather(list);
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var canvas = list[i];
             if (canvas.RenderMode != CanvasRenderMode.ScreenSpace) continue;
             var p = canvas.ScreenToCanvas(screenPosition);
-            var hit = Raycast(canvas.Transform, p, GroupState.None, null);
-            if (hit != null) return hit.GameObject;
+            int nodeEnd = i + 1 < canvasNodes.Count ? canvasNodes[i + 1] : nodeCount;
+            int targetEnd = i + 1 < canvasTargets.Count ? canvasTargets[i + 1] : targets.Count;
+            if (canvasTargets[i] == targetEnd) continue;
+            PlaceNodes(canvasNodes[i], nodeEnd);
+            for (int k = canvasTargets[i]; k < targetEnd; k++)
+            {
+                var (graphic, at) = targets[k];
+                var node = nodes[at];
+                if (!node.Blocks || node.Rect == null || !graphic.RaycastTarget || !graphic.IsDrawn || graphic.GameObject.IsDestroyRequested) continue;
+                if (node.Frame.WorldRect(node.Rect.Pivot).Contains(p)) return graphic.GameObject;
+            }
         }
         return null;
     }
 
-    // Walks the tree carrying each box's frame down, so no box climbs its parent chain again.
-    private static Graphic? Raycast(Transform t, Vector2 p, GroupState groups, RectTransform? parentRect, in RectFrame parentFrame = default)
+    // What the hit test keeps between frames: the objects that hold a graphic catching the pointer and the objects
+    // above them (each after its parent, with its box and its groups), and those graphics, canvas by canvas in the
+    // order of the canvases they were gathered for, each canvas's from the last drawn back to the first. All is
+    // gathered again only when a parent, a sibling order, an object's activity, a set of components, a graphic's
+    // catching flag or the canvases changed; the boxes, the groups' flags, the enabling of the graphics and a
+    // pending destruction may change on any frame and are read at each hit test.
+    private struct HitNode
+    {
+        public RectTransform? Rect;
+        public int Parent;
+        public int GroupStart, GroupCount;
+        public RectFrame Frame;
+        public bool Blocks;
+    }
+
+    private HitNode[] nodes = new HitNode[64];
+    private int nodeCount;
+    private readonly List<CanvasGroup> nodeGroups = new();
+    private readonly List<(Graphic Graphic, int Node)> targets = new();
+    private readonly List<int> canvasNodes = new();
+    private readonly List<int> canvasTargets = new();
+    private readonly List<Canvas> gatheredCanvases = new();
+    private readonly List<(Transform Transform, int Parent)> pending = new();
+    private long gatheredTree = -1, gatheredShape = -1;
+
+    private bool SameCanvases(List<Canvas> list)
+    {
+        if (gatheredCanvases.Count != list.Count) return false;
+        for (int i = 0; i < list.Count; i++)
+            if (gatheredCanvases[i] != list[i]) return false;
+        return true;
+    }
+
+    // Works out each kept object's box and whether the pointer may be caught there, parents first, as the
+    // walk down the whole tree used to.
+    private void PlaceNodes(int start, int end)
+    {
+        for (int n = start; n < end; n++)
+        {
+            ref var node = ref nodes[n];
+            bool blocks = true;
+            RectTransform? parentRect = null;
+            RectFrame parentFrame = default;
+            if (node.Parent >= 0)
+            {
+                ref var parent = ref nodes[node.Parent];
+                blocks = parent.Blocks;
+                parentRect = parent.Rect;
+                parentFrame = parent.Frame;
+            }
+            for (int g = node.GroupStart; g < node.GroupStart + node.GroupCount; g++)
+            {
+                var group = nodeGroups[g];
+                if (group.IsDestroyed) continue;
+                blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+            }
+            node.Blocks = blocks;
+            var rect = node.Rect;
+            node.Frame = rect == null ? default : parentRect == null ? rect.RootFrame() : rect.ChildFrame(parentFrame, parentRect.Pivot);
+        }
+    }
+
+    private void Gather(List<Canvas> list)
+    {
+        gatheredTree = Transform.HierarchyVersion;
+        gatheredShape = GameObject.ShapeVersion;
+        gatheredCanvases.Clear();
+        gatheredCanvases.AddRange(list);
+        nodeCount = 0;
+        nodeGroups.Clear();
+        targets.Clear();
+        canvasNodes.Clear();
+        canvasTargets.Clear();
+        foreach (var canvas in list)
+        {
+            canvasNodes.Add(nodeCount);
+            canvasTargets.Add(targets.Count);
+            int first = targets.Count;
+            pending.Clear();
+            Gather(canvas.Transform, -1);
+            targets.Reverse(first, targets.Count - first);
+        }
+    }
+
+    // Keeps the object when it or an object below holds a graphic catching the pointer; graphics are listed in
+    // drawing order (an object's in component order, then its children's), turned into hit order per canvas.
+    // An object is kept only once something below it is: the objects met on the way down wait in a stack.
+    private void Gather(Transform t, int parentMark)
     {
         var go = t.GameObject;
-        if (!go.ActiveInHierarchy || go.IsDestroyRequested) return null;
-        var rect = go.GetComponent<RectTransform>();
-        RectFrame frame = default;
-        if (rect != null) frame = parentRect == null ? rect.RootFrame() : rect.ChildFrame(parentFrame, parentRect.Pivot);
+        if (!go.ActiveInHierarchy || go.IsDestroyRequested) return;
+        pending.Add((t, parentMark));
+        int mark = pending.Count - 1;
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is CanvasGroup g && !g.IsDestroyed) groups = groups.Under(g);
-        for (int i = t.ChildCount - 1; i >= 0; i--)
-        {
-            var hit = Raycast(t.GetChild(i), p, groups, rect, frame);
-            if (hit != null) return hit;
-        }
-        if (!groups.BlocksRaycasts) return null;
-        for (int i = components.Count - 1; i >= 0; i--)
-            if (components[i] is Graphic graphic && graphic.RaycastTarget && graphic.IsDrawn && rect != null && frame.WorldRect(rect.Pivot).Contains(p))
-                return graphic;
-        return null;
+            if (components[i] is Graphic { RaycastTarget: true } graphic) targets.Add((graphic, Keep(mark)));
+        for (int i = 0; i < t.ChildCount; i++) Gather(t.GetChild(i), mark);
+        pending.RemoveAt(mark);
+    }
+
+    // The node of the object at <paramref name="mark"/> in the stack, keeping it and the objects above it first.
+    private int Keep(int mark)
+    {
+        var (t, parentMark) = pending[mark];
+        if (t == null) return parentMark;
+        int parent = parentMark < 0 ? -1 : Keep(parentMark);
+        if (nodeCount == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
+        int start = nodeGroups.Count;
+        var components = t.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup g && !g.IsDestroyed) nodeGroups.Add(g);
+        var rect = t.GameObject.GetComponent<RectTransform>();
+        nodes[nodeCount] = new HitNode { Rect = rect, Parent = parent, GroupStart = start, GroupCount = nodeGroups.Count - start };
+        // Kept: the stack now holds its node (in the parent place, the transform cleared).
+        pending[mark] = (null!, nodeCount);
+        return nodeCount++;
     }
 
     internal void Process(InputState input)

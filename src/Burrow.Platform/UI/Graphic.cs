@@ -15,7 +15,18 @@ public abstract class Graphic : Behaviour, IAlphaTarget
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether the graphic catches the pointer (its box is the hit area).</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            if (raycastTarget == value) return;
+            raycastTarget = value;
+            GameObject.ShapeChanged();
+        }
+    }
+
+    private bool raycastTarget = true;
 
     /// <summary>The object's box (added when missing).</summary>
     public RectTransform RectTransform => GameObject.RectTransform();

@@ -93,6 +93,107 @@ public class HitTestTests
         Assert.Same(front.GameObject, ui.HitAt(Centre));
     }
 
+    public static TheoryData<string, string> ChangesAfterAHit => new()
+    {
+        // what changes once the pointer has been over the boxes -> who is hit then ("front" or "back")
+        { "a box added over the others", "front" },
+        { "a graphic added to an empty box", "front" },
+        { "a box moved under the pointer", "front" },
+        { "the covered box brought to the front", "back" },
+        { "the front box taken out of a passing group", "front" },
+        { "the front box's group turned to pass through", "back" },
+        { "a passing group added on the front box", "back" },
+        { "the hidden parent of the front box shown", "front" },
+        { "the front box made a target again", "front" },
+        { "the front box's graphic disabled", "back" },
+        { "the front box destroyed", "back" },
+        { "a higher canvas shown with the front box", "front" },
+        { "the front box's canvas raised over the back one", "front" },
+    };
+
+    // The hit test keeps what it walks between frames: every change of the tree, of activity, of components or
+    // of flags must show in the next hit.
+    [Theory]
+    [MemberData(nameof(ChangesAfterAHit))]
+    public void Raycast_FollowsChangesMadeAfterAnEarlierHit(string change, string expected)
+    {
+        using var ui = new UiScene();
+        var back = ui.Box("back", Centre, Size);
+        var passing = UIObject.Create("passing", ui.Canvas);
+        passing.Stretch();
+        passing.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        var hidden = UIObject.Create("hidden", ui.Canvas);
+        hidden.Stretch();
+        hidden.GameObject.SetActive(false);
+        var lowCanvas = Canvas.Create("low", sortOrder: -1);
+        var overlay = Canvas.Create("overlay", sortOrder: 5);
+        overlay.GameObject.SetActive(false);
+        GameObject? front = null;
+        switch (change)
+        {
+            case "a graphic added to an empty box":
+                front = UIObject.Create("front", ui.Canvas).GameObject;
+                break;
+            case "a box moved under the pointer":
+                front = ui.Box("front", new Vector2(100, 100), new Vector2(50, 50)).GameObject;
+                break;
+            case "the covered box brought to the front":
+            case "the front box's group turned to pass through":
+            case "a passing group added on the front box":
+            case "the front box's graphic disabled":
+            case "the front box destroyed":
+                front = ui.Box("front", Centre, Size).GameObject;
+                break;
+            case "the front box taken out of a passing group":
+                front = ui.Box("front", Centre, Size, passing).GameObject;
+                break;
+            case "the hidden parent of the front box shown":
+                front = ui.Box("front", Centre, Size, hidden).GameObject;
+                break;
+            case "the front box made a target again":
+                front = ui.Box("front", Centre, Size).GameObject;
+                front.GetComponent<Image>()!.RaycastTarget = false;
+                break;
+            case "a higher canvas shown with the front box":
+                front = ui.Box("front", Centre, Size, overlay).GameObject;
+                break;
+            case "the front box's canvas raised over the back one":
+                front = ui.Box("front", Centre, Size, lowCanvas).GameObject;
+                break;
+        }
+        if (change == "the front box's group turned to pass through") front!.AddComponent<CanvasGroup>();
+        ui.HitAt(Centre);
+
+        switch (change)
+        {
+            case "a box added over the others": front = ui.Box("front", Centre, Size).GameObject; break;
+            case "a graphic added to an empty box":
+                var rect = front!.GetComponent<RectTransform>()!;
+                rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+                rect.AnchoredPosition = Centre;
+                rect.SizeDelta = Size;
+                front.AddComponent<Image>();
+                break;
+            case "a box moved under the pointer":
+                var moved = front!.GetComponent<RectTransform>()!;
+                moved.AnchoredPosition = Centre;
+                moved.SizeDelta = Size;
+                break;
+            case "the covered box brought to the front": back.Transform.SetAsLastSibling(); break;
+            case "the front box taken out of a passing group": front!.Transform.SetParent(ui.Canvas.Transform, false); break;
+            case "the front box's group turned to pass through": front!.GetComponent<CanvasGroup>()!.BlocksRaycasts = false; break;
+            case "a passing group added on the front box": front!.AddComponent<CanvasGroup>().BlocksRaycasts = false; break;
+            case "the hidden parent of the front box shown": hidden.GameObject.SetActive(true); break;
+            case "the front box made a target again": front!.GetComponent<Image>()!.RaycastTarget = true; break;
+            case "the front box's graphic disabled": front!.GetComponent<Image>()!.Enabled = false; break;
+            case "the front box destroyed": front!.Destroy(); break;
+            case "a higher canvas shown with the front box": overlay.GameObject.SetActive(true); break;
+            case "the front box's canvas raised over the back one": lowCanvas.SortOrder = 10; break;
+        }
+
+        Assert.Same(expected == "front" ? front : back.GameObject, ui.HitAt(Centre));
+    }
+
     [Fact]
     public void IsPointerOverGameObject_FollowsThisFramesHit()
     {
