@@ -28,8 +28,11 @@ public sealed class WindowKeys : Behaviour
     /// <inheritdoc/>
     protected override void Update()
     {
+        // The keys first: on most frames nothing is pressed, and looking for a controls panel walks the scene.
+        bool back = Controls.Pressed(ControlAction.Back);
+        if (!back && !Controls.Pressed(ControlAction.Confirm)) return;
         if (Waiting) return;
-        if (Controls.Pressed(ControlAction.Back)) Screens.Back();
-        else if (Controls.Pressed(ControlAction.Confirm)) Screens.Confirm();
+        if (back) Screens.Back();
+        else Screens.Confirm();
     }
 }

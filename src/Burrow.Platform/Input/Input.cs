@@ -42,4 +42,7 @@ public static class Input
 
     /// <summary>The gamepad button went down since the previous frame.</summary>
     public static bool GetButtonDown(GamepadButton button) => State?.GetButtonDown(button) ?? false;
+
+    /// <summary>Whether any key or gamepad button went down since the previous frame.</summary>
+    public static bool AnyKeyOrButtonDown => State?.AnyKeyOrButtonDown ?? false;
 }

@@ -128,6 +128,9 @@ public sealed class InputState
     /// <summary>The gamepad button went up since the previous frame.</summary>
     public bool GetButtonUp(GamepadButton button) => buttons[(int)button].Up;
 
+    /// <summary>Whether any key or gamepad button went down since the previous frame (most frames none did).</summary>
+    public bool AnyKeyOrButtonDown { get; private set; }
+
     /// <summary>Takes the frame's reading. Runs in the input phase; tools without a frame loop may call it themselves.</summary>
     public void BeginFrame()
     {
@@ -135,8 +138,18 @@ public sealed class InputState
         PointerPosition = pointerWritten;
         PointerPresent = pointerPresentWritten;
         pointer.BeginFrame();
-        for (int i = 0; i < keys.Length; i++) keys[i].BeginFrame();
-        for (int i = 0; i < buttons.Length; i++) buttons[i].BeginFrame();
+        bool any = false;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keys[i].BeginFrame();
+            any |= keys[i].Down;
+        }
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            buttons[i].BeginFrame();
+            any |= buttons[i].Down;
+        }
+        AnyKeyOrButtonDown = any;
         GamepadConnected = gamepadWritten;
         GamepadStick = gamepadWritten ? stickWritten : Vector2.Zero;
         FramesRead++;

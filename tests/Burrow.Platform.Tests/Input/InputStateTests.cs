@@ -36,6 +36,48 @@ public class InputStateTests
         Assert.False(state.GetKeyDown(Key.S));
     }
 
+    public static TheoryData<string, bool[]> AnyDownFrames => new()
+    {
+        // what the frames write -> whether anything went down, frame by frame
+        { "a key pressed and held", new[] { true, false, false } },
+        { "a gamepad button pressed and held", new[] { true, false, false } },
+        { "a quick tap between two frames", new[] { true, false, false } },
+        { "a key pressed again after a release", new[] { true, false, true } },
+        { "the pointer pressed", new[] { false, false, false } },
+    };
+
+    [Theory]
+    [MemberData(nameof(AnyDownFrames))]
+    public void AnyKeyOrButtonDown_HoldsOnlyOnTheFrameSomethingWentDown(string input, bool[] expected)
+    {
+        using var host = new HeadlessHost();
+        var state = InputState.Current;
+        var seen = new List<bool>();
+        for (int frame = 0; frame < expected.Length; frame++)
+        {
+            switch (input)
+            {
+                case "a key pressed and held" when frame == 0: state.SetKey(Key.Enter, true); break;
+                case "a gamepad button pressed and held" when frame == 0:
+                    state.SetGamepadConnected(true);
+                    state.SetGamepadButton(GamepadButton.South, true);
+                    break;
+                case "a quick tap between two frames" when frame == 0:
+                    state.SetKey(Key.Escape, true);
+                    state.SetKey(Key.Escape, false);
+                    break;
+                case "a key pressed again after a release" when frame == 0: state.SetKey(Key.A, true); break;
+                case "a key pressed again after a release" when frame == 1: state.SetKey(Key.A, false); break;
+                case "a key pressed again after a release" when frame == 2: state.SetKey(Key.A, true); break;
+                case "the pointer pressed" when frame == 0: state.SetPointer(new Vector2(10, 10), true); break;
+            }
+            host.Step();
+            seen.Add(state.AnyKeyOrButtonDown);
+        }
+
+        Assert.Equal(expected, seen);
+    }
+
     [Fact]
     public void Pointer_ReportsPositionAndDelta_OfTheFrameReading()
     {

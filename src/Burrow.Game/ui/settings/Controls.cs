@@ -163,6 +163,8 @@ public static class Controls
     /// <summary>Whether a key or the button of <paramref name="action"/> went down this frame.</summary>
     public static bool Pressed(ControlAction action)
     {
+        // Nothing went down on most frames: then the bindings need no reading.
+        if (!Input.AnyKeyOrButtonDown) return false;
         for (int s = 0; s < KEY_SLOTS; s++)
         {
             var key = KeyOf(action, s);
