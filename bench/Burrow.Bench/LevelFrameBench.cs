@@ -39,7 +39,7 @@ internal static class FrameRig
         if (which == FrameLevel.FirstLevel)
         {
             var loader = new LevelLoader(Path.Combine(LevelLoader.FindContentDirectory(), "levels"));
-            level = loader.LoadTemplate("sand-01").Instantiate().GetComponent<Level>()!;
+            level = loader.LoadTemplate("sand-01").Instantiate(new LevelPlace(1)).GetComponent<Level>()!;
         }
         else
         {

@@ -10,7 +10,7 @@ public interface ILevelTemplateSource
     bool Exists(string name);
 
     /// <summary>The template of level <paramref name="name"/> (the same object for the same name); throws when the level's data is unusable.</summary>
-    Template Load(string name);
+    LevelTemplate Load(string name);
 }
 
 /// <summary>The checked catalogue: the level container, the resource-to-level table and the randomizer flag.</summary>
@@ -48,12 +48,13 @@ public static class CatalogueLoader
         bool isDebug = root.Bool("isDebug", false);
         bool randomizer = root.Bool("levelRandomizerAfterAllLevelsCompleted", false);
         var tutorial = Template(root, "tutorialLevel", root.String("tutorialLevel"), levels);
-        Template? debug = null;
+        LevelTemplate? debug = null;
+        string? debugName = null;
         if (isDebug || root.Has("debugLevel"))
-            debug = Template(root, "debugLevel", root.String("debugLevel"), levels);
+            debug = Template(root, "debugLevel", debugName = root.String("debugLevel"), levels);
 
         var entries = root.Objects("levels", allowEmpty: false);
-        var templates = new List<Template>();
+        var templates = new List<LevelTemplate>();
         var names = new List<string>();
         var settings = new List<LevelSettingsElement>();
         foreach (var entry in entries)
@@ -68,11 +69,12 @@ public static class CatalogueLoader
         }
         root.RejectUnknown();
 
-        var container = new LevelContainer(tutorial, templates, debug, isDebug);
+        // The debug level is played at its own place when the catalogue lists it, else as the first level.
+        var container = new LevelContainer(tutorial, templates, debug, isDebug, new LevelPlace(Math.Max(0, debugName == null ? 0 : names.IndexOf(debugName))));
         return new Catalogue(container, new ResourceTypesOnLevelsData(container, settings), randomizer, names);
     }
 
-    private static Template Template(JsonCheck obj, string field, string name, ILevelTemplateSource levels)
+    private static LevelTemplate Template(JsonCheck obj, string field, string name, ILevelTemplateSource levels)
     {
         if (!levels.Exists(name))
             throw obj.Error(field, "\"" + name + "\"", "names no level file in levels/");
@@ -92,5 +94,5 @@ public sealed class LevelFileSource : ILevelTemplateSource
     public bool Exists(string name) => loader.Exists(name);
 
     /// <inheritdoc/>
-    public Template Load(string name) => loader.LoadTemplate(name);
+    public LevelTemplate Load(string name) => loader.LoadTemplate(name);
 }

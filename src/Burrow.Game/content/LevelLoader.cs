@@ -1,4 +1,5 @@
 using System.Numerics;
+using Burrow.Game.Flow;
 using Burrow.Platform;
 
 namespace Burrow.Game.Content;
@@ -11,7 +12,7 @@ namespace Burrow.Game.Content;
 /// </summary>
 public sealed partial class LevelLoader
 {
-    private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LevelTemplate> templates = new(StringComparer.Ordinal);
 
     /// <summary>A loader for the level files in <paramref name="levelsDirectory"/>.</summary>
     public LevelLoader(string levelsDirectory) => LevelsDirectory = levelsDirectory;
@@ -52,11 +53,11 @@ public sealed partial class LevelLoader
     /// The template of level <paramref name="id"/>: read and checked now (errors surface at start-up),
     /// built into a level tree each time it is instantiated. The same template is returned for the same name.
     /// </summary>
-    public Template LoadTemplate(string id)
+    public LevelTemplate LoadTemplate(string id)
     {
         if (templates.TryGetValue(id, out var t)) return t;
         var data = Read(id);
-        t = new Template(id, () => LevelTemplates.Build(data));
+        t = new LevelTemplate(id, place => LevelTemplates.Build(data, place: place));
         templates[id] = t;
         return t;
     }

@@ -16,7 +16,11 @@ public static class LevelTemplates
     /// the digger. Must run inside a template build (see <see cref="Template"/>), so that the level's
     /// creation hook runs before those of its zones and blocks.
     /// </summary>
-    public static GameObject Build(LevelData data, PlayerTuning? tuning = null)
+    /// <param name="data">The level's checked data.</param>
+    /// <param name="tuning">The digger's tuning, when not the game's.</param>
+    /// <param name="place">Where in the catalogue the level is played (the ground's strength follows from it); the
+    /// first place unless the caller says otherwise. The build reads nothing of the saved progress.</param>
+    public static GameObject Build(LevelData data, PlayerTuning? tuning = null, LevelPlace place = default)
     {
         var root = new GameObject("Level " + data.Id);
         var level = root.AddComponent<Level>();
@@ -25,13 +29,13 @@ public static class LevelTemplates
         root.AddComponent<LevelTally>();
         level.Id = data.Id;
         level.Title = data.Name;
-        level.CatalogueIndex = Statistics.CurrentLevelIndex;
+        level.CatalogueIndex = place.CatalogueIndex;
         // Outside the zones the digger walks on the floor of the deepest tunnels, and starts on it.
         float floor = data.Zones.Max(z => z.Depth);
         PhysicsWorld.Current.FloorDepth = floor;
 
         // Each kind of level object builds its own objects, stage by stage, in the order of LevelObjectKinds.All.
-        var build = new LevelBuild(data, level, root.Transform, floor, TerrainMaterials.Ground(data.Biome));
+        var build = new LevelBuild(data, level, root.Transform, floor, TerrainMaterials.Ground(data.Biome), place);
         BuildStage(build, Content.BuildStage.Ground);
         BuildLevelFloor(data, root.Transform, floor, build.Ground);
         BuildStage(build, Content.BuildStage.Start);

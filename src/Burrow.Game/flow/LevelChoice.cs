@@ -17,9 +17,9 @@ public static class LevelChoice
     /// <exception cref="ContentFormatException">The file is missing or broken, or no level has that name.</exception>
     public static Catalogue PlayOnly(Catalogue catalogue, string level, string contentDir)
     {
-        var template = TemplateOf(level, contentDir);
+        var (template, place) = TemplateOf(level, contentDir, catalogue);
         var old = catalogue.Container;
-        var container = new LevelContainer(old.TutorialLevel, old.Levels, template, isDebug: true);
+        var container = new LevelContainer(old.TutorialLevel, old.Levels, template, isDebug: true, place);
         var table = new ResourceTypesOnLevelsData(container, catalogue.ResourceLevels.LevelSettings);
         return catalogue with { Container = container, ResourceLevels = table };
     }
@@ -28,17 +28,33 @@ public static class LevelChoice
     public static bool IsFile(string level) =>
         level.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || level.Contains('/') || level.Contains('\\') || File.Exists(level);
 
-    private static Template TemplateOf(string level, string contentDir)
+    /// <summary>
+    /// The level's template and the place it is played at: a catalogue level by name at its own place; a file
+    /// where the catalogue would put it, after the level that brings in the latest crystal it holds or asks
+    /// for (a level of green crystals alone plays as the first). Never the saved level index: a level is
+    /// judged at the same ground strength whatever the save holds.
+    /// </summary>
+    private static (LevelTemplate, LevelPlace) TemplateOf(string level, string contentDir, Catalogue catalogue)
     {
         if (IsFile(level))
         {
             var data = LevelLoader.ReadFile(level);
             string id = Path.GetFileNameWithoutExtension(level);
-            return new Template(id, () => LevelTemplates.Build(data));
+            return (new LevelTemplate(id, place => LevelTemplates.Build(data, place: place)), PlaceOf(data, catalogue.ResourceLevels));
         }
         var loader = new LevelLoader(Path.Combine(contentDir, "levels"));
         if (!loader.Exists(level))
             throw new ContentFormatException("--level", "(name)", level, "names no level file in levels/ and no file");
-        return loader.LoadTemplate(level);
+        int index = catalogue.LevelNames.ToList().IndexOf(level);
+        return (loader.LoadTemplate(level), index >= 0 ? new LevelPlace(index) : PlaceOf(loader.Read(level), catalogue.ResourceLevels));
+    }
+
+    /// <summary>The place of a level outside the catalogue: that of the catalogue level introducing its latest crystal.</summary>
+    public static LevelPlace PlaceOf(LevelData data, ResourceTypesOnLevelsData table)
+    {
+        var kinds = data.Zones.SelectMany(z => z.Deposits).Select(d => d.Type)
+            .Concat(data.Cave?.Cost.Select(c => c.Type) ?? Enumerable.Empty<Enums.ResourceType>());
+        int number = kinds.Select(table.GetResourceLevelByType).DefaultIfEmpty(0).Max();
+        return new LevelPlace(Math.Max(0, number - 1));
     }
 }

@@ -10,13 +10,17 @@ namespace Burrow.Game.Flow;
 public sealed class LevelContainer
 {
     private bool isDebug;
-    private readonly Template? debugLevel;
-    private readonly Template tutorialLevel;
-    private readonly List<Template> levels;
+    private readonly LevelTemplate? debugLevel;
+    private readonly LevelTemplate tutorialLevel;
+    private readonly List<LevelTemplate> levels;
 
-    /// <summary>Creates the catalogue; <paramref name="levels"/> must hold at least one template.</summary>
-    public LevelContainer(Template tutorialLevel, IEnumerable<Template> levels, Template? debugLevel = null, bool isDebug = false)
+    /// <summary>
+    /// Creates the catalogue; <paramref name="levels"/> must hold at least one template. The debug level is
+    /// played at <paramref name="debugPlace"/> (its own place when it is a catalogue level).
+    /// </summary>
+    public LevelContainer(LevelTemplate tutorialLevel, IEnumerable<LevelTemplate> levels, LevelTemplate? debugLevel = null, bool isDebug = false, LevelPlace debugPlace = default)
     {
+        DebugPlace = debugPlace;
         this.tutorialLevel = tutorialLevel ?? throw new ArgumentNullException(nameof(tutorialLevel));
         this.levels = levels.ToList();
         if (this.levels.Count == 0) throw new ArgumentException("A catalogue needs at least one level.", nameof(levels));
@@ -37,30 +41,33 @@ public sealed class LevelContainer
     }
 
     /// <summary>The level every load creates while <see cref="IsDebug"/> is set (null when none is named).</summary>
-    public Template? DebugLevel => debugLevel;
+    public LevelTemplate? DebugLevel => debugLevel;
+
+    /// <summary>The place in the catalogue the debug level is played at.</summary>
+    public LevelPlace DebugPlace { get; }
 
     /// <summary>The first level of a fresh game.</summary>
-    public Template TutorialLevel => tutorialLevel;
+    public LevelTemplate TutorialLevel => tutorialLevel;
 
     /// <summary>The catalogue in play order.</summary>
-    public IReadOnlyList<Template> Levels => levels;
+    public IReadOnlyList<LevelTemplate> Levels => levels;
 }
 
 /// <summary>One row of the resource-to-level table: a catalogue level and the resource kind it introduces last.</summary>
 public sealed class LevelSettingsElement
 {
-    private readonly Template _levelTemplate;
+    private readonly LevelTemplate _levelTemplate;
     private readonly Enums.ResourceType _finalResourceType;
 
     /// <summary>Creates the row.</summary>
-    public LevelSettingsElement(Template levelTemplate, Enums.ResourceType finalResourceType)
+    public LevelSettingsElement(LevelTemplate levelTemplate, Enums.ResourceType finalResourceType)
     {
         _levelTemplate = levelTemplate ?? throw new ArgumentNullException(nameof(levelTemplate));
         _finalResourceType = finalResourceType;
     }
 
     /// <summary>A level template of the catalogue.</summary>
-    public Template LevelTemplate => _levelTemplate;
+    public LevelTemplate LevelTemplate => _levelTemplate;
 
     /// <summary>The final resource kind of that level.</summary>
     public Enums.ResourceType FinalResourceType => _finalResourceType;

@@ -36,7 +36,7 @@ public sealed class LevelManager : Behaviour
     public Level? CurrentLevel => currentLevel;
 
     /// <summary>The catalogue list.</summary>
-    public IReadOnlyList<Template> Levels => Container.Levels;
+    public IReadOnlyList<LevelTemplate> Levels => Container.Levels;
 
     /// <summary>Catalogue index of the level loaded last (the tutorial counts as 0).</summary>
     public int CurrentLevelNumber => currentLevelNumber;
@@ -62,8 +62,9 @@ public sealed class LevelManager : Behaviour
         UnloadLevel(false);
         var container = Container;
         currentLevelNumber = Statistics.CurrentLevelIndex;
-        Template template;
-        if (container.IsDebug && container.DebugLevel != null) template = container.DebugLevel;
+        LevelTemplate template;
+        var place = new LevelPlace(0);
+        if (container.IsDebug && container.DebugLevel != null) (template, place) = (container.DebugLevel, container.DebugPlace);
         else if (currentLevelNumber != 0 || Statistics.TutorialCompleted)
         {
             if (currentLevelNumber < 0 || currentLevelNumber >= container.Levels.Count)
@@ -80,10 +81,11 @@ public sealed class LevelManager : Behaviour
                 }
             }
             template = container.Levels[currentLevelNumber];
+            place = new LevelPlace(currentLevelNumber);
         }
         else template = container.TutorialLevel;
         LoadedLevelNumber = currentLevelNumber;
-        Create(template);
+        Create(template, place);
     }
 
     /// <summary>
@@ -96,7 +98,7 @@ public sealed class LevelManager : Behaviour
         if (id < 0 || id >= levels.Count) throw new ArgumentOutOfRangeException(nameof(id), id, $"The catalogue holds {levels.Count} levels.");
         UnloadLevel(false);
         LoadedLevelNumber = id;
-        Create(levels[id]);
+        Create(levels[id], new LevelPlace(id));
     }
 
     /// <summary>
@@ -114,11 +116,12 @@ public sealed class LevelManager : Behaviour
         level.GameObject.Destroy();
     }
 
-    private void Create(Template template)
+    /// <summary>Builds <paramref name="template"/> for the catalogue place it is played at (never the saved index's).</summary>
+    private void Create(LevelTemplate template, LevelPlace place)
     {
         GameObject root = levelParent != null
-            ? template.Instantiate(levelParent.Position, levelParent.Rotation, levelParent)
-            : template.Instantiate();
+            ? template.Instantiate(place, levelParent.Position, levelParent.Rotation, levelParent)
+            : template.Instantiate(place);
         var level = root.GetComponent<Level>()
             ?? throw new InvalidOperationException($"The level template '{template.Name}' has no Level on its root.");
         currentLevel = level;

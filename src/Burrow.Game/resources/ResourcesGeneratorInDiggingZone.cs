@@ -175,11 +175,12 @@ public sealed class ResourcesGeneratorInDiggingZone : Behaviour, ILevelPart
         first = false;
     }
 
-    private static bool IsLevelsFinalResource(Enums.ResourceType type)
+    private bool IsLevelsFinalResource(Enums.ResourceType type)
     {
         var table = ResourceTypesOnLevelsData.Current;
         if (table == null) return false;
-        int index = Statistics.CurrentLevelIndex;
+        // The level's own place in the catalogue, as its build was given it.
+        int index = GetComponentInParent<Level>()?.CatalogueIndex ?? 0;
         var levels = table.LevelContainer.Levels;
         if (index < 0 || index >= levels.Count) return false;
         foreach (var row in table.LevelSettings)

@@ -75,8 +75,15 @@ public sealed partial class DiggingZone : Behaviour
     /// <summary>Outline simplification tolerance in percent of the block size (authored; 3.02 by default).</summary>
     public float SimplifyEpsilonPercent { get; set; } = 3.02f;
 
-    /// <summary>How hard the ground is: the level's catalogue index + 1.</summary>
-    public float DiggingBlockStrength => diggingBlockStrength;
+    /// <summary>
+    /// How hard the ground is: the catalogue number of the level it is played as (index + 1), set by the level's
+    /// build from the place its creator gives it (1 unless set), never read from the saved progress.
+    /// </summary>
+    public float DiggingBlockStrength
+    {
+        get => diggingBlockStrength;
+        set => diggingBlockStrength = value;
+    }
 
     /// <summary>Number of blocks along x.</summary>
     public int Width => ResolutionX;
@@ -121,7 +128,6 @@ public sealed partial class DiggingZone : Behaviour
         List.Add(this);
         SetSimplificationTolerance();
         ComputeSizes();
-        diggingBlockStrength = Statistics.CurrentLevelIndex + 1;
     }
 
     /// <inheritdoc/>

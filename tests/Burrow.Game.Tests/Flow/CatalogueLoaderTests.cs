@@ -33,7 +33,7 @@ public class CatalogueLoaderTests
     {
         var a = Source.Load("a");
         var b = Source.Load("b");
-        var lookalike = new Burrow.Platform.Template("b", () => new Burrow.Platform.GameObject("b"));
+        var lookalike = new LevelTemplate("b", _ => new Burrow.Platform.GameObject("b"));
         var container = new LevelContainer(Source.Load("tut"), new[] { a, b, b });
         var table = new ResourceTypesOnLevelsData(container, new[]
         {

@@ -11,14 +11,14 @@ namespace Burrow.Game.Tests.Flow;
 /// <summary>Level templates of tiny one-zone levels (four blocks: built in a frame), by name.</summary>
 internal sealed class TinyLevels : ILevelTemplateSource
 {
-    private readonly Dictionary<string, Template> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LevelTemplate> templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> names;
 
     public TinyLevels(params string[] names) => this.names = new HashSet<string>(names, StringComparer.Ordinal);
 
     public bool Exists(string name) => names.Contains(name);
 
-    public Template Load(string name)
+    public LevelTemplate Load(string name)
     {
         if (!templates.TryGetValue(name, out var t))
         {
@@ -30,7 +30,7 @@ internal sealed class TinyLevels : ILevelTemplateSource
                 SpawnPoints = new[] { new Vector2(1, -1) },
                 Bounds = (new Vector2(-3, -3), new Vector2(5, 5)),
             };
-            t = new Template(name, () => LevelTemplates.Build(data));
+            t = new LevelTemplate(name, place => LevelTemplates.Build(data, place: place));
             templates[name] = t;
         }
         return t;

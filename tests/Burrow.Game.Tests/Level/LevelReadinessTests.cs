@@ -18,8 +18,8 @@ public class LevelReadinessTests
         Bounds = (new Vector2(-5, -5), new Vector2(60, 40)),
     };
 
-    private static GameLevel Create(LevelData data) =>
-        new Template(data.Id, () => LevelTemplates.Build(data)).Instantiate().GetComponent<GameLevel>()!;
+    private static GameLevel Create(LevelData data, int placeIndex = 0) =>
+        new Template(data.Id, () => LevelTemplates.Build(data, place: new LevelPlace(placeIndex))).Instantiate().GetComponent<GameLevel>()!;
 
     [Fact]
     public void OnLevelLoaded_IsRaisedOnceAfterTheLastZone_WhenZonesFinishOnDifferentFrames()
@@ -124,8 +124,7 @@ public class LevelReadinessTests
     public void StartGameProcess_HandsTheFirstZonesStrengthToTheMovement()
     {
         using var host = new HeadlessHost();
-        Statistics.CurrentLevelIndex = 4;
-        var level = Create(Data(new ZoneData { BlocksX = 4, BlocksY = 4 }, new ZoneData { Position = new Vector2(10, 0), BlocksX = 2, BlocksY = 2 }));
+        var level = Create(Data(new ZoneData { BlocksX = 4, BlocksY = 4 }, new ZoneData { Position = new Vector2(10, 0), BlocksX = 2, BlocksY = 2 }), placeIndex: 4);
         host.RunUntil(() => level.State == LevelState.Loaded, 10);
 
         level.StartGameProcess();

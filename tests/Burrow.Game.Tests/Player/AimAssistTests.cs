@@ -108,7 +108,7 @@ public class AimAssistTests
     {
         using var rig = new Rig();
         // Pink-purple is the crystal of the catalogue's second level: it takes the pickaxe's second stage.
-        var level = new Template("level", () => new GameObject("level"));
+        var level = new Burrow.Game.Flow.LevelTemplate("level", _ => new GameObject("level"));
         new Burrow.Game.Flow.ResourceTypesOnLevelsData(new Burrow.Game.Flow.LevelContainer(level, new[] { level, level }),
             new[] { new Burrow.Game.Flow.LevelSettingsElement(level, Enums.ResourceType.CrystalPinkPurple) }).Register();
         var deposit = rig.Deposit(Enums.ResourceType.CrystalPinkPurple, 1.1f, -0.3f);

@@ -26,12 +26,12 @@ internal sealed class DiggerRig : IDisposable
     public Burrow.Game.Enemies.OneTimeHighlighting Flash => Player.GetComponent<Burrow.Game.Enemies.OneTimeHighlighting>()!;
     private bool pressed;
 
-    private DiggerRig(LevelData data, PlayerTuning? tuning, float heading, int seed, Action? beforeLevel = null, Action<GameLevel>? beforeStart = null)
+    private DiggerRig(LevelData data, PlayerTuning? tuning, float heading, int seed, Action? beforeLevel = null, Action<GameLevel>? beforeStart = null, LevelPlace place = default)
     {
         Host = new HeadlessHost(seed);
         beforeLevel?.Invoke();
         Joystick = Template.Create(() => TouchJoystick.Build().GameObject.Transform.Root.GameObject).GetComponentInChildren<TouchJoystick>()!;
-        Level = new Template(data.Id, () => LevelTemplates.Build(data, tuning)).Instantiate().GetComponent<GameLevel>()!;
+        Level = new Template(data.Id, () => LevelTemplates.Build(data, tuning, place)).Instantiate().GetComponent<GameLevel>()!;
         Player.Transform.Rotation = MathEx.RotationZ(heading);
         beforeStart?.Invoke(Level);
         Host.RunUntil(() => Level.State == LevelState.Loaded, 60);
@@ -42,9 +42,12 @@ internal sealed class DiggerRig : IDisposable
     public static DiggerRig OnOpenGround(PlayerTuning? tuning = null, float heading = 0f, Action<GameLevel>? beforeStart = null) =>
         new(Data(new Vector2(0, 0), new ZoneData { Position = new Vector2(20, 20), BlocksX = 2, BlocksY = 2 }), tuning, heading, 1, null, beforeStart);
 
-    /// <summary>A level of one zone at the origin, <paramref name="blocksX"/> × <paramref name="blocksY"/> blocks, the digger at <paramref name="spawn"/>.</summary>
-    public static DiggerRig InFrontOfGround(Vector2 spawn, int blocksX, int blocksY, float heading, int seed = 1, Action? beforeLevel = null) =>
-        new(Data(spawn, new ZoneData { BlocksX = blocksX, BlocksY = blocksY }), null, heading, seed, beforeLevel);
+    /// <summary>
+    /// A level of one zone at the origin, <paramref name="blocksX"/> × <paramref name="blocksY"/> blocks, the digger at
+    /// <paramref name="spawn"/>, built for catalogue place <paramref name="placeIndex"/> (its ground's strength is that + 1).
+    /// </summary>
+    public static DiggerRig InFrontOfGround(Vector2 spawn, int blocksX, int blocksY, float heading, int seed = 1, Action? beforeLevel = null, int placeIndex = 0) =>
+        new(Data(spawn, new ZoneData { BlocksX = blocksX, BlocksY = blocksY }), null, heading, seed, beforeLevel, place: new LevelPlace(placeIndex));
 
     /// <summary>A level built from <paramref name="data"/>, with the digger facing up.</summary>
     public static DiggerRig From(LevelData data, Action? beforeLevel = null, int seed = 1) => new(data, null, 0f, seed, beforeLevel);

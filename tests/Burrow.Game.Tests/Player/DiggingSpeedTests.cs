@@ -23,11 +23,8 @@ public class DiggingSpeedTests
     [InlineData(0.6f, 0.9f, 0, false, 3f)]
     public void Digging_MovesAtTheShovelsFactorOverTheGroundsStrength(float multiplier, float radius, int levelIndex, bool boosted, float unitsPerSecond)
     {
-        using var rig = DiggerRig.InFrontOfGround(new Vector2(-0.3f, 5f), 30, 10, heading: -90f, beforeLevel: () =>
-        {
-            Statistics.CurrentLevelIndex = levelIndex;
-            ToolsConfig.Use(WithShovel(multiplier, radius));
-        });
+        using var rig = DiggerRig.InFrontOfGround(new Vector2(-0.3f, 5f), 30, 10, heading: -90f,
+            beforeLevel: () => ToolsConfig.Use(WithShovel(multiplier, radius)), placeIndex: levelIndex);
         if (boosted) rig.Player.AddToolModifier(new ToolModifier("GOLD", "", new Burrow.Platform.UI.Sprite("gold"), 100f));
         rig.Steer(new Vector2(1f, 0f));
         rig.Host.StepSeconds(0.25f);

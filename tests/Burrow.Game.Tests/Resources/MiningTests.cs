@@ -75,7 +75,7 @@ public class MiningTests
     /// <summary>A catalogue of two levels whose final resources are <paramref name="kinds"/>, registered for the game.</summary>
     internal static void Catalogue(params string[] kinds)
     {
-        var levels = kinds.Select((_, i) => new Template("level" + i, () => new GameObject("level" + i))).ToList();
+        var levels = kinds.Select((_, i) => new LevelTemplate("level" + i, _ => new GameObject("level" + i))).ToList();
         var container = new LevelContainer(levels[0], levels, null, false);
         new ResourceTypesOnLevelsData(container, levels.Select((l, i) => new LevelSettingsElement(l, Enum.Parse<Enums.ResourceType>(kinds[i])))).Register();
     }

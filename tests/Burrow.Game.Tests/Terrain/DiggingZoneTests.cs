@@ -81,12 +81,13 @@ public class DiggingZoneTests
     public void DiggingZone_ComputesItsScaledValues_FromTheAuthoredOnes()
     {
         using var host = new HeadlessHost();
+        // The save's level is no business of a zone: its strength is what its level's build gives it.
         Statistics.CurrentLevelIndex = 4;
         var zone = TerrainFixture.BuildZone(host, 10, 6, blockSize: 1f);
 
         Assert.Equal(3020, BlockSimplification.epsilon);
         Assert.Equal(100000, zone.BlockSizeScaled);
-        Assert.Equal(5f, zone.DiggingBlockStrength);
+        Assert.Equal(1f, zone.DiggingBlockStrength);
         Assert.Equal(10f, zone.SizeX);
         Assert.Equal(6f, zone.SizeY);
         Assert.Same(zone.GetBlock(3, 2), zone.Blocks[23]);

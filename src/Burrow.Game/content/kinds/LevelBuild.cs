@@ -10,8 +10,9 @@ public sealed class LevelBuild
 {
     private readonly Dictionary<LevelObjectKind, object> kept = new();
 
-    internal LevelBuild(LevelData data, Level level, Transform root, float floor, Material ground)
+    internal LevelBuild(LevelData data, Level level, Transform root, float floor, Material ground, LevelPlace place = default)
     {
+        Place = place;
         Data = data;
         Level = level;
         Root = root;
@@ -21,6 +22,9 @@ public sealed class LevelBuild
 
     /// <summary>The level's checked data.</summary>
     public LevelData Data { get; }
+
+    /// <summary>Where in the catalogue the level is played, as its creator says (the ground's strength follows from it).</summary>
+    public LevelPlace Place { get; }
 
     /// <summary>The level behaviour on the tree's root.</summary>
     public Level Level { get; }

@@ -125,6 +125,7 @@ public sealed class ZoneKind : ListKind<ZoneData>
         zone.Depth = data.Depth;
         zone.SimplifyEpsilonPercent = data.Tolerance;
         zone.Material = build.Ground;
+        zone.DiggingBlockStrength = build.Place.GroundStrength;
         return zone;
     }
 }
