@@ -428,21 +428,24 @@ internal sealed partial class EditorScreen
             else selected = InsideBounds(world) ? EditorItem.Level : null;
             return;
         }
-        if (drag != DragKind.None && gui.Down)
+        if (drag != DragKind.None && gui.Down) FollowDrag(mouse);
+    }
+
+    /// <summary>Carries the drag under way to the pointer at <paramref name="mouse"/>.</summary>
+    private void FollowDrag(Vector2 mouse)
+    {
+        if (drag == DragKind.Maybe && (mouse - dragStartMouse).Length() > 4)
         {
-            if (drag == DragKind.Maybe && (mouse - dragStartMouse).Length() > 4)
-            {
-                drag = DragKind.Move;
-                doc.BeginGesture();
-            }
-            var delta = view.ToWorld(mouse) - view.ToWorld(dragStartMouse);
-            switch (drag)
-            {
-                case DragKind.Move: doc.Move(dragItem, Snapped(dragStartPlace + delta)); break;
-                case DragKind.Resize: Resize(dragItem, world); break;
-                case DragKind.BoundsMin: doc.Set(EditorItem.Level, "bounds.min", LevelDocument.Point(Snapped(dragStartPlace + delta))); break;
-                case DragKind.BoundsMax: doc.Set(EditorItem.Level, "bounds.max", LevelDocument.Point(Snapped(dragStartPlace + delta))); break;
-            }
+            drag = DragKind.Move;
+            doc.BeginGesture();
+        }
+        var delta = view.ToWorld(mouse) - view.ToWorld(dragStartMouse);
+        switch (drag)
+        {
+            case DragKind.Move: doc.Move(dragItem, Snapped(dragStartPlace + delta)); break;
+            case DragKind.Resize: Resize(dragItem, view.ToWorld(mouse)); break;
+            case DragKind.BoundsMin: doc.Set(EditorItem.Level, "bounds.min", LevelDocument.Point(Snapped(dragStartPlace + delta))); break;
+            case DragKind.BoundsMax: doc.Set(EditorItem.Level, "bounds.max", LevelDocument.Point(Snapped(dragStartPlace + delta))); break;
         }
     }
 
@@ -453,6 +456,9 @@ internal sealed partial class EditorScreen
     private void EndDrag()
     {
         if (drag is DragKind.None or DragKind.Pan || (gui.Down && !gui.Released)) return;
+        // The last stretch of the move may come in the same frame as the release (a quick hand, a slow frame):
+        // the drag ends where the button was let go, not where the last frame saw it.
+        if (gui.Released && !gui.Pressed) FollowDrag(gui.Mouse);
         var kind = drag;
         drag = DragKind.None;
         doc.EndGesture();

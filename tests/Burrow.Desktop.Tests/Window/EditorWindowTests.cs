@@ -70,14 +70,35 @@ public sealed class EditorWindowTests
             Game.WaitFor(() => Count(entry + " placed.") > before ? "placed" : null, entry + " to be placed");
         }
 
-        /// <summary>Drags with the left button from one world point to another, as a hand does.</summary>
-        public void Drag(Vector2 from, Vector2 to)
+        /// <summary>
+        /// Drags a corner of the selected level's bounds from one world point to another, as a quick hand does:
+        /// the button goes down on the corner, the pointer moves by the way of <paramref name="via"/> (a point
+        /// the map shows, not under a panel) and waits until the map draws the corner's handle there (the drag
+        /// is under way), then moves the rest of the way and lets go at once, so that the last stretch and the
+        /// release may come in the same frame.
+        /// </summary>
+        public void DragCorner(Vector2 from, Vector2 via, Vector2 to)
         {
             var a = view.ToScreen(from);
+            var half = view.ToScreen(via);
             var b = view.ToScreen(to);
-            Game.Xdo("mousemove", "--sync", "--window", Game.Window, ((int)a.X).ToString(), ((int)a.Y).ToString(), "mousedown", "1", "sleep", "0.15",
-                "mousemove", "--window", Game.Window, ((int)((a.X + b.X) / 2)).ToString(), ((int)((a.Y + b.Y) / 2)).ToString(), "sleep", "0.15",
-                "mousemove", "--window", Game.Window, ((int)b.X).ToString(), ((int)b.Y).ToString(), "sleep", "0.15", "mouseup", "1");
+            string X(Vector2 p) => ((int)MathF.Round(p.X)).ToString();
+            string Y(Vector2 p) => ((int)MathF.Round(p.Y)).ToString();
+            Game.Xdo("mousemove", "--sync", "--window", Game.Window, X(a), Y(a), "mousedown", "1", "sleep", "0.15",
+                "mousemove", "--window", Game.Window, X(half), Y(half));
+            Game.WaitFor(() => HandleAt(Game.Capture(), half) ? "dragging" : null, "the corner's handle to follow the pointer");
+            Game.Xdo("mousemove", "--window", Game.Window, X(b), Y(b), "mouseup", "1");
+        }
+
+        // A handle of the selection: a white square with a border of the accent colour, centred on its point.
+        private static bool HandleAt(Support.Picture shot, Vector2 p)
+        {
+            int x = (int)MathF.Round(p.X), y = (int)MathF.Round(p.Y);
+            for (int dy = -2; dy <= 2; dy++)
+                for (int dx = -2; dx <= 2; dx++)
+                    if (shot.At(x + dx, y + dy) is not { R: > 245, G: > 245, B: > 245 }) return false;
+            var edge = shot.At(x + 6, y);
+            return Math.Abs(edge.R - EditorGui.Accent.R) + Math.Abs(edge.G - EditorGui.Accent.G) + Math.Abs(edge.B - EditorGui.Accent.B) < 60;
         }
 
         public int Count(string said)
@@ -91,15 +112,17 @@ public sealed class EditorWindowTests
         public void Dispose() => Game.Dispose();
     }
 
-    [GameWindowFact]
+    [GameWindowFact(capture: true)]
     public void ALevelMadeWithTheMouse_IsSaved_LoadsAndTheBotWinsIt_InTheWindowAndFromTheCommandLine()
     {
         using var dir = new TempDir();
         using var editor = new Editor(dir.Path);
         // The walls move out to make room for a second zone, by the bounds' corner handle.
         editor.ClickLevelField("bounds");
-        editor.Drag(new Vector2(24, 24), new Vector2(36, 24));
-        editor.Said("Bounds now from [-4, -8] to [36, 24].");
+        editor.DragCorner(new Vector2(24, 24), new Vector2(24, 20), new Vector2(36, 24));
+        // The corner stands where the button was let go, even when the last stretch came with the release.
+        editor.Said("Bounds now from ");
+        Assert.Contains("[Editor] Bounds now from [-4, -8] to [36, 24].", editor.Game.Output);
         editor.Place("Digging zone", new Vector2(22, 4));
         editor.Place("Key", new Vector2(12, 8));
         editor.Place("Cave", new Vector2(10, 17));
