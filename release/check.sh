@@ -30,7 +30,8 @@ start_display() {
     : >"$work/display"
     Xvfb ":$n" -displayfd 1 -nolisten tcp -screen 0 1280x1024x24 >"$work/display" 2>/dev/null &
     xvfb=$!
-    for _ in $(seq 100); do
+    # Up to 30 s: a busy machine starts its servers slowly.
+    for _ in $(seq 300); do
       [ -s "$work/display" ] && { export DISPLAY=":$n"; return 0; }
       kill -0 "$xvfb" 2>/dev/null || break
       sleep 0.1
@@ -130,7 +131,9 @@ PY
   "$wine" "$exe" --data-dir "$win/saves" --no-privacy-prompt >"$win/window.log" 2>&1 &
   game=$!
   window=""
-  for _ in $(seq 120); do
+  # Wine and the game start in tens of seconds on a busy machine: up to four minutes for the first frame,
+  # two for the quit; a well machine takes a few seconds of either.
+  for _ in $(seq 480); do
     window=$(xdotool search --name '^Burrow$' 2>/dev/null | head -1)
     [ -n "$window" ] && grep -q "First frame shown" "$win/window.log" && break
     window=""
@@ -141,7 +144,7 @@ PY
     xdotool windowfocus --sync "$window" 2>/dev/null
     xdotool key --window "$window" Escape; sleep 1; xdotool key --window "$window" Return
   fi
-  for _ in $(seq 60); do kill -0 "$game" 2>/dev/null || break; sleep 0.5; done
+  for _ in $(seq 240); do kill -0 "$game" 2>/dev/null || break; sleep 0.5; done
   kill "$game" 2>/dev/null
   wait "$game"; quit=$?
   check "windows: the window shows the game and quits on Esc, Enter (exit $quit), the saves flushed" \
