@@ -213,6 +213,9 @@ public sealed class EditorWindowTests
         editor.Click(MY_LEVELS);
         editor.Click(OPEN_PATH);
         editor.Game.Xdo("type", "--window", editor.Game.Window, notJson);
+        // Typed letters reach the path box at the next frame's poll, while a click is heard at once: give the
+        // editor time to take the last letters before OPEN is pressed.
+        Thread.Sleep(2000);
         editor.Click(OPEN);
         editor.Game.WaitFor(() => editor.Game.Output.Contains("[Editor] Refused: " + notJson + ": ") ? "refused" : null, "the second file to be refused");
         Assert.Contains("is not valid JSON", editor.Game.Output);
