@@ -45,8 +45,7 @@ internal sealed partial class EditorScreen
         fitted = false;
         checkedRevision = -1;
         lastCheck = null;
-        route.Clear();
-        stuckAt = null;
+        botRun = fairRun = null;
         gui.Unfocus();
     }
 
@@ -208,8 +207,10 @@ internal sealed partial class EditorScreen
             Raylib.DrawRectangleRounded(row, 0.15f, 4, EditorGui.PanelBack);
             gui.Text(gui.Fit(Path.GetFileName(path), 17, w * 0.35f), x + 12, y + 6, 17, EditorGui.Ink, bold: true);
             gui.Text(gui.Fit(title, 15, w * 0.35f), x + 12, y + 30, 15, loads ? EditorGui.Dim : EditorGui.Bad);
-            string said = kept?.Text ?? (loads ? "not checked yet: open it and press CHECK" : "");
-            gui.Text(gui.Fit(said, 15, w * 0.4f - 20), x + w * 0.37f, y + 18, 15, kept == null ? EditorGui.Dim : kept.Won ? EditorGui.Good : EditorGui.Bad);
+            string said = kept?.Brief ?? (loads ? "not checked yet: open it and press CHECK" : "");
+            var saidAt = new Rectangle(x + w * 0.37f, y + 10, w * 0.4f - 20, 34);
+            if (kept != null && gui.Hover(saidAt)) gui.Hint(kept.Said);
+            gui.Text(gui.Fit(said, 15, saidAt.Width), saidAt.X, y + 18, 15, kept == null ? EditorGui.Dim : CheckColor(kept));
             if (gui.Button(new Rectangle(x + w - 190, y + 10, 84, 34), "EDIT", hint: "Open it in the editor") && ConfirmDrop("EDIT"))
             {
                 if (Open(path)) myLevels = false;

@@ -39,7 +39,7 @@ internal sealed partial class EditorScreen
         if (gui.Button(Next(48), "FIT", hint: "Show the whole level (Home)")) FitLevel();
         x += 10;
         if (gui.Button(Next(70), "PLAY", hint: "Play the level, then come back here (F5)")) request = AskPlay();
-        if (gui.Button(Next(84), check != null ? "CHECKING" : "CHECK", check == null, hint: "Let the bot play the level in the background and say whether it can be won")) StartCheck();
+        if (gui.Button(Next(84), Checking ? "CHECKING" : "CHECK", !Checking, hint: "Let the bot and a newcomer (the fair bot, who sees only the screen) play the level in the background")) StartCheck();
         if (Unsaved) gui.Text("unsaved", x + 4, y + 8, 14, EditorGui.Accent);
         gui.Block(bar);
         return request;
@@ -166,9 +166,14 @@ internal sealed partial class EditorScreen
                 y += 14;
                 gui.Text("The bot's check", x, y, 15, EditorGui.Ink, bold: true);
                 y += 22;
-                foreach (var line in gui.Wrap("The level " + result.Text + ".", 15, w))
+                string said = "The level " + result.Said + ".";
+                // The newcomer is the fair bot: it knows only what the screen has shown it.
+                if (result.HidesItsWay)
+                    said += " The bot knows the whole level; a newcomer sees only what came into view. Put what is needed where it is seen, or a label that points the way.";
+                else if (Checking) said += " A newcomer still plays it.";
+                foreach (var line in gui.Wrap(said, 15, w))
                 {
-                    gui.Text(line, x, y, 15, result.Won ? EditorGui.Good : EditorGui.Bad);
+                    gui.Text(line, x, y, 15, CheckColor(result));
                     y += 20;
                 }
             }

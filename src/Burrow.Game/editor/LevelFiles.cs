@@ -106,25 +106,36 @@ public sealed class LevelFiles
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         var all = ReadChecks();
-        return all[Path.GetFileName(path)] is JsonObject o
-            && o["fingerprint"]?.GetValue<string>() == Fingerprint(text)
-            && o["won"] is JsonValue won && o["text"] is JsonValue said
+        if (all[Path.GetFileName(path)] is not JsonObject o || o["fingerprint"]?.GetValue<string>() != Fingerprint(text)) return null;
+        try
+        {
+            // A check kept before the fair bot played beside the bot has no "fair".
+            return ReadResult(o) is { } result ? result with { Fair = o["fair"] is JsonObject f ? ReadResult(f) : null } : null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException) { return null; }
+    }
+
+    private static LevelCheckResult? ReadResult(JsonObject o) =>
+        o["won"] is JsonValue won && o["text"] is JsonValue said
             ? new LevelCheckResult(won.GetValue<bool>(), said.GetValue<string>(), o["seconds"] is JsonValue s ? s.GetValue<double>() : 0)
             : null;
-    }
+
+    private static JsonObject WriteResult(LevelCheckResult result) => new()
+    {
+        ["won"] = result.Won,
+        ["seconds"] = Math.Round(result.Seconds, 1),
+        ["text"] = result.Text,
+    };
 
     /// <summary>Keeps <paramref name="result"/> as the check of the file <paramref name="path"/> as it is now.</summary>
     public void KeepCheck(string path, LevelCheckResult result)
     {
         string text = File.ReadAllText(path);
         var all = ReadChecks();
-        all[Path.GetFileName(path)] = new JsonObject
-        {
-            ["fingerprint"] = Fingerprint(text),
-            ["won"] = result.Won,
-            ["seconds"] = Math.Round(result.Seconds, 1),
-            ["text"] = result.Text,
-        };
+        var kept = new JsonObject { ["fingerprint"] = Fingerprint(text) };
+        foreach (var (name, value) in WriteResult(result).ToList()) kept[name] = value?.DeepClone();
+        if (result.Fair is { } fair) kept["fair"] = WriteResult(fair);
+        all[Path.GetFileName(path)] = kept;
         Directory.CreateDirectory(DataDir);
         string file = Path.Combine(DataDir, CHECKS_FILE);
         File.WriteAllText(file + ".saving", all.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
@@ -147,13 +158,56 @@ public sealed class LevelFiles
     }
 }
 
-/// <summary>What the bot's check found: whether it won, the sentence shown, and the seconds it played.</summary>
+/// <summary>
+/// What a check found: whether the bot won, its sentence, and the seconds it played; <see cref="Fair"/> is the
+/// same of the fair bot, which plays knowing only what the screen has shown it, as a newcomer does (null while
+/// it plays, or for a check kept before it played beside the bot).
+/// </summary>
 public sealed record LevelCheckResult(bool Won, string Text, double Seconds)
 {
+    private const string CANNOT = "cannot be won: ";
+
+    public LevelCheckResult? Fair { get; init; }
+
     /// <summary>"can be won in 96 s".</summary>
     public static LevelCheckResult Winnable(double seconds) =>
         new(true, string.Create(CultureInfo.InvariantCulture, $"can be won in {seconds:0} s"), seconds);
 
     /// <summary>"cannot be won: stuck at ...".</summary>
-    public static LevelCheckResult Stuck(string where, double seconds) => new(false, "cannot be won: stuck at " + where, seconds);
+    public static LevelCheckResult Stuck(string where, double seconds) => new(false, CANNOT + "stuck at " + where, seconds);
+
+    /// <summary>Whether either bot won the level: a win by either proves it can be won.</summary>
+    public bool CanBeWon => Won || Fair?.Won == true;
+
+    /// <summary>Whether the bot won while the fair bot got stuck: the way to the win is hidden from a newcomer.</summary>
+    public bool HidesItsWay => Won && Fair is { Won: false };
+
+    /// <summary>The answer of both bots in a few words, for a line of its own: "can be won in 75 s (a newcomer: about 150 s)".</summary>
+    public string Brief => (Won, Fair?.Won) switch
+    {
+        (true, true) => string.Create(CultureInfo.InvariantCulture, $"{Text} (a newcomer: about {Fair!.Seconds:0} s)"),
+        (true, false) => Text + ", but a newcomer does not find the way",
+        (false, true) => string.Create(CultureInfo.InvariantCulture, $"can be won: a newcomer won it in {Fair!.Seconds:0} s, the bot did not"),
+        _ => Text,
+    };
+
+    /// <summary>
+    /// The answer of both bots in one sentence: "can be won in 75 s (a newcomer who sees only the screen: about
+    /// 150 s)", or the bot's sentence with what the fair bot met when it did not win.
+    /// </summary>
+    public string Said
+    {
+        get
+        {
+            if (Fair is not { } fair) return Text;
+            string how = fair.Text.StartsWith(CANNOT, StringComparison.Ordinal) ? fair.Text[CANNOT.Length..] : fair.Text;
+            return (Won, fair.Won) switch
+            {
+                (true, true) => string.Create(CultureInfo.InvariantCulture, $"{Text} (a newcomer who sees only the screen: about {fair.Seconds:0} s)"),
+                (true, false) => $"{Text}, but a newcomer who sees only the screen does not find the way ({how}): the level hides it",
+                (false, true) => string.Create(CultureInfo.InvariantCulture, $"can be won: a newcomer who sees only the screen won it in {fair.Seconds:0} s, though the bot did not ({Text})"),
+                _ => Text,
+            };
+        }
+    }
 }

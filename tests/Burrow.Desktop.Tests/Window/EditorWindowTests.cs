@@ -142,12 +142,16 @@ public sealed class EditorWindowTests
         Assert.Equal(new Vector2(12, 8), level.Key);
         Assert.Equal((new Vector2(10, 17), Enums.ResourceType.Key, 1), (level.Cave!.Position, level.Cave.Cost.Single().Type, level.Cave.Cost.Single().Amount));
 
-        // CHECK in the window: the bot's answer is kept with the saved file for MY LEVELS.
+        // CHECK in the window: the bot's answer, and the fair bot's beside it when it comes, are kept with the
+        // saved file for MY LEVELS.
         editor.Click(CHECK);
         var checks = dir.File(LevelFiles.CHECKS_FILE);
-        var kept = editor.Game.WaitFor(() => File.Exists(checks) ? JsonNode.Parse(File.ReadAllText(checks))?["my-level.json"] : null, "the bot's check");
+        var kept = editor.Game.WaitFor(() => File.Exists(checks) && JsonNode.Parse(File.ReadAllText(checks))?["my-level.json"] is { } k && k["fair"] != null ? k : null,
+            "the check of both bots");
         Assert.True(kept["won"]!.GetValue<bool>(), kept.ToJsonString());
         Assert.StartsWith("can be won in ", kept["text"]!.GetValue<string>());
+        Assert.True(kept["fair"]!["won"]!.GetValue<bool>(), kept.ToJsonString());
+        Assert.Contains($"(a newcomer who sees only the screen: about {kept["fair"]!["seconds"]!.GetValue<double>():0} s)", editor.Game.Output);
 
         var run = BurrowProcess.Run(new[] { "--check-level", file }, needsWindow: false);
         Assert.True(run.ExitCode == 0, run.Output);

@@ -88,4 +88,57 @@ public sealed class LevelFilesTests : IDisposable
         files.KeepCheck(path, LevelCheckResult.Stuck("finding the key, standing at (1.0, 2.0)", 1200));
         Assert.False(files.CheckOf(path)!.Won);
     }
+
+    [Fact]
+    public void AKeptCheck_KeepsTheFairBotsAnswer_AndReadsAChecksFileWrittenBeforeIt()
+    {
+        var files = new LevelFiles(dir);
+        string path = files.Save("one", LevelDocument.New().Text);
+        var both = LevelCheckResult.Winnable(75.4) with { Fair = LevelCheckResult.Stuck("wanted the key, standing at (3.0, 4.0)", 1200) };
+        files.KeepCheck(path, both);
+
+        Assert.Equal(both, files.CheckOf(path));
+
+        // A check kept before the fair bot played beside the bot: the same fields, no "fair".
+        string fingerprint = LevelFiles.Fingerprint(File.ReadAllText(path));
+        File.WriteAllText(Path.Combine(dir, LevelFiles.CHECKS_FILE),
+            $$"""{ "one.json": { "fingerprint": "{{fingerprint}}", "won": true, "seconds": 42.4, "text": "can be won in 42 s" } }""");
+        var old = files.CheckOf(path);
+        Assert.Equal((true, "can be won in 42 s", 42.4, (LevelCheckResult?)null), (old!.Won, old.Text, old.Seconds, old.Fair));
+        Assert.Equal("can be won in 42 s", old.Said);
+
+        // A "fair" of the wrong shape is not a check of its own.
+        File.WriteAllText(Path.Combine(dir, LevelFiles.CHECKS_FILE),
+            $$"""{ "one.json": { "fingerprint": "{{fingerprint}}", "won": true, "seconds": 42.4, "text": "can be won in 42 s", "fair": { "won": "yes" } } }""");
+        Assert.Null(files.CheckOf(path)!.Fair);
+    }
+
+    public static TheoryData<bool, bool?, bool, bool, string, string> BothAnswers => new()
+    {
+        // bot won, fair won/stuck/still playing; bot stuck, fair won/stuck
+        { true, true, true, false, "can be won in 75 s (a newcomer: about 150 s)", "can be won in 75 s (a newcomer who sees only the screen: about 150 s)" },
+        { true, false, true, true, "can be won in 75 s, but a newcomer does not find the way",
+            "can be won in 75 s, but a newcomer who sees only the screen does not find the way (stuck at wanted the key): the level hides it" },
+        { true, null, true, false, "can be won in 75 s", "can be won in 75 s" },
+        { false, true, true, false, "can be won: a newcomer won it in 150 s, the bot did not",
+            "can be won: a newcomer who sees only the screen won it in 150 s, though the bot did not (cannot be won: stuck at wanted the cave)" },
+        { false, false, false, false, "cannot be won: stuck at wanted the cave", "cannot be won: stuck at wanted the cave" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BothAnswers))]
+    public void TheAnswer_PutsTheFairBotsTimeBesideTheBots_AndSaysWhenALevelHidesItsWay(
+        bool botWon, bool? fairWon, bool canBeWon, bool hidden, string brief, string said)
+    {
+        var bot = botWon ? LevelCheckResult.Winnable(75.4) : LevelCheckResult.Stuck("wanted the cave", 1200);
+        var fair = fairWon switch
+        {
+            true => LevelCheckResult.Winnable(149.9),
+            false => LevelCheckResult.Stuck("wanted the key", 1200),
+            null => null,
+        };
+        var result = bot with { Fair = fair };
+
+        Assert.Equal((canBeWon, hidden, brief, said), (result.CanBeWon, result.HidesItsWay, result.Brief, result.Said));
+    }
 }
