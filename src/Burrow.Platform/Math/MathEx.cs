@@ -89,4 +89,13 @@ public static class MathEx
         var up = Vector3.Transform(Vector3.UnitY, q);
         return MathF.Atan2(-up.X, up.Y) * RAD_TO_DEG;
     }
+
+    /// <summary>Whether two numbers are the same to the bit (so -0 and 0 differ, and a NaN equals itself).</summary>
+    internal static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    /// <summary>Whether two vectors are the same to the bit, component by component.</summary>
+    internal static bool SameBits(Vector2 a, Vector2 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y);
+
+    /// <summary>Whether two vectors are the same to the bit, component by component.</summary>
+    internal static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
 }

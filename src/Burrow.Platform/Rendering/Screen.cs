@@ -9,11 +9,13 @@ public sealed class ScreenState
     /// <summary>The portrait reference size the game is laid out for.</summary>
     public const int REFERENCE_WIDTH = 1080, REFERENCE_HEIGHT = 1920;
 
+    private int width = REFERENCE_WIDTH, height = REFERENCE_HEIGHT;
+
     /// <summary>Width in pixels (the reference width until a front end sets it).</summary>
-    public int Width { get; set; } = REFERENCE_WIDTH;
+    public int Width { get => width; set => UI.UIWorld.Set(ref width, value); }
 
     /// <summary>Height in pixels.</summary>
-    public int Height { get; set; } = REFERENCE_HEIGHT;
+    public int Height { get => height; set => UI.UIWorld.Set(ref height, value); }
 }
 
 /// <summary>The picture's size in pixels (see <see cref="ScreenState"/>).</summary>

@@ -35,6 +35,7 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
+            UI.UIWorld.StateChanged();
             if (!awoken || IsDestroyed || !GameObject.ActiveInHierarchy) return;
             if (value) ProcessContext.Current.Scenes.RunEnable(this);
             else ProcessContext.Current.Scenes.RunDisable(this);

@@ -46,6 +46,7 @@ public abstract class Component
     {
         if (component == null || component.IsDestroyRequested) return;
         component.destroyRequested = true;
+        UI.UIWorld.StateChanged();
         ProcessContext.Current.Scenes.RequestDestroy(component);
     }
 }

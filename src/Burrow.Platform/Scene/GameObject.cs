@@ -59,7 +59,7 @@ public sealed class GameObject
         {
             if (activeInHierarchy == value) return;
             activeInHierarchy = value;
-            ShapeVersion++;
+            ShapeChanged();
         }
     }
 
@@ -73,7 +73,11 @@ public sealed class GameObject
     /// </summary>
     internal static long ShapeVersion { get; private set; }
 
-    internal static void ShapeChanged() => ShapeVersion++;
+    internal static void ShapeChanged()
+    {
+        ShapeVersion++;
+        UI.UIWorld.StateChanged();
+    }
 
     /// <summary>True once the object was destroyed (at the end of the frame of the request).</summary>
     public bool IsDestroyed { get; internal set; }
@@ -93,6 +97,7 @@ public sealed class GameObject
         bool now = destroyRequested || (Transform.Parent?.GameObject.doomed ?? false);
         if (now == doomed) return;
         doomed = now;
+        UI.UIWorld.StateChanged();
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshDoomed();
     }
 
@@ -120,14 +125,15 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to the destroyed object '{Name}'.");
         c.GameObject = this;
         components.Add(c);
-        ShapeVersion++;
+        if (c is UI.RectTransform) Transform.holdsBox = true;
+        ShapeChanged();
         Context.Scenes.OnComponentAdded(c);
         return c;
     }
 
     internal void RemoveComponentInternal(Component c)
     {
-        if (components.Remove(c)) ShapeVersion++;
+        if (components.Remove(c)) ShapeChanged();
     }
 
     /// <summary>First component of type <typeparamref name="T"/> (not destroyed), or null.</summary>

@@ -129,6 +129,7 @@ public sealed partial class SceneManager
         foreach (var c in o.Components.ToArray()) FinishComponent(c);
         o.ActiveInHierarchy = false;
         o.IsDestroyed = true;
+        UI.UIWorld.StateChanged();
         anyDestroyed = true;
     }
 
@@ -150,6 +151,7 @@ public sealed partial class SceneManager
             if (b.awoken) b.OnDestroy();
         }
         c.IsDestroyed = true;
+        UI.UIWorld.StateChanged();
         c.OnRemoved();
         anyDestroyed = true;
     }

@@ -263,6 +263,7 @@ public sealed partial class SceneManager
         if (!b.awoken)
         {
             b.awoken = true;
+            UI.UIWorld.StateChanged();
             b.Awake();
         }
         if (b.Enabled && !b.enabledHookCalled && b.GameObject.ActiveInHierarchy && !b.IsDestroyed) RunEnable(b);

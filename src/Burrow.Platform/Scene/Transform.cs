@@ -64,7 +64,7 @@ public sealed class Transform
         if (Parent == null) return;
         Parent.children.Remove(this);
         Parent.children.Add(this);
-        HierarchyVersion++;
+        HierarchyChanged();
     }
 
     /// <summary>
@@ -73,6 +73,15 @@ public sealed class Transform
     /// </summary>
     internal static long HierarchyVersion { get; private set; }
 
+    private static void HierarchyChanged()
+    {
+        HierarchyVersion++;
+        UI.UIWorld.StateChanged();
+    }
+
+    // This object holds a box of the user interface: a change of its scale moves what the UI keeps.
+    internal bool holdsBox;
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Changed(); } }
 
@@ -80,7 +89,17 @@ public sealed class Transform
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Changed(); } }
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 LocalScale { get => localScale; set { localScale = value; Changed(); } }
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            bool moved = holdsBox && !MathEx.SameBits(localScale, value);
+            localScale = value;
+            Changed();
+            if (moved) UI.UIWorld.StateChanged();
+        }
+    }
 
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
     public Vector3 LocalEulerAngles
@@ -178,7 +197,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
-        HierarchyVersion++;
+        HierarchyChanged();
         MovePhysicsCount(old, parent);
         if (worldPositionStays)
         {
@@ -187,6 +206,8 @@ public sealed class Transform
             localScale = parent == null ? scale : SafeDivide(scale, parent.LossyScale);
         }
         Changed();
+        // The scale was set again after the move: what the UI kept of this object is stale from here too.
+        if (holdsBox) UI.UIWorld.StateChanged();
         GameObject.Context.Scenes.OnParentChanged(GameObject);
     }
 
@@ -196,7 +217,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
-        HierarchyVersion++;
+        HierarchyChanged();
         MovePhysicsCount(old, parent);
         Changed();
     }

@@ -36,11 +36,14 @@ public sealed class Canvas : Behaviour
 
     internal long Order { get; set; }
 
+    private CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpace;
+    private int sortOrder;
+
     /// <summary>Screen space (default) or world space.</summary>
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpace;
+    public CanvasRenderMode RenderMode { get => renderMode; set => UIWorld.Set(ref renderMode, value); }
 
     /// <summary>Canvases with a higher order are drawn over (and hit before) those with a lower one.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder { get => sortOrder; set => UIWorld.Set(ref sortOrder, value); }
 
     /// <summary>The screen size in pixels, as the front end reports it.</summary>
     public Vector2 ScreenSize => UIWorld.Current.ScreenSize;

@@ -28,10 +28,12 @@ public sealed class CanvasGroup : Component, IAlphaTarget
     public bool Interactable { get; set; } = true;
 
     /// <summary>Whether graphics below catch the pointer. Default true.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts { get => blocksRaycasts; set => UIWorld.Set(ref blocksRaycasts, value); }
+
+    private bool blocksRaycasts = true, ignoreParentGroups;
 
     /// <summary>When set, the groups above this one have no effect on its subtree.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups { get => ignoreParentGroups; set => UIWorld.Set(ref ignoreParentGroups, value); }
 
     /// <summary>The combined effect of every group on <paramref name="obj"/> and above it.</summary>
     public static GroupState Resolve(GameObject obj)

@@ -16,11 +16,13 @@ public enum FitMode
 /// </summary>
 public sealed class ContentSizeFitter : Component
 {
+    private FitMode horizontalFit, verticalFit;
+
     /// <summary>How the width is set. Default unconstrained.</summary>
-    public FitMode HorizontalFit { get; set; }
+    public FitMode HorizontalFit { get => horizontalFit; set => UIWorld.Set(ref horizontalFit, value); }
 
     /// <summary>How the height is set. Default unconstrained.</summary>
-    public FitMode VerticalFit { get; set; }
+    public FitMode VerticalFit { get => verticalFit; set => UIWorld.Set(ref verticalFit, value); }
 
     internal override void OnActiveInHierarchyChanged(bool active)
     {

@@ -44,6 +44,22 @@ public sealed class EventSystem
     /// <summary>The top-most graphic's object under <paramref name="screenPosition"/>, or null.</summary>
     public GameObject? Raycast(Vector2 screenPosition)
     {
+        // The same point over a UI that has not changed since hits what it hit then.
+        long version = UIWorld.StateVersion;
+        if (version == castVersion && MathEx.SameBits(screenPosition, castAt)) return castHit;
+        var hit = Cast(screenPosition);
+        castVersion = version;
+        castAt = screenPosition;
+        castHit = hit;
+        return hit;
+    }
+
+    private long castVersion = -1;
+    private Vector2 castAt;
+    private GameObject? castHit;
+
+    private GameObject? Cast(Vector2 screenPosition)
+    {
         var list = raycastCanvases;
         world.GetCanvases(list);
         if (gatheredTree != Transform.HierarchyVersion || gatheredShape != GameObject.ShapeVersion || !SameCanvases(list)) Gather(list);

@@ -28,26 +28,41 @@ public abstract class LayoutGroup : Component
     private readonly List<RectTransform> measureChildren = new();
     private float[] sizes = Array.Empty<float>(), mins = Array.Empty<float>(), flex = Array.Empty<float>(), slots = Array.Empty<float>();
 
+    private Padding padding;
+    private float spacing;
+    private TextAnchor childAlignment = TextAnchor.UpperLeft;
+    private bool childControlWidth = true, childControlHeight = true, childForceExpandWidth, childForceExpandHeight;
+
     /// <summary>Free space inside the box.</summary>
-    public Padding Padding { get; set; }
+    public Padding Padding
+    {
+        get => padding;
+        set
+        {
+            bool changed = !(MathEx.SameBits(padding.Left, value.Left) && MathEx.SameBits(padding.Right, value.Right)
+                && MathEx.SameBits(padding.Top, value.Top) && MathEx.SameBits(padding.Bottom, value.Bottom));
+            padding = value;
+            if (changed) UIWorld.StateChanged();
+        }
+    }
 
     /// <summary>Space between neighbouring children.</summary>
-    public float Spacing { get; set; }
+    public float Spacing { get => spacing; set => UIWorld.Set(ref spacing, value); }
 
     /// <summary>Where the children sit when they do not fill the box. Default upper left.</summary>
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment { get => childAlignment; set => UIWorld.Set(ref childAlignment, value); }
 
     /// <summary>The layout sets children's widths. Default true.</summary>
-    public bool ChildControlWidth { get; set; } = true;
+    public bool ChildControlWidth { get => childControlWidth; set => UIWorld.Set(ref childControlWidth, value); }
 
     /// <summary>The layout sets children's heights. Default true.</summary>
-    public bool ChildControlHeight { get; set; } = true;
+    public bool ChildControlHeight { get => childControlHeight; set => UIWorld.Set(ref childControlHeight, value); }
 
     /// <summary>Every child takes a share of spare width. Default false.</summary>
-    public bool ChildForceExpandWidth { get; set; }
+    public bool ChildForceExpandWidth { get => childForceExpandWidth; set => UIWorld.Set(ref childForceExpandWidth, value); }
 
     /// <summary>Every child takes a share of spare height. Default false.</summary>
-    public bool ChildForceExpandHeight { get; set; }
+    public bool ChildForceExpandHeight { get => childForceExpandHeight; set => UIWorld.Set(ref childForceExpandHeight, value); }
 
     /// <summary>0 for a row (children along x), 1 for a column (children along y, top to bottom).</summary>
     protected abstract int MainAxis { get; }

@@ -20,20 +20,23 @@ namespace Burrow.Platform.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    private Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition, sizeDelta = new(100f, 100f);
+
     /// <summary>Lower-left anchor, fractions of the parent's box. Default (0.5, 0.5).</summary>
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin { get => anchorMin; set => UIWorld.Set(ref anchorMin, value); }
 
     /// <summary>Upper-right anchor, fractions of the parent's box. Default (0.5, 0.5).</summary>
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get => anchorMax; set => UIWorld.Set(ref anchorMax, value); }
 
     /// <summary>The point of the object's own box it is placed and scaled by, as fractions. Default (0.5, 0.5).</summary>
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get => pivot; set => UIWorld.Set(ref pivot, value); }
 
     /// <summary>Position of the pivot relative to the anchors' reference point, in canvas units.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set => UIWorld.Set(ref anchoredPosition, value); }
 
     /// <summary>Size beyond the distance between the anchors, in canvas units. Default (100, 100).</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta { get => sizeDelta; set => UIWorld.Set(ref sizeDelta, value); }
 
     /// <summary>Both anchors at once.</summary>
     public void SetAnchors(Vector2 min, Vector2 max)
@@ -55,7 +58,24 @@ public sealed class RectTransform : Component
     public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
 
     /// <summary>The canvas this object is drawn on: the nearest canvas of this object or an ancestor.</summary>
-    public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>();
+    public Canvas? Canvas
+    {
+        get
+        {
+            long version = UIWorld.StateVersion;
+            if (canvasVersion != version)
+            {
+                canvas = GameObject.GetComponentInParent<Canvas>();
+                canvasVersion = version;
+            }
+            return canvas;
+        }
+    }
+
+    // The canvas and the frame as last worked out, and the UI's state they were worked out in.
+    private Canvas? canvas;
+    private RectFrame frame;
+    private long canvasVersion = -1, frameVersion = -1;
 
     /// <summary>The size of the box in canvas units (before the scale of the transform).</summary>
     public Vector2 Size => Frame.Size;
@@ -205,13 +225,18 @@ public sealed class RectTransform : Component
         scale = frame.Scale;
     }
 
-    /// <summary>Where the box is on its canvas, worked out through the parent chain.</summary>
+    /// <summary>Where the box is on its canvas, worked out through the parent chain (again only once the UI changed).</summary>
     internal RectFrame Frame
     {
         get
         {
+            long version = UIWorld.StateVersion;
+            if (frameVersion == version) return frame;
             var parent = ParentRect;
-            return parent == null ? RootFrame() : ChildFrame(parent.Frame, parent.Pivot);
+            var f = parent == null ? RootFrame() : ChildFrame(parent.Frame, parent.Pivot);
+            frame = f;
+            frameVersion = version;
+            return f;
         }
     }
 

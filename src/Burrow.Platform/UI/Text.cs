@@ -17,11 +17,15 @@ public sealed class Text : Graphic
     /// <summary>Creates a text; texts do not catch the pointer unless told to.</summary>
     public Text() => RaycastTarget = false;
 
+    private string content = "";
+    private float fontSize = 48f, outlineWidth = 4f;
+    private bool bold = true;
+
     /// <summary>The text shown.</summary>
-    public string Content { get; set; } = "";
+    public string Content { get => content; set => UIWorld.Set(ref content, value); }
 
     /// <summary>Height of the font in canvas units. Default 48.</summary>
-    public float FontSize { get; set; } = 48f;
+    public float FontSize { get => fontSize; set => UIWorld.Set(ref fontSize, value); }
 
     /// <summary>Where the text sits in the box. Default centred.</summary>
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
@@ -30,10 +34,10 @@ public sealed class Text : Graphic
     public Color OutlineColor { get; set; } = new(0.12f, 0.1f, 0.1f);
 
     /// <summary>Width of the outline in canvas units (0: none). Default 4.</summary>
-    public float OutlineWidth { get; set; } = 4f;
+    public float OutlineWidth { get => outlineWidth; set => UIWorld.Set(ref outlineWidth, value); }
 
     /// <summary>Bold face (the game's font is bold; false asks for a regular face where one exists). Default true.</summary>
-    public bool Bold { get; set; } = true;
+    public bool Bold { get => bold; set => UIWorld.Set(ref bold, value); }
 
     /// <summary>Break lines at spaces to fit the box's width. Default false.</summary>
     public bool WordWrap { get; set; }

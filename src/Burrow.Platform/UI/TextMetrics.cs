@@ -16,7 +16,17 @@ public sealed class TextMetrics
     public const float ESTIMATE_LINE_HEIGHT = 1.2f;
 
     /// <summary>The measurement of one text at one font size, in canvas units: (content, font size, bold) → size.</summary>
-    public Func<string, float, bool, Vector2>? Measure { get; set; }
+    public Func<string, float, bool, Vector2>? Measure
+    {
+        get => measure;
+        set
+        {
+            measure = value;
+            UIWorld.StateChanged();
+        }
+    }
+
+    private Func<string, float, bool, Vector2>? measure;
 
     /// <summary>The metrics of the current process.</summary>
     public static TextMetrics Current => ProcessContext.Current.Service<TextMetrics>();

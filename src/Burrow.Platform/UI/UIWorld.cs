@@ -36,6 +36,46 @@ public sealed class UIWorld
         context.Loop.Add(FramePhase.AfterLateUpdate, LAYOUT_ORDER, _ => ApplyLayouts());
     }
 
+    private static long stateVersion;
+
+    /// <summary>
+    /// Counts every change (of any process) of what the layouts, the boxes on their canvases and the pointer's hit
+    /// test read: a parent or a sibling order, an object's activity, doom or set of components, a behaviour's
+    /// enabling, a box's anchors, pivot, position or size, the scale of an object holding a box, a canvas's mode
+    /// or order, the screen's size, a group's blocking flags, a graphic's catching flag, a text's words and
+    /// font, and the settings of the layouts, their elements and size fitters. What the UI works out from these
+    /// is kept until it moves: a still frame lays out nothing, hit-tests nothing and places no box again.
+    /// A setter given the value it holds counts nothing.
+    /// </summary>
+    internal static long StateVersion => Volatile.Read(ref stateVersion);
+
+    /// <summary>Counts one change of what <see cref="StateVersion"/> follows; called after the change is made.</summary>
+    internal static void StateChanged() => Interlocked.Increment(ref stateVersion);
+
+    /// <summary>Sets <paramref name="field"/>, counting a change when the value differs to the bit.</summary>
+    internal static void Set(ref float field, float value)
+    {
+        bool changed = !MathEx.SameBits(field, value);
+        field = value;
+        if (changed) StateChanged();
+    }
+
+    /// <summary>Sets <paramref name="field"/>, counting a change when the value differs to the bit.</summary>
+    internal static void Set(ref Vector2 field, Vector2 value)
+    {
+        bool changed = !MathEx.SameBits(field, value);
+        field = value;
+        if (changed) StateChanged();
+    }
+
+    /// <summary>Sets <paramref name="field"/> (a flag, a number, a choice or a text), counting a change when the value differs.</summary>
+    internal static void Set<T>(ref T field, T value)
+    {
+        bool changed = !EqualityComparer<T>.Default.Equals(field, value);
+        field = value;
+        if (changed) StateChanged();
+    }
+
     /// <summary>The user interface of the current process (created on first use).</summary>
     public static UIWorld Current => ProcessContext.Current.Service<UIWorld>();
 
@@ -59,23 +99,39 @@ public sealed class UIWorld
     /// <summary>Fills <paramref name="into"/> with <see cref="Canvases"/> without allocating.</summary>
     public void GetCanvases(List<Canvas> into)
     {
-        into.Clear();
-        for (int i = 0; i < canvases.Count; i++)
+        long version = StateVersion;
+        if (version != sortedVersion)
         {
-            var c = canvases[i];
-            if (c.IsActiveAndEnabled && !c.IsDestroyRequested && c.IsRoot) into.Add(c);
+            sorted.Clear();
+            for (int i = 0; i < canvases.Count; i++)
+            {
+                var c = canvases[i];
+                if (c.IsActiveAndEnabled && !c.IsDestroyRequested && c.IsRoot) sorted.Add(c);
+            }
+            sorted.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Order.CompareTo(b.Order));
+            sortedVersion = version;
         }
-        into.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Order.CompareTo(b.Order));
+        into.Clear();
+        into.AddRange(sorted);
     }
+
+    // The live root canvases in drawing order, kept until the UI's state changes.
+    private readonly List<Canvas> sorted = new();
+    private long sortedVersion = -1;
 
     internal void Register(Canvas canvas)
     {
         if (canvases.Contains(canvas)) return;
         canvas.Order = registrations++;
         canvases.Add(canvas);
+        StateChanged();
     }
 
-    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+        StateChanged();
+    }
 
     /// <summary>
     /// Fills <paramref name="into"/> with the graphics of <paramref name="canvas"/> to draw, in drawing order:
@@ -102,11 +158,15 @@ public sealed class UIWorld
     /// Applies every active size fitter and layout, parents before children (on one object: the fitters first,
     /// then the layouts, each in component order), canvas by canvas in drawing order. Only the fitters and
     /// layouts are visited, in an order worked out again only when the tree, the canvases or the set of
-    /// active fitters and layouts changed: the rest of the UI costs the pass nothing.
+    /// active fitters and layouts changed: the rest of the UI costs the pass nothing. A pass that changed
+    /// nothing has settled the layouts: until something they read changes (<see cref="StateVersion"/>), another
+    /// pass would change nothing either, and none is made.
     /// </summary>
     public void ApplyLayouts()
     {
         if (layoutParts.Count == 0) return;
+        long before = StateVersion;
+        if (before == settledVersion && layoutPartsVersion == settledParts) return;
         GetCanvases(layoutCanvases);
         if (orderedTree != Transform.HierarchyVersion || orderedParts != layoutPartsVersion || !SameCanvases()) Reorder();
         for (int i = 0; i < layoutOrder.Count; i++)
@@ -116,7 +176,13 @@ public sealed class UIWorld
             if (part is ContentSizeFitter fitter) fitter.Apply();
             else ((LayoutGroup)part).Apply();
         }
+        bool settled = StateVersion == before;
+        settledVersion = settled ? before : -1;
+        settledParts = layoutPartsVersion;
     }
+
+    // The state the layouts were last found settled in (-1: not settled).
+    private long settledVersion = -1, settledParts = -1;
 
     // The active fitters and layouts of the process; they join and leave as their objects come and go.
     private readonly HashSet<Component> layoutParts = new(ReferenceEqualityComparer.Instance);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Burrow.Platform.Input;
+using Burrow.Platform.Rendering;
 using Burrow.Platform.UI;
 
 namespace Burrow.Platform.Tests.UI;
@@ -192,6 +194,65 @@ public class HitTestTests
         }
 
         Assert.Same(expected == "front" ? front : back.GameObject, ui.HitAt(Centre));
+    }
+
+    public static TheoryData<string, string> ChangesUnderAStillPointer => new()
+    {
+        // what changes under a pointer that stays where it is -> what it is over after the next frame
+        { "nothing", "front" },
+        { "the front box slid away", "back" },
+        { "the front box's parent shrunk about its corner", "back" },
+        { "the screen resized", "back" },
+        { "the front box's anchors moved", "back" },
+        { "the front box's pivot moved", "back" },
+        { "the front box's group turned to pass through", "back" },
+        { "the front box's graphic disabled", "back" },
+        { "the front box destroyed", "back" },
+        { "the back box's canvas raised over the front one", "back" },
+        { "everything hidden", "nothing" },
+    };
+
+    // Hover follows the UI that moves under a still pointer: the hit kept from one frame to the next must give
+    // way to every change of what the hit test reads.
+    [Theory]
+    [MemberData(nameof(ChangesUnderAStillPointer))]
+    public void Hover_FollowsTheUiUnderAStillPointer(string change, string expected)
+    {
+        using var ui = new UiScene();
+        var backCanvas = Canvas.Create("back canvas", sortOrder: -1);
+        var back = ui.Box("back", Centre, Size * 3, backCanvas);
+        var parent = UIObject.Create("parent", ui.Canvas);
+        parent.AnchorMin = parent.AnchorMax = parent.Pivot = Vector2.Zero;
+        parent.SizeDelta = new Vector2(1080, 1920);
+        var front = ui.Box("front", Centre, Size, parent);
+        var group = front.GameObject.AddComponent<CanvasGroup>();
+        var screenPoint = ui.ToScreen(Centre);
+        ui.Host.PointerMove(screenPoint.X, screenPoint.Y);
+        ui.Host.StepFrames(3);
+        Assert.Same(front.GameObject, EventSystem.Current.Hovered);
+
+        var rect = front.RectTransform;
+        switch (change)
+        {
+            case "the front box slid away": rect.AnchoredPosition += new Vector2(400, 0); break;
+            case "the front box's parent shrunk about its corner": parent.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f); break;
+            // The canvas keeps its 1080 x 1920 units over 1.5 times the pixels: the same pixel is nearer its top-left corner.
+            case "the screen resized": Screen.SetSize(1620, 2880); break;
+            case "the front box's anchors moved": rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f); break;
+            case "the front box's pivot moved": rect.Pivot = new Vector2(-0.5f, 0.5f); break;
+            case "the front box's group turned to pass through": group.BlocksRaycasts = false; break;
+            case "the front box's graphic disabled": front.Enabled = false; break;
+            case "the front box destroyed": front.GameObject.Destroy(); break;
+            case "the back box's canvas raised over the front one": backCanvas.SortOrder = 10; break;
+            case "everything hidden":
+                ui.Canvas.GameObject.SetActive(false);
+                backCanvas.GameObject.SetActive(false);
+                break;
+        }
+        ui.Host.Step();
+
+        var hovered = EventSystem.Current.Hovered;
+        Assert.Same(expected switch { "front" => front.GameObject, "back" => back.GameObject, _ => null }, hovered);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Burrow.Platform.Rendering;
 using Burrow.Platform.Tweening;
 using Burrow.Platform.UI;
 
@@ -172,4 +173,109 @@ public class LayoutTests
         ui.Host.Step();
         Assert.Equal(new Rect(600, 60, 80, 40), b.WorldRect);
     }
+
+    public static TheoryData<string> ChangesAfterSettling => new()
+    {
+        "nothing",
+        "the title's words",
+        "the title's font size",
+        "the title's outline",
+        "the title's face",
+        "the front end's measurement",
+        "a row's preferred height",
+        "a row's minimum width",
+        "a row's flexible width",
+        "a row left out of the layout",
+        "a row hidden",
+        "a row destroyed",
+        "a row added",
+        "a row moved by hand",
+        "a row resized by hand",
+        "a row's pivot",
+        "the rows reordered",
+        "the column's spacing",
+        "the column's padding",
+        "the column's alignment",
+        "the column sizing heights",
+        "the column forcing widths",
+        "the fitter sizing the width too",
+        "the holder resized",
+        "the holder's anchors",
+        "the screen resized",
+    };
+
+    // A frame lays out again only once something the layouts read has changed: after any such change, the next
+    // frame leaves the boxes where a fresh pass over the new state puts them.
+    [Theory]
+    [MemberData(nameof(ChangesAfterSettling))]
+    public void Frame_LaysOutAgain_WhenAnythingTheLayoutsReadChanges(string change)
+    {
+        using var ui = new UiScene();
+        TextMetrics.Current.Measure = (content, size, bold) => new Vector2(content.Length * size * (bold ? 0.7f : 0.5f), content.Split('\n').Length * size);
+        var holder = UIObject.Create("holder", ui.Canvas);
+        holder.Stretch();
+        holder.SizeDelta = new Vector2(-80, -80);
+        var columnRect = UIObject.Create("column", holder);
+        columnRect.AnchorMin = new Vector2(0, 1);
+        columnRect.AnchorMax = Vector2.One;
+        columnRect.Pivot = new Vector2(0, 1);
+        columnRect.SizeDelta = new Vector2(0, 100);
+        var column = columnRect.GameObject.AddComponent<VerticalLayout>();
+        column.Spacing = 10;
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        column.ChildControlHeight = false;
+        var fitter = columnRect.GameObject.AddComponent<ContentSizeFitter>();
+        fitter.VerticalFit = FitMode.PreferredSize;
+        var title = UIObject.Create("title", columnRect).GameObject.AddComponent<Text>();
+        title.Content = "TITLE";
+        title.FontSize = 40;
+        var row = Child(columnRect, "row", 200, 60);
+        var tail = Child(columnRect, "tail", 100, 50);
+        var element = row.GetComponent<LayoutElement>()!;
+        var boxes = new[] { holder, columnRect, title.RectTransform, row, tail };
+        ui.Host.StepFrames(3);
+        var settled = Boxes(boxes);
+
+        switch (change)
+        {
+            case "the title's words": title.Content = "TWO\nLINES"; break;
+            case "the title's font size": title.FontSize = 80; break;
+            case "the title's outline": title.OutlineWidth = 20; break;
+            case "the title's face": title.Bold = false; break;
+            case "the front end's measurement": TextMetrics.Current.Measure = (content, size, _) => new Vector2(content.Length * size, 2 * size); break;
+            case "a row's preferred height": element.PreferredHeight = 90; break;
+            case "a row's minimum width": element.MinWidth = 300; break;
+            case "a row's flexible width": element.FlexibleWidth = 1; break;
+            case "a row left out of the layout": element.IgnoreLayout = true; break;
+            case "a row hidden": row.GameObject.SetActive(false); break;
+            case "a row destroyed": row.GameObject.Destroy(); break;
+            case "a row added": Child(columnRect, "late", 150, 70); break;
+            case "a row moved by hand": row.AnchoredPosition += new Vector2(30, -30); break;
+            case "a row resized by hand": row.SizeDelta = new Vector2(10, 10); break;
+            case "a row's pivot": row.Pivot = Vector2.Zero; break;
+            case "the rows reordered": title.Transform.SetAsLastSibling(); break;
+            case "the column's spacing": column.Spacing = 40; break;
+            case "the column's padding": column.Padding = new Padding(5, 10, 15, 20); break;
+            case "the column's alignment": column.ChildAlignment = TextAnchor.UpperRight; break;
+            case "the column sizing heights": column.ChildControlHeight = true; break;
+            case "the column forcing widths": column.ChildForceExpandWidth = true; break;
+            case "the fitter sizing the width too": fitter.HorizontalFit = FitMode.PreferredSize; break;
+            case "the holder resized": holder.SizeDelta = new Vector2(-400, -80); break;
+            case "the holder's anchors": holder.AnchorMin = new Vector2(0.5f, 0); break;
+            case "the screen resized": Screen.SetSize(1920, 1080); break;
+        }
+        ui.Host.Step();
+        var framed = Boxes(boxes);
+
+        // A fresh pass, parents first (the fitter, then the column), must find nothing to move.
+        fitter.Apply();
+        column.Apply();
+        Assert.Equal(Boxes(boxes), framed);
+        if (change != "nothing" && change != "a row moved by hand" && change != "a row resized by hand")
+            Assert.NotEqual(settled, framed);
+    }
+
+    // Each box's anchors, pivot, position and size, as the layouts leave them.
+    private static string Boxes(RectTransform[] boxes) =>
+        string.Join("; ", boxes.Select(b => $"{b.Name} {b.AnchorMin} {b.AnchorMax} {b.Pivot} {b.AnchoredPosition} {b.SizeDelta}"));
 }
