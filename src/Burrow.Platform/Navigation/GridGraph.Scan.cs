@@ -65,6 +65,7 @@ public sealed partial class GridGraph
         lastScanRanges.Clear();
         lastScanRanges.Add(new ScannedCells(0, 0, Width - 1, Depth - 1));
         bool changed = !wasScanned || !beforeFull.AsSpan().SequenceEqual(blocked);
+        if (changed) search.Reset();
         IsScanned = true;
         if (changed) Version++;
         walkableCount = 0;
@@ -205,10 +206,12 @@ public sealed partial class GridGraph
         {
             for (int x = x0; x <= x1; x++, k++)
             {
-                bool now = blocked[y * Width + x];
+                int i = y * Width + x;
+                bool now = blocked[i];
                 if (now == previous[k]) continue;
                 anyCellChanged = true;
                 walkableCount += now ? -1 : 1;
+                search.CellChanged(i, !now);
             }
         }
         return count;

@@ -5,24 +5,44 @@ internal sealed partial class PathSearch
     // The walkable cells with a blocked border one cell wide, so that looking past the grid's edge needs no test.
     private bool[] open = Array.Empty<bool>();
     private int openStride;
-    private int openVersion = -1;
+    private bool openBuilt;
 
     private bool W(int x, int y) => open[(y + 1) * openStride + x + 1];
 
     /// <summary>Walkability of a cell of the grid or of its one-cell border (blocked), from the copy kept for searches.</summary>
     public bool Open(int x, int y) => open[(y + 1) * openStride + x + 1];
 
-    /// <summary>Brings the copy of the walkable cells up to date with the graph.</summary>
+    /// <summary>
+    /// Makes the copy of the walkable cells (and their bits) from the graph when there is none; once made, the
+    /// graph's scans keep it up to date cell by cell (<see cref="CellChanged"/>).
+    /// </summary>
     public void EnsureOpen()
     {
-        if (openVersion == graph.Version && open.Length > 0) return;
-        openVersion = graph.Version;
+        if (openBuilt) return;
+        openBuilt = true;
         int w = graph.Width, d = graph.Depth;
         openStride = w + 2;
         if (open.Length != openStride * (d + 2)) open = new bool[openStride * (d + 2)];
         for (int y = 0; y < d; y++)
             for (int x = 0; x < w; x++) open[(y + 1) * openStride + x + 1] = graph.WalkableAt(y * w + x);
         BuildBits();
+    }
+
+    /// <summary>Writes one cell's new walkability into the copy kept for searches, when there is one.</summary>
+    private void UpdateOpen(int index, bool walkable)
+    {
+        if (!openBuilt) return;
+        int w = graph.Width;
+        int x = index % w, y = index / w;
+        open[(y + 1) * openStride + x + 1] = walkable;
+        SetBit(rowBits, (y + 1) * rowWords + (x >> 6), x & 63, walkable);
+        SetBit(colBits, (x + 1) * colWords + (y >> 6), y & 63, walkable);
+    }
+
+    private static void SetBit(ulong[] bits, int word, int bit, bool on)
+    {
+        if (on) bits[word] |= 1UL << bit;
+        else bits[word] &= ~(1UL << bit);
     }
 
     /// <summary>A single step that is allowed: onto a walkable cell, and diagonally only past two open cells.</summary>

@@ -8,8 +8,10 @@ namespace Burrow.Platform.Navigation;
 /// cuts a blocked corner. The search jumps along straight and diagonal runs of open cells and stops only where
 /// the way may turn (jump points, in the form that forbids cutting corners), so it opens a few cells instead of
 /// every cell of a wide tunnel, and still finds a shortest path. All working memory is allocated once per graph, so searches allocate nothing.
-/// Cells that cannot reach each other are told apart by a labelling of the walkable regions, redone lazily
-/// after the graph changed, so a search for an unreachable goal costs nothing.
+/// Cells that cannot reach each other are told apart by a labelling of the walkable regions, so a search for an
+/// unreachable goal costs nothing. The graph tells the search each cell whose walkability a scan changed: cells
+/// that opened join the regions around them at once (digging only opens cells, so a tunnel dug on through
+/// a big level costs a few cells a frame), and the first search after a cell closed labels the grid afresh.
 /// </summary>
 internal sealed partial class PathSearch
 {
@@ -24,12 +26,17 @@ internal sealed partial class PathSearch
     private readonly int[] heapIndex;
     private readonly float[] f;
     private readonly int[] region;
+    // Regions merged since the last full labelling: each label points toward the label it joined (a union-find).
+    private readonly int[] labelParent;
+    private int labelCount;
+    private bool regionsValid;
+    private bool cellClosed;
+    private readonly List<int> opened = new();
     private readonly int[] stack;
     // Each cell's coordinates, written when a search first reaches it, so the hot loop never divides.
     private readonly int[] cellX, cellY;
     private int heapCount;
     private int stamp;
-    private int regionVersion = -1;
 
     public PathSearch(GridGraph graph)
     {
@@ -43,6 +50,7 @@ internal sealed partial class PathSearch
         heap = new int[n];
         heapIndex = new int[n];
         region = new int[n];
+        labelParent = new int[n + 1];
         stack = new int[n];
         cellX = new int[n];
         cellY = new int[n];
@@ -55,7 +63,30 @@ internal sealed partial class PathSearch
     public int RegionOf(int index)
     {
         EnsureRegions();
-        return region[index];
+        return Root(region[index]);
+    }
+
+    /// <summary>Forgets everything kept about the cells: the graph was scanned afresh and changed.</summary>
+    public void Reset()
+    {
+        regionsValid = false;
+        openBuilt = false;
+        opened.Clear();
+        cellClosed = false;
+    }
+
+    /// <summary>A scan changed the walkability of cell <paramref name="index"/>.</summary>
+    public void CellChanged(int index, bool walkable)
+    {
+        UpdateOpen(index, walkable);
+        if (!regionsValid || cellClosed) return;
+        if (walkable) opened.Add(index);
+        else
+        {
+            // A closed cell may split its region: the next search labels the grid afresh.
+            cellClosed = true;
+            opened.Clear();
+        }
     }
 
     /// <summary>
@@ -69,7 +100,7 @@ internal sealed partial class PathSearch
         LastExpanded = 0;
         if (!graph.WalkableAt(start) || !graph.WalkableAt(goal)) return false;
         EnsureRegions();
-        if (region[start] != region[goal]) return false;
+        if (Root(region[start]) != Root(region[goal])) return false;
         if (start == goal)
         {
             cells.Add(start);
@@ -168,8 +199,14 @@ internal sealed partial class PathSearch
 
     private void EnsureRegions()
     {
-        if (regionVersion == graph.Version) return;
-        regionVersion = graph.Version;
+        if (regionsValid && !cellClosed)
+        {
+            if (opened.Count > 0) JoinOpened();
+            return;
+        }
+        regionsValid = true;
+        cellClosed = false;
+        opened.Clear();
         Array.Clear(region);
         int w = graph.Width, n = graph.CellCount, label = 0;
         for (int s = 0; s < n; s++)
@@ -199,6 +236,62 @@ internal sealed partial class PathSearch
                 }
             }
         }
+        labelCount = label;
+        for (int l = 0; l <= label; l++) labelParent[l] = l;
+    }
+
+    // Each opened cell joins the regions of the cells it can step to (diagonally only past two open cells),
+    // or starts a region of its own. Any two cells a new diagonal step joins are joined through this cell
+    // already, so looking round the opened cells alone gives the regions a full labelling gives.
+    private void JoinOpened()
+    {
+        int w = graph.Width;
+        foreach (int cell in opened)
+        {
+            if (!graph.WalkableAt(cell)) continue;
+            int cx = cell % w, cy = cell / w;
+            int root = region[cell] != 0 ? Root(region[cell]) : 0;
+            for (int dy = -1; dy <= 1; dy++)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dy == 0) continue;
+                    int nx = cx + dx, ny = cy + dy;
+                    if (!graph.IsWalkable(nx, ny)) continue;
+                    if (dx != 0 && dy != 0 && (!graph.IsWalkable(cx + dx, cy) || !graph.IsWalkable(cx, cy + dy))) continue;
+                    int other = region[ny * w + nx];
+                    if (other == 0) continue;
+                    other = Root(other);
+                    if (root == 0) root = other;
+                    else if (other != root) labelParent[other] = root;
+                }
+            }
+            if (root == 0)
+            {
+                if (labelCount + 1 >= labelParent.Length)
+                {
+                    // Out of labels: label the grid afresh instead.
+                    cellClosed = true;
+                    EnsureRegions();
+                    return;
+                }
+                root = ++labelCount;
+                labelParent[root] = root;
+            }
+            region[cell] = root;
+        }
+        opened.Clear();
+    }
+
+    private int Root(int label)
+    {
+        if (label == 0) return 0;
+        while (labelParent[label] != label)
+        {
+            labelParent[label] = labelParent[labelParent[label]];
+            label = labelParent[label];
+        }
+        return label;
     }
 
     private void Push(int cell, float priority)

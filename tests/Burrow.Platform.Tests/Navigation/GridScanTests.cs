@@ -90,6 +90,63 @@ public class GridScanTests
         }
     }
 
+    /// <summary>
+    /// Searches on a followed grid keep what they know of its cells (the regions, the copy of the walkable cells)
+    /// and take each scan's changes in; a fresh grid scanned from the same ground must answer every search the
+    /// same. Most changes open cells, as digging does, some close them (ground grown back, a rock moved in).
+    /// </summary>
+    [Fact]
+    public void SearchesOnAFollowedGrid_AnswerAsOnAFreshOne_WhileCellsOpenAndClose()
+    {
+        using var s = new PhysicsScene();
+        var rng = new Random(23);
+        var blocks = new List<TerrainBlockCollider>();
+        for (int y = 0; y < 10; y++)
+            for (int x = 0; x < 10; x++)
+                blocks.Add(s.SolidBlock(x, y, 1f));
+        var rock = new GameObject("rock");
+        rock.Transform.Position = new Vector3(-5, -5, 0);
+        var rockCollider = rock.AddComponent<CapsuleCollider>();
+        rockCollider.Radius = 0.6f;
+        rockCollider.Height = 4f;
+        var followed = Graph(0.2f);
+        followed.Scan(s.World);
+        var a = new List<Vector2>();
+        var b = new List<Vector2>();
+        int found = 0, refused = 0;
+        for (int change = 0; change < 600; change++)
+        {
+            int pick = rng.Next(100);
+            var block = blocks[rng.Next(blocks.Count)];
+            if (pick < 80) block.Clear();
+            else if (pick < 92)
+            {
+                var min = block.SquareMin;
+                var ground = RandomGround(rng, min.X, min.Y);
+                block.SetGeometry(ground.Select(r => r.Append(r[0]).ToArray()).ToArray(), ground, false, min, block.SquareMax, 1f);
+            }
+            else rock.Transform.Position = new Vector3((float)rng.NextDouble() * 10, (float)rng.NextDouble() * 10, 0);
+            if (rng.Next(2) != 0) continue;
+            followed.ScanChanges();
+            var fresh = Graph(0.2f);
+            fresh.Scan(s.World);
+            for (int q = 0; q < 12; q++)
+            {
+                int ax = rng.Next(40), ay = rng.Next(40), bx = rng.Next(40), by = rng.Next(40);
+                Assert.True(fresh.Connected(ax, ay, bx, by) == followed.Connected(ax, ay, bx, by), $"after change {change}: ({ax},{ay}) to ({bx},{by})");
+                var from = fresh.CellCenter(ax, ay);
+                var to = fresh.CellCenter(bx, by);
+                bool ok = fresh.FindPath(from, to, a);
+                Assert.Equal(ok, followed.FindPath(from, to, b));
+                Assert.Equal(a, b);
+                if (ok) found++;
+                else refused++;
+            }
+        }
+        // The walk went through both kinds of answer.
+        Assert.True(found > 100 && refused > 100, $"{found} found, {refused} refused");
+    }
+
     [Fact]
     public void ScanChanges_EvaluatesOnlyTheCellsNearAChange()
     {
