@@ -36,6 +36,45 @@ public sealed partial class AutoPlayer
     private PointerTarget? seekingFor;
     private readonly Dictionary<PointerTarget, double> seekBlocked = new();
 
+    // The unseen ground the fair bot's lookout would show when it was chosen, and when.
+    private int exploringGain;
+    private double exploringSince;
+    // Ground the screen showed on the earlier tries of this level.
+    private bool[]? lookedBefore;
+
+    /// <summary>A leg's fixed cost toward a lookout, in walked units: a few steps' worth, so long legs beat short steps.</summary>
+    private const float LEG_COST = 6f;
+
+    /// <summary>Seconds a fair bot heads for one lookout before it chooses again.</summary>
+    private const float LEG_PATIENCE = 40f;
+
+    // How fast the digger went lately on the open floor and through ground (units a second), as a player feels it.
+    private float walkSpeed, digSpeed;
+
+    /// <summary>How many times longer a unit of digging takes than a unit of walking, as the digger has felt it so far.</summary>
+    private float DigCost() => walkSpeed > 0 && digSpeed > 0 ? Math.Clamp(walkSpeed / digSpeed, BotMap.DIG_COST, 40f) : BotMap.DIG_COST;
+
+    /// <summary>Takes in the digger's pace of the last frame, on the open floor or through ground by what lies just ahead.</summary>
+    private void FeelPace(Vector2 here, Vector2 toward, float delta)
+    {
+        if (delta <= 0 || map == null) return;
+        var way = toward - here;
+        if (way.LengthSquared() < 1e-4f) return;
+        float speed = Vector2.Distance(here, paceFrom) / delta;
+        paceFrom = here;
+        // Only a frame that follows one where the digger also went its way tells its pace.
+        bool follows = paceFrame == Platform.Time.FrameCount - 1;
+        paceFrame = Platform.Time.FrameCount;
+        if (!follows) return;
+        bool digging = map.IsGround(here + Vector2.Normalize(way) * 0.6f);
+        float blend = Math.Min(1f, delta / 2f);
+        if (digging) digSpeed = digSpeed == 0 ? speed : digSpeed + (speed - digSpeed) * blend;
+        else walkSpeed = walkSpeed == 0 ? speed : walkSpeed + (speed - walkSpeed) * blend;
+    }
+
+    private Vector2 paceFrom;
+    private int paceFrame = -2;
+
     /// <summary>How far along an edge pointer's way a fair bot heads at a time, world units.</summary>
     private const float SEEK_STEP = 8f;
     private Goal? goal;
@@ -59,14 +98,25 @@ public sealed partial class AutoPlayer
     /// <summary>Told each new decision in words (for a log or a test's output).</summary>
     public event Action<string>? OnDecision;
 
-    private void ResetPlay()
+    /// <summary>Forgets the level just played; <paramref name="again"/> when the same level comes back after a defeat, whose places a player remembers.</summary>
+    private void ResetPlay(bool again)
     {
+        if (again && map?.SeenCells() is bool[] shown)
+        {
+            if (lookedBefore == null || lookedBefore.Length != shown.Length) lookedBefore = shown;
+            else for (int i = 0; i < shown.Length; i++) lookedBefore[i] |= shown[i];
+        }
+        else if (!again)
+        {
+            lookedBefore = null;
+            walkSpeed = digSpeed = 0;
+        }
         // The old level's map leaves the ground's change event along with the level.
         map?.Dispose();
         map = null;
         joystick = null;
         blocked = null;
-        sight = options.Fair ? new BotSight() : null;
+        sight = options.Fair ? new BotSight(again ? sight : null) : null;
         exploring = null;
         seeking = null;
         seekingFor = null;
@@ -179,6 +229,7 @@ public sealed partial class AutoPlayer
         while (aim + 1 < path.Count && aim - pathIndex < 2) aim++;
         var target = path[aim];
         if (!SteerTowards(target)) return;
+        if (sight != null) FeelPace(here, target, delta);
 
         if (Vector2.Distance(here, lastPlace) > 0.3f) { lastPlace = here; sinceProgress = 0; pinnedFor = 0; return; }
         sinceProgress += delta;
@@ -389,11 +440,29 @@ public sealed partial class AutoPlayer
         }
         if (to == null)
         {
-            if (exploring is not Vector2 e || map.Seen(e)) exploring = map.NearestUnseen(here);
+            // The key lies where the level file put it, try after try: ground looked over on an earlier try
+            // holds no key. Crystals grow elsewhere on each try, so for them the whole level is new again.
+            var looked = toward == PointerTarget.Key ? lookedBefore : null;
+            var (lo, hi) = sight.Around;
+            bool spent = exploring is not Vector2 e || LegSpent(e, here, looked);
+            if (spent)
+            {
+                var lookout = map.Lookout(here, lo, hi, DigCost(), LEG_COST, looked);
+                exploring = lookout?.Point ?? map.NearestUnseen(here);
+                exploringGain = lookout?.Gain ?? 0;
+                exploringSince = record!.Seconds;
+            }
             to = exploring;
         }
         if (to is not Vector2 point) return null;
         return new Goal(GoalKind.Explore, map.Inside(point), 1.0f, null, "looking for " + what);
+    }
+
+    /// <summary>Whether the leg toward the lookout <paramref name="leg"/> is done: reached, its view mostly shown on the way, or walked too long.</summary>
+    private bool LegSpent(Vector2 leg, Vector2 here, bool[]? looked)
+    {
+        var (lo, hi) = sight!.Around;
+        return Vector2.Distance(leg, here) < BotMap.LOOKOUT_OFF || map!.UnseenAround(leg, lo, hi, looked) * 4 < exploringGain || record!.Seconds - exploringSince > LEG_PATIENCE;
     }
 
     /// <summary>A visit to <paramref name="b"/> once known; until then a fair bot seeks it.</summary>

@@ -185,7 +185,8 @@ public sealed partial class AutoPlayer
         lossCounted = false;
         string name = current.GameObject.Name.StartsWith("Level ", StringComparison.Ordinal) ? current.GameObject.Name["Level ".Length..] : current.GameObject.Name;
         // A defeat brings the same level back: its tries count into one row.
-        if (record == null || record.Result != null || record.Level != name)
+        bool again = record != null && record.Result == null && record.Level == name;
+        if (!again)
         {
             record = new AutoplayRecord { Level = name };
             records.Add(record);
@@ -193,7 +194,7 @@ public sealed partial class AutoPlayer
         lastWallet = ReadWallet();
         lastStages = (Statistics.ShovelToolStage, Statistics.PickaxeToolStage, Statistics.SwordToolStage);
         dead.Clear();
-        ResetPlay();
+        ResetPlay(again);
     }
 
     private static int[] ReadWallet()

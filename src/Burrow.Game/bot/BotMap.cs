@@ -146,6 +146,101 @@ public sealed class BotMap : IDisposable
         return best;
     }
 
+    /// <summary>
+    /// Where to stand next to see the most of what the screen never showed for the time it takes to get there:
+    /// over the cells <paramref name="from"/> can reach (walking the open floor, digging the ground at
+    /// <paramref name="digCost"/> times a walk's cost), the one whose view (the box from <paramref name="viewLo"/>
+    /// to <paramref name="viewHi"/> around it) holds the most unseen ground for the way's cost, a leg's fixed cost
+    /// <paramref name="legCost"/> added so that short steps past the view's edge lose to long straight legs.
+    /// Ground in <paramref name="looked"/> (seen on an earlier try of the level) counts as seen. Null when
+    /// nothing unseen is left in reach.
+    /// </summary>
+    public (Vector2 Point, int Gain)? Lookout(Vector2 from, Vector2 viewLo, Vector2 viewHi, float digCost, float legCost, bool[]? looked = null)
+    {
+        if (seen == null) return null;
+        // Unseen cells summed over boxes: the count in any view is four reads.
+        int w1 = width + 1;
+        var sums = lookoutSums ??= new int[w1 * (height + 1)];
+        for (int y = 0; y < height; y++)
+        {
+            int row = 0;
+            for (int x = 0; x < width; x++)
+            {
+                int i = y * width + x;
+                if (!seen[i] && (abandoned == null || !abandoned[i]) && (looked == null || !looked[i])) row++;
+                sums[(y + 1) * w1 + x + 1] = sums[y * w1 + x + 1] + row;
+            }
+        }
+        if (sums[height * w1 + width] == 0) return null;
+        int lx = (int)MathF.Floor(viewLo.X / CELL), hx = (int)MathF.Ceiling(viewHi.X / CELL);
+        int ly = (int)MathF.Floor(viewLo.Y / CELL), hy = (int)MathF.Ceiling(viewHi.Y / CELL);
+
+        NewSearch();
+        open.Clear();
+        int s0 = CellOf(from);
+        stamp[s0] = search;
+        cost[s0] = 0;
+        open.Enqueue(s0, 0);
+        int best = -1, bestGain = 0;
+        float bestScore = 0f;
+        while (open.TryDequeue(out int i, out float pri))
+        {
+            if (pri > cost[i] + 1e-3f) continue;
+            int x = i % width, y = i / width;
+            // A lookout lies a few steps off: one within the reach of arriving would be reached without a step.
+            if ((x & 1) == 0 && (y & 1) == 0 && cells[i] != WALL && Vector2.DistanceSquared(Centre(i), from) > LOOKOUT_OFF * LOOKOUT_OFF)
+            {
+                int x0 = Math.Clamp(x + lx, 0, width), x1 = Math.Clamp(x + hx + 1, 0, width);
+                int y0 = Math.Clamp(y + ly, 0, height), y1 = Math.Clamp(y + hy + 1, 0, height);
+                int gain = sums[y1 * w1 + x1] - sums[y0 * w1 + x1] - sums[y1 * w1 + x0] + sums[y0 * w1 + x0];
+                float score = gain / (cost[i] + legCost);
+                if (score > bestScore) { bestScore = score; best = i; bestGain = gain; }
+            }
+            for (int dy = -1; dy <= 1; dy++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dy == 0) continue;
+                    int nx = x + dx, ny = y + dy;
+                    if (nx < 0 || ny < 0 || nx >= width || ny >= height) continue;
+                    int n = ny * width + nx;
+                    if (cells[n] == WALL && cells[i] != WALL || float.IsPositiveInfinity(extra[n])) continue;
+                    if (dx != 0 && dy != 0 && cells[i] != WALL && (cells[y * width + nx] == WALL || cells[ny * width + x] == WALL)) continue;
+                    float step = (dx != 0 && dy != 0 ? 1.4142f : 1f) * CELL * (cells[n] == GROUND ? digCost : 1f) + extra[n] * CELL;
+                    float c = cost[i] + step;
+                    if (stamp[n] == search && c >= cost[n]) continue;
+                    stamp[n] = search;
+                    cost[n] = c;
+                    open.Enqueue(n, c);
+                }
+        }
+        return best < 0 ? null : (Centre(best), bestGain);
+    }
+
+    /// <summary>The unseen cells in the view box from <paramref name="viewLo"/> to <paramref name="viewHi"/> around <paramref name="at"/>.</summary>
+    public int UnseenAround(Vector2 at, Vector2 viewLo, Vector2 viewHi, bool[]? looked = null)
+    {
+        if (seen == null) return 0;
+        int n = 0;
+        int c = CellOf(at), cx = c % width, cy = c / width;
+        int x0 = Math.Max(0, cx + (int)MathF.Floor(viewLo.X / CELL)), x1 = Math.Min(width - 1, cx + (int)MathF.Ceiling(viewHi.X / CELL));
+        int y0 = Math.Max(0, cy + (int)MathF.Floor(viewLo.Y / CELL)), y1 = Math.Min(height - 1, cy + (int)MathF.Ceiling(viewHi.Y / CELL));
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int i = y * width + x;
+                if (!seen[i] && (abandoned == null || !abandoned[i]) && (looked == null || !looked[i])) n++;
+            }
+        return n;
+    }
+
+    /// <summary>The cells the screen has shown so far (null on a map that is not fair): a copy, kept past the map.</summary>
+    public bool[]? SeenCells() => seen == null ? null : (bool[])seen.Clone();
+
+    private int[]? lookoutSums;
+
+    /// <summary>How far from where the digger stands a lookout lies at least, world units.</summary>
+    public const float LOOKOUT_OFF = 1.5f;
+
     // Unseen cells the bot found no way to: not looked for again.
     private bool[]? abandoned;
 

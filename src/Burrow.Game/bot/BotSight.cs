@@ -15,7 +15,8 @@ namespace Burrow.Game.Bot;
 /// there becomes known as its kind allows (<see cref="LevelObjectKind.FairBotSight"/>: a deposit, a rock, a
 /// building, the cave or the key's glint once on the screen; a spider once it broke out). The edge pointers
 /// tell the way to the exchange, the armory, the cave and an uncovered key while they lie off screen; the
-/// HUD and the goal strip say what the wallet holds and what the cave asks for.
+/// HUD and the goal strip say what the wallet holds and what the cave asks for. Eyes for the same level again
+/// after a defeat remember where they saw its key, which the level keeps in its place.
 /// </summary>
 public sealed class BotSight
 {
@@ -26,10 +27,21 @@ public sealed class BotSight
     public const float EDGE = 1f;
 
     private readonly HashSet<Behaviour> known = new(ReferenceEqualityComparer.Instance);
+    // Where the screen showed a key, on this try or an earlier one of the same level: the level file keeps it there.
+    private readonly List<Vector2> keysSeen = new();
+
+    /// <summary>Eyes for a new level, or for the same level again after a defeat (<paramref name="before"/>: what they saw then).</summary>
+    public BotSight(BotSight? before = null)
+    {
+        if (before != null) keysSeen.AddRange(before.keysSeen);
+    }
     private EdgePointers? pointers;
 
     /// <summary>The part of the ground the camera showed in the last frame (lower-left and upper-right corners).</summary>
     public (Vector2 Min, Vector2 Max) View { get; private set; }
+
+    /// <summary>The view's box around the digger: its lower-left and upper-right corners less the digger's place.</summary>
+    public (Vector2 Lo, Vector2 Hi) Around { get; private set; } = (new Vector2(-NO_CAMERA_VIEW), new Vector2(NO_CAMERA_VIEW));
 
     /// <summary>Objects known so far.</summary>
     public int KnownCount => known.Count;
@@ -45,6 +57,7 @@ public sealed class BotSight
         var d = digger.CachedTransform.Position;
         View = ViewOnGround() ?? (new Vector2(d.X, d.Y) - new Vector2(NO_CAMERA_VIEW), new Vector2(d.X, d.Y) + new Vector2(NO_CAMERA_VIEW));
         map.See(View.Min, View.Max);
+        Around = (View.Min - new Vector2(d.X, d.Y), View.Max - new Vector2(d.X, d.Y));
 
         foreach (var deposit in ResourceSource.Live)
             Learn(deposit, LevelObjectKinds.Deposits.FairBotSight, uncovered: true);
@@ -52,7 +65,10 @@ public sealed class BotSight
             if (b is Building building) Learn(building, LevelObjectKinds.Buildings.FairBotSight, uncovered: true);
         if (level.Cave is Behaviour cave) Learn(cave, LevelObjectKinds.Cave.FairBotSight, uncovered: true);
         foreach (var key in ResourceItemKey.All)
-            Learn(key, LevelObjectKinds.Key.FairBotSight, key.Uncovered);
+        {
+            if (!known.Contains(key) && Remembered(key)) known.Add(key);
+            if (Learn(key, LevelObjectKinds.Key.FairBotSight, key.Uncovered)) keysSeen.Add(Flat(key.Transform.Position));
+        }
         foreach (var enemy in Enemies.Enemy.All)
         {
             var sight = EnemyKinds.Of(enemy.Kind)?.FairBotSight ?? LevelObjectKinds.Enemies.FairBotSight;
@@ -60,9 +76,22 @@ public sealed class BotSight
         }
     }
 
-    private void Learn(Behaviour thing, Sight sight, bool uncovered)
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+
+    /// <summary>Whether an earlier try showed a key where <paramref name="key"/> lies (a key that has not moved since the level began).</summary>
+    private bool Remembered(ResourceItemKey key)
     {
-        if (thing.IsDestroyed || !thing.GameObject.ActiveInHierarchy || known.Contains(thing)) return;
+        if (key.IsDestroyed || !key.GameObject.ActiveInHierarchy) return false;
+        var at = Flat(key.Transform.Position);
+        foreach (var p in keysSeen)
+            if (Vector2.Distance(p, at) < 0.25f) return true;
+        return false;
+    }
+
+    /// <summary>Learns <paramref name="thing"/> if the screen shows it now as its kind allows; true when it became known this frame.</summary>
+    private bool Learn(Behaviour thing, Sight sight, bool uncovered)
+    {
+        if (thing.IsDestroyed || !thing.GameObject.ActiveInHierarchy || known.Contains(thing)) return false;
         var p = thing.Transform.Position;
         // A thing whose middle lies just past the view's edge shows most of itself.
         bool inView = p.X >= View.Min.X - EDGE && p.X <= View.Max.X + EDGE && p.Y >= View.Min.Y - EDGE && p.Y <= View.Max.Y + EDGE;
@@ -74,6 +103,7 @@ public sealed class BotSight
             _ => false,
         };
         if (learnt) known.Add(thing);
+        return learnt;
     }
 
     /// <summary>The ground under the screen below the HUD's band, or null when no camera draws the level.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Burrow.Game.Bot;
 using Burrow.Game.Content;
 using Burrow.Game.Flow;
+using Burrow.Game.Resources;
 using Burrow.Game.Terrain;
 using Burrow.Game.Tests.Flow;
 using Burrow.Platform;
@@ -53,6 +54,104 @@ public class FairBotTests(ITestOutputHelper output)
         Assert.True(sight.Knows(cave), $"The cave at {cavePlace} was still unknown with the view at {sight.View}.");
         Assert.False(fair.IsGround(corridor), "The corridor in view should show as open floor.");
         Assert.True(fair.IsWall(cavePlace), "The cave in view should wall its place.");
+    }
+
+    /// <summary>
+    /// Where a fair bot goes to look: a place whose view is nearly all ground never shown, not a step past the
+    /// edge of the view (whose view the screen has mostly shown already); along the open floor when digging is
+    /// felt to be slow; and never back over ground an earlier try of the level showed.
+    /// </summary>
+    [Theory]
+    [InlineData("a long leg")]
+    [InlineData("slow digging")]
+    [InlineData("looked before")]
+    [InlineData("all looked before")]
+    public void TheLookout_ShowsTheMostUnseenGround_ForTheWay(string fixture)
+    {
+        using var rig = new GameRig(LevelLoader.FindContentDirectory(), level: FirstSandLevel);
+        var level = rig.StartLevel();
+        rig.Host.StepSeconds(0.5f);
+        var nav = level.GameObject.GetComponentInChildren<GridUpdater>()!;
+        var map = new BotMap(nav.Bounds.Min, nav.Bounds.Max, nav.Floor, fair: true);
+        var sight = new BotSight();
+        sight.Look(level, map);
+        map.Refresh(level, null, avoidBuildings: true);
+        var here = rig.Here;
+        var (lo, hi) = sight.Around;
+        int viewCells = (int)((hi.X - lo.X) / BotMap.CELL * ((hi.Y - lo.Y) / BotMap.CELL));
+        switch (fixture)
+        {
+            case "a long leg":
+            {
+                var lookout = map.Lookout(here, lo, hi, BotMap.DIG_COST, 6f);
+                Assert.NotNull(lookout);
+                var (point, gain) = lookout.Value;
+                Assert.Equal(gain, map.UnseenAround(point, lo, hi));
+                Assert.True(gain > viewCells * 3 / 4, $"The lookout at {point} from {here} shows {gain} unseen cells of a view of {viewCells}.");
+                break;
+            }
+            case "slow digging":
+            {
+                // The digger starts on the open floor below the sand: with digging forty times slower than walking it looks along the floor.
+                var lookout = map.Lookout(here, lo, hi, 40f, 6f);
+                Assert.NotNull(lookout);
+                var point = lookout.Value.Point;
+                Assert.True(map.Seen(point) && !map.IsGround(point) && !map.IsWall(point), $"The lookout at {point} is not on the open floor the screen showed.");
+                break;
+            }
+            case "looked before":
+            {
+                // An earlier try showed everything but the level's top left corner.
+                var looked = new bool[map.Width * map.Height];
+                var corner = nav.Bounds.Min + new Vector2(0, nav.Bounds.Max.Y - nav.Bounds.Min.Y) + new Vector2(4, -6);
+                for (int i = 0; i < looked.Length; i++) looked[i] = Vector2.Distance(map.Centre(i), corner) > 3f;
+                var lookout = map.Lookout(here, lo, hi, BotMap.DIG_COST, 6f, looked);
+                Assert.NotNull(lookout);
+                var point = lookout.Value.Point;
+                Assert.True(point.X + lo.X < corner.X && point.X + hi.X > corner.X && point.Y + lo.Y < corner.Y && point.Y + hi.Y > corner.Y,
+                    $"The lookout at {point} does not show the corner at {corner}, the only ground no try has shown.");
+                break;
+            }
+            case "all looked before":
+                Assert.Null(map.Lookout(here, lo, hi, BotMap.DIG_COST, 6f, Enumerable.Repeat(true, map.Width * map.Height).ToArray()));
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A key the screen showed on an earlier try of the level is known on the next try before it comes into view,
+    /// where the level keeps it; a key that lies elsewhere this time is not.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void AKeyShownOnAnEarlierTry_IsKnownOnTheNext(bool seenBefore, bool moved, bool known)
+    {
+        using var rig = new GameRig(LevelLoader.FindContentDirectory(), level: FirstSandLevel);
+        var level = rig.StartLevel();
+        rig.Host.StepSeconds(0.5f);
+        var nav = level.GameObject.GetComponentInChildren<GridUpdater>()!;
+        var key = ResourceItemKey.All.Single();
+        var start = level.Player.CachedTransform.Position;
+        var before = new BotSight();
+        if (seenBefore)
+        {
+            // The first try: the digger is carried up to the key and the screen shows it.
+            level.Player.CachedTransform.Position = key.Transform.Position with { Z = start.Z };
+            rig.Host.StepSeconds(2f);
+            before.Look(level, new BotMap(nav.Bounds.Min, nav.Bounds.Max, nav.Floor, fair: true));
+            Assert.True(before.Knows(key), "The key in view was not known.");
+            level.Player.CachedTransform.Position = start;
+            rig.Host.StepSeconds(2f);
+        }
+        if (moved) key.Transform.Position += new Vector3(6, 0, 0);
+        var again = new BotSight(before);
+        again.Look(level, new BotMap(nav.Bounds.Min, nav.Bounds.Max, nav.Floor, fair: true));
+        var k = key.Transform.Position;
+        Assert.False(k.X >= again.View.Min.X - BotSight.EDGE && k.X <= again.View.Max.X + BotSight.EDGE && k.Y >= again.View.Min.Y - BotSight.EDGE && k.Y <= again.View.Max.Y + BotSight.EDGE,
+            "The key should lie off screen on the next try.");
+        Assert.Equal(known, again.Knows(key));
     }
 
     [Fact]
