@@ -30,6 +30,27 @@ public class LookTests
     }
 
     [Fact]
+    public void TheFloorsLevelNumber_FadesOutOnceTheFirstTouchBeginsPlay_SoItNeverSlidesAcrossTheScreen()
+    {
+        using var content = new TestContent(levels: 2);
+        using var rig = new GameRig(content);
+        rig.WaitLoaded();
+        var label = rig.Level.GameObject.GetComponentInChildren<LevelNumberUpdater>()!.levelName!;
+        // Waiting for the first touch, the level's number stands at full strength however long it waits.
+        rig.Host.StepSeconds(3f);
+        Assert.True(label.IsVisible);
+        float before = label.Color.A;
+
+        rig.TouchGround();
+        rig.Host.StepSeconds(LevelNumberUpdater.FADE_SECONDS / 2f);
+        Assert.True(label.IsVisible);
+        Assert.InRange(label.Color.A, 0.05f, before * 0.8f);
+
+        rig.Host.StepSeconds(LevelNumberUpdater.FADE_SECONDS);
+        Assert.False(label.IsVisible);
+    }
+
+    [Fact]
     public void TheFloorsLevelNumber_GoesWhenTheLevelEnds_AndAWinBurstsFireworksOfSeveralColours()
     {
         using var content = new TestContent(levels: 2);
