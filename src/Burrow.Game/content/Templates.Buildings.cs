@@ -13,6 +13,9 @@ public static partial class Templates
     /// <summary>Footprint of a building's solid body (x, y), world units.</summary>
     public static readonly Vector2 BUILDING_SIZE = new(2.6f, 2f);
 
+    /// <summary>How high a building's walls, roof and what stands on it reach above the floor, world units.</summary>
+    public const float BUILDING_HEIGHT = 2.3f;
+
     /// <summary>How far the building's trigger reaches past its body on every side, and the pad in front.</summary>
     public const float BUILDING_REACH = 0.6f;
 
@@ -88,6 +91,11 @@ public static partial class Templates
             building = exchange;
         }
         building.Trigger = trigger;
+        // A digger on the far side stays in sight: the walls and roof fade while they stand in the way.
+        var seeThrough = obj.AddComponent<SeeThrough>();
+        seeThrough.Renderers = parts.ToArray();
+        seeThrough.Size = BUILDING_SIZE + new Vector2(0.3f, 0.3f);
+        seeThrough.Height = BUILDING_HEIGHT;
         return building;
     }
 
