@@ -110,12 +110,17 @@ public sealed class TutorialHandler : Behaviour
         Step = 4;
         coach = TutorialCoach.Move;
         Camera?.ShowTarget(crystalsCameraTarget ?? Transform);
+        PointAtNextDeposit();
         firstArrowHelper?.Enable(true);
         yield return WaitCameraBack(everyFrame: false);
         Lock(false);
 
         Step = 5;
-        while (!AllRequiredBroken()) yield return new WaitForSeconds(CHECK_INTERVAL);
+        while (!AllRequiredBroken())
+        {
+            PointAtNextDeposit();
+            yield return new WaitForSeconds(CHECK_INTERVAL);
+        }
 
         Step = 6;
         coach = TutorialCoach.None;
@@ -205,6 +210,29 @@ public sealed class TutorialHandler : Behaviour
         foreach (var source in requiredResourceSources)
             if (!broken.Contains(source) && !source.Destroyed) return false;
         return true;
+    }
+
+    /// <summary>
+    /// Moves the first arrow over the deposit still to break that lies nearest the digger: an arrow left over
+    /// a broken deposit (whose stumps still look like crystals) kept a player waiting there.
+    /// </summary>
+    private void PointAtNextDeposit()
+    {
+        if (firstArrowHelper == null || firstArrowHelper.IsDestroyed) return;
+        var from = player is { IsDestroyed: false } ? player.CachedTransform.Position : firstArrowHelper.Transform.Position;
+        ResourceSource? next = null;
+        float best = float.PositiveInfinity;
+        foreach (var source in requiredResourceSources)
+        {
+            if (source.IsDestroyed || broken.Contains(source) || source.Destroyed) continue;
+            var at = source.Transform.Position;
+            float d = System.Numerics.Vector2.DistanceSquared(new(at.X, at.Y), new(from.X, from.Y));
+            if (d < best) { best = d; next = source; }
+        }
+        if (next == null) return;
+        var arrow = firstArrowHelper.Transform;
+        var over = next.Transform.Position;
+        arrow.Position = new System.Numerics.Vector3(over.X, over.Y, arrow.Position.Z);
     }
 
     // A camera visit: the digger frozen while the camera flies to the target and back.

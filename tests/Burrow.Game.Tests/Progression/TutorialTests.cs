@@ -92,6 +92,30 @@ public class TutorialTests
     }
 
     [Fact]
+    public void TheFirstArrow_StandsOverTheNearestDepositStillToBreak_AndMovesOnWhenItBreaks()
+    {
+        using var rig = new Rig();
+        var t = rig.Tutorial;
+        rig.AtStep(5);
+        var arrow = t.firstArrowHelper!.Transform;
+        Vector2 Over() => new(arrow.Position.X, arrow.Position.Y);
+        Vector2 At(ResourceSource s) => new(s.Transform.Position.X, s.Transform.Position.Y);
+
+        // Over one deposit, not between the two.
+        var first = t.requiredResourceSources.Single(s => Vector2.Distance(At(s), Over()) < 0.01f);
+        var other = t.requiredResourceSources.Single(s => s != first);
+        first.ForceDestroy();
+        rig.Game.Host.StepSeconds(1f);
+        Assert.True(Vector2.Distance(At(other), Over()) < 0.01f, $"the arrow stands at {Over()} once the deposit at {At(first)} broke");
+
+        // A broken deposit that grew back still counts as broken: the arrow stays on the one left.
+        first.Recovery();
+        rig.Game.Host.StepSeconds(1f);
+        Assert.True(Vector2.Distance(At(other), Over()) < 0.01f);
+        Assert.True(t.firstArrowHelper.IsShown);
+    }
+
+    [Fact]
     public void Coach_SaysWhatToDoAtEachStep_InTheWordsOfTheDeviceSteering_AndGoesWhenDone()
     {
         using var rig = new Rig();
