@@ -12,8 +12,10 @@ namespace Burrow.Game.UI;
 /// <summary>
 /// The goal strip at the top of the game window: the cave's price as one pill per part, the key's and each
 /// crystal kind's icon with "have/need" beside it ("3/12"). A part turns green with a bounce the moment the
-/// wallet holds it, so a player sees what is still missing without walking to the cave. It shows while the
-/// level is played, and only for a level whose cave asks for something.
+/// wallet holds it, so a player sees what is still missing without walking to the cave. Under a crystal kind
+/// that the pickaxe cannot break yet hangs a tag with the pickaxe and the level it needs ("LVL 3"), so the
+/// way to the goal (coins, then the armory) is read before the first deposit refuses a blow. It shows while
+/// the level is played, and only for a level whose cave asks for something.
 /// </summary>
 public sealed class GoalStrip : Behaviour
 {
@@ -25,11 +27,17 @@ public sealed class GoalStrip : Behaviour
     public const float TEXT_SIZE = 54f;
     /// <summary>Room between two pills.</summary>
     public const float GAP = 16f;
+    /// <summary>The tag's words under a kind the pickaxe cannot break yet; {0} is the pickaxe level it needs.</summary>
+    public const string PICKAXE_TEXT = "LVL {0}";
+    /// <summary>Height of that tag, canvas units.</summary>
+    public const float TAG_HEIGHT = 66f;
 
     /// <summary>A part not yet held.</summary>
     public static readonly Color OPEN_COLOR = Widgets.BUTTON_SMALL;
     /// <summary>A part the wallet holds.</summary>
     public static readonly Color MET_COLOR = Widgets.BUTTON_GREEN;
+    /// <summary>The pickaxe tag's back: a warning red, a step darker than the arrows.</summary>
+    public static readonly Color TAG_COLOR = Color.FromHex("#A8372C");
 
     private const float ICON = 76f;
     private const float PAD = 14f;
@@ -40,7 +48,10 @@ public sealed class GoalStrip : Behaviour
         public required Image Back;
         public required Image Icon;
         public required Text Text;
+        public required RectTransform Tag;
+        public required Text TagText;
         public GoalPart Shown;
+        public int ShownPickaxeLevel = -1;
         public Tween? Bounce;
     }
 
@@ -60,6 +71,21 @@ public sealed class GoalStrip : Behaviour
 
     /// <summary>The pill of part <paramref name="index"/>: its colour and text, for the report and tests.</summary>
     public (Color Color, string Text) PillAt(int index) => (pills[index].Back.Color, pills[index].Text.Content);
+
+    /// <summary>The words of the pickaxe tag under part <paramref name="index"/>, or null when it hangs none.</summary>
+    public string? PickaxeTagAt(int index) => pills[index].Tag.GameObject.ActiveSelf ? pills[index].TagText.Content : null;
+
+    /// <summary>
+    /// The pickaxe level (stage + 1) a crystal part of the price needs while the pickaxe is below it, or 0:
+    /// the key, coins, a part already held and a kind the pickaxe breaks need none. A tool boost does not
+    /// count, since it never lifts the need of the level's own crystal.
+    /// </summary>
+    public static int PickaxeLevelNeeded(GoalPart part)
+    {
+        if (part.Met || part.Type is Enums.ResourceType.Key or Enums.ResourceType.Coin) return 0;
+        int stage = ResourceTypesOnLevelsData.Current?.GetResourceLevelByType(part.Type) ?? 0;
+        return stage > Statistics.GetToolStageByType(Enums.ToolType.Pickaxe) ? stage + 1 : 0;
+    }
 
     /// <summary>Builds the strip under <paramref name="parent"/>, centred at <paramref name="position"/> from the top.</summary>
     public static GoalStrip Build(Transform parent, Vector2 position)
@@ -104,6 +130,13 @@ public sealed class GoalStrip : Behaviour
         {
             var pill = pills[i];
             var part = parts[i];
+            int pickaxe = PickaxeLevelNeeded(part);
+            if (pickaxe != pill.ShownPickaxeLevel)
+            {
+                pill.ShownPickaxeLevel = pickaxe;
+                pill.Tag.GameObject.SetActive(pickaxe > 0);
+                if (pickaxe > 0) pill.TagText.Content = string.Format(CultureInfo.InvariantCulture, PICKAXE_TEXT, pickaxe);
+            }
             if (!relayout && pill.Shown == part) continue;
             bool newlyMet = part.Met && !pill.Shown.Met && pill.Shown.Type == part.Type && pill.Shown.Need == part.Need;
             pill.Shown = part;
@@ -128,7 +161,18 @@ public sealed class GoalStrip : Behaviour
         var text = Widgets.Label("Amount", rect.Transform, "", TEXT_SIZE, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, PILL_HEIGHT));
         text.Alignment = TextAnchor.MiddleLeft;
         text.RaycastTarget = false;
-        return new Pill { Rect = rect, Back = back, Icon = icon, Text = text, Shown = new GoalPart(Enums.ResourceType.Key, -1, -1) };
+        // The pickaxe tag hangs under the pill's middle: the pickaxe's icon and the level it needs.
+        var tag = Widgets.Box("PickaxeTag", rect.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -TAG_HEIGHT / 2f - 4f), new Vector2(196f, TAG_HEIGHT));
+        var tagBack = Widgets.Paint(tag, TAG_COLOR, TAG_HEIGHT * 0.4f);
+        tagBack.RaycastTarget = false;
+        var tagIcon = Widgets.Box("Pickaxe", tag.Transform, new Vector2(0.5f, 0.5f), new Vector2(-56f, 0f), new Vector2(TAG_HEIGHT - 10f, TAG_HEIGHT - 10f)).GameObject.AddComponent<Image>();
+        tagIcon.Sprite = new Sprite("tool/Pickaxe");
+        tagIcon.PreserveAspect = true;
+        tagIcon.RaycastTarget = false;
+        var tagText = Widgets.Label("Level", tag.Transform, "", TAG_HEIGHT * 0.62f, new Vector2(0.5f, 0.5f), new Vector2(26f, 0f), new Vector2(130f, TAG_HEIGHT), Color.White);
+        tagText.RaycastTarget = false;
+        tag.GameObject.SetActive(false);
+        return new Pill { Rect = rect, Back = back, Icon = icon, Text = text, Tag = tag, TagText = tagText, Shown = new GoalPart(Enums.ResourceType.Key, -1, -1) };
     }
 
     // Each pill as wide as its number, the row centred.

@@ -76,6 +76,28 @@ public class GoalTests
     }
 
     [Fact]
+    public void GoalStrip_HangsThePickaxeLevelUnderACrystalThePickaxeCannotBreakYet_UntilThePickaxeReachesIt()
+    {
+        // Golden Dunes from a fresh save: its turquoise wants the pickaxe at level 3, the digger starts at level 1.
+        using var game = new GameRig(LevelLoader.FindContentDirectory(), level: "sand-01");
+        var strip = game.UI.GameWindow.goalStrip!;
+        game.StartLevel();
+        game.Host.StepSeconds(3f);
+        int key = strip.Shown.ToList().FindIndex(p => p.Type == KEY), turquoise = strip.Shown.ToList().FindIndex(p => p.Type == TURQUOISE);
+        Assert.True(key >= 0 && turquoise >= 0);
+        Assert.Null(strip.PickaxeTagAt(key));
+        Assert.Equal("LVL 3", strip.PickaxeTagAt(turquoise));
+
+        // One stage short still needs the tag; the stage it needs takes it away.
+        Statistics.PickaxeToolStage = 1;
+        game.Host.Step();
+        Assert.Equal("LVL 3", strip.PickaxeTagAt(turquoise));
+        Statistics.PickaxeToolStage = 2;
+        game.Host.Step();
+        Assert.Null(strip.PickaxeTagAt(turquoise));
+    }
+
+    [Fact]
     public void GoalStrip_StaysHidden_BeforePlay_AndForALevelWithoutACave()
     {
         using var content = new TestContent(levels: 1);
