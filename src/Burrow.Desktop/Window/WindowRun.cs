@@ -123,11 +123,11 @@ internal static class WindowRun
 
                 Burrow.Platform.Rendering.Screen.SetSize(Math.Max(1, w), Math.Max(1, h));
                 feeder.Feed(InputState.Current, blockedAtStart || overlay.BlocksGame, presses, clicks != null ? buttonChanges : null, clicks?.PressPosition);
+                // One step a frame. A recorded play runs on the fixed step, and not at all while the pause or the
+                // quit question holds it (a replay has neither): each recorded frame is one frame of the replay.
                 if (recorder == null) session.Step(Math.Min(Raylib.GetFrameTime(), MAX_DELTA));
-                if (Burrow.Game.Editor.MyLevelsLink.TakeRequest()) { toMyLevels = true; break; }
-                // A recorded play runs on the fixed step, and not at all while the pause or the quit question
-                // holds it (a replay has neither): each recorded frame is one frame of the replay.
                 else if (!overlay.BlocksGame) session.Step(GameSession.FIXED_DELTA);
+                if (Burrow.Game.Editor.MyLevelsLink.TakeRequest()) { toMyLevels = true; break; }
                 frontEnd.Sound.Update(overlay.BlocksGame);
                 // The game may ask for another frame rate (0 or less: as fast as it can).
                 if (Time.TargetFrameRate != targetFps)
