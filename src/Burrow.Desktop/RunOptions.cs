@@ -46,7 +46,8 @@ internal sealed class RunOptions
           --record FILE                in the window: write the play's input as an input script that --input replays
           --record-audio FILE          with --screenshot or --headless: write the game's sound to a WAV file
           --autoplay                   the bot plays (in the window, or with --headless): from the saved game
-                                       through the catalogue, or only the level of --level
+                                       through the catalogue, or only the level of --level (in the
+                                       window it plays on after the catalogue until the window closes)
           --fair                       with --autoplay or --check-level: the bot plays fair, knowing only what
                                        the screen has shown it so far and exploring to find the rest
           --level NAME|FILE            play this level only: a catalogue level's name or a level file anywhere
@@ -229,7 +230,8 @@ internal sealed class RunOptions
     /// </summary>
     public Burrow.Game.Bot.AutoplayOptions BotOptions()
     {
-        var bot = new Burrow.Game.Bot.AutoplayOptions { SingleLevel = Level != null, TakeAds = WatchAds, Fair = Fair };
+        // A scripted run stops at the catalogue's end; the window's bot plays on until the window is closed.
+        var bot = new Burrow.Game.Bot.AutoplayOptions { SingleLevel = Level != null, PlayOn = Level == null && Mode == RunMode.Window, TakeAds = WatchAds, Fair = Fair };
         return CheckLevel != null ? bot with { SecondsPerLevel = CHECK_SECONDS } : bot;
     }
 

@@ -14,6 +14,12 @@ public sealed record AutoplayOptions
     /// <summary>Stop once one level is won (a run of a single named level); otherwise play on through the catalogue.</summary>
     public bool SingleLevel { get; init; }
 
+    /// <summary>
+    /// Play on after the catalogue's last level, through the levels the game draws next, instead of stopping
+    /// there (the window, whose run has no end of its own but the player closing it).
+    /// </summary>
+    public bool PlayOn { get; init; }
+
     /// <summary>Simulated seconds a level may take (over all its tries) before the bot gives it up as a timeout.</summary>
     public float SecondsPerLevel { get; init; } = 900f;
 
@@ -147,7 +153,7 @@ public sealed partial class AutoPlayer
                 {
                     record.Result = AutoplayResult.Won;
                     hand.Release();
-                    bool done = options.SingleLevel || Statistics.AllLevelsCompleted;
+                    bool done = options.SingleLevel || (!options.PlayOn && Statistics.AllLevelsCompleted);
                     if (done) { Finished = true; return; }
                 }
                 if (uiWait <= 0 && !hand.Busy) { uiWait = 0.3f; TapGoOnButton(); }

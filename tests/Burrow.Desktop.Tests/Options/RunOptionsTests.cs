@@ -81,6 +81,20 @@ public sealed class RunOptionsTests
         Assert.Contains($"headless for up to {RunOptions.CHECK_SECONDS / 60} minutes of play", System.Text.RegularExpressions.Regex.Replace(RunOptions.USAGE, @"\s+", " "));
     }
 
+    [Theory]
+    // options -> whether the bot plays on after the catalogue's last level
+    [InlineData(new[] { "--autoplay" }, true)]
+    [InlineData(new[] { "--autoplay", "--level", "swamp-02" }, false)]
+    [InlineData(new[] { "--autoplay", "--headless", "--frames", "100" }, false)]
+    [InlineData(new[] { "--autoplay", "--screenshot", "s.png", "--frames", "100" }, false)]
+    [InlineData(new[] { "--check-level", "my-level.json" }, false)]
+    [InlineData(new[] { "--balance", "chart.png" }, false)]
+    public void BotOptions_PlayOnOnlyInTheWindowsCatalogue(string[] args, bool playOn)
+    {
+        var bot = RunOptions.Parse(args).BotOptions();
+        Assert.Equal(playOn, bot.PlayOn);
+    }
+
     [Fact]
     public void Parse_PlaysInAWindow_WithoutOptions()
     {
