@@ -59,6 +59,10 @@ public sealed class CameraController : Singleton<CameraController>
     public void SetPlayer(Player digger)
     {
         player = digger;
+        // What the last level showed went with it: holding on to it would keep that level in memory.
+        tempTarget = null;
+        targetCamera.Follow = null;
+        targetCamera.LookAt = null;
         mainCamera.Follow = digger.CachedTransform;
         mainCamera.LookAt = digger.CachedTransform;
         mainCamera.Snap();

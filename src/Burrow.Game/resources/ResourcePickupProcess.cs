@@ -70,6 +70,16 @@ public sealed class ResourcePickupProcess
         startTime = Time.TimeSinceStart;
     }
 
+    /// <summary>
+    /// Lets go of the object and the digger's receiving point of the journey that ended, while the process
+    /// waits for its next launch: both belong to a level, which must not stay in memory once it is replaced.
+    /// </summary>
+    internal void Release()
+    {
+        PickupObject = null!;
+        EndPosition = null;
+    }
+
     /// <summary>Advances the journey by one frame.</summary>
     public void Tick()
     {

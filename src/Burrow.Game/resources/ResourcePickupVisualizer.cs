@@ -144,12 +144,13 @@ public sealed class ResourcePickupVisualizer : Singleton<ResourcePickupVisualize
     private void Process_OnPicked(ResourcePickupProcess process)
     {
         resourcePickupProcesses.Remove(process);
+        var obj = process.PickupObject;
+        process.Release();
         spareProcesses.Push(process);
         // A gem reaching the digger chimes; several landing in one frame chime once.
         int frame = ProcessContext.Current.Clock.FrameCount;
         if (frame != lastChimeFrame) Presentation.GameAudio.PlayOneShot(Enums.SoundName.CrystalPickup);
         lastChimeFrame = frame;
-        var obj = process.PickupObject;
         if (obj.IsAlive() && !obj.IsDestroyRequested)
         {
             obj.EnableTrail(false);

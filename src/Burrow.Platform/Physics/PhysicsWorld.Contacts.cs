@@ -135,6 +135,7 @@ public sealed partial class PhysicsWorld
         int unique = 0;
         for (int i = 0; i < now.Length; i++)
             if (unique == 0 || now[unique - 1].KeyA != now[i].KeyA || now[unique - 1].KeyB != now[i].KeyB) now[unique++] = now[i];
+        now[unique..].Clear();
         touchCount = unique;
         var before = previousTouches.AsSpan(0, previousTouchCount);
         int p = 0;
@@ -145,6 +146,9 @@ public sealed partial class PhysicsWorld
             bool was = p < before.Length && before[p].KeyA == t.KeyA && before[p].KeyB == t.KeyB;
             if (!was) events.Add(new ContactEvent { Kind = ContactKind.CollisionBegin, Touch = t });
         }
+        // The buffer written next held the step before last: let go of its colliders, or a level that was
+        // replaced stays in memory through the last things it touched.
+        Array.Clear(previousTouches, 0, previousTouchCount);
         (touches, previousTouches) = (previousTouches, touches);
         previousTouchCount = touchCount;
         touchCount = 0;
@@ -177,6 +181,7 @@ public sealed partial class PhysicsWorld
                     events.Add(new ContactEvent { Kind = ContactKind.TriggerEnter, A = o.A, B = o.B });
             }
         }
+        Array.Clear(previousOverlaps, 0, previousOverlapCount);
         (overlaps, previousOverlaps) = (previousOverlaps, overlaps);
         previousOverlapCount = overlapCount;
         overlapCount = 0;
@@ -216,6 +221,8 @@ public sealed partial class PhysicsWorld
         {
             delivering = false;
             events.Clear();
+            // The pooled collisions keep nothing of what they told.
+            foreach (var c in collisionPool) { c.Collider = null; c.Rigidbody = null; }
         }
     }
 
