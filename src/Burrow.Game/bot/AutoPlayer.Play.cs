@@ -48,33 +48,6 @@ public sealed partial class AutoPlayer
     /// <summary>Seconds a fair bot heads for one lookout before it chooses again.</summary>
     private const float LEG_PATIENCE = 40f;
 
-    // How fast the digger went lately on the open floor and through ground (units a second), as a player feels it.
-    private float walkSpeed, digSpeed;
-
-    /// <summary>How many times longer a unit of digging takes than a unit of walking, as the digger has felt it so far.</summary>
-    private float DigCost() => walkSpeed > 0 && digSpeed > 0 ? Math.Clamp(walkSpeed / digSpeed, BotMap.DIG_COST, 40f) : BotMap.DIG_COST;
-
-    /// <summary>Takes in the digger's pace of the last frame, on the open floor or through ground by what lies just ahead.</summary>
-    private void FeelPace(Vector2 here, Vector2 toward, float delta)
-    {
-        if (delta <= 0 || map == null) return;
-        var way = toward - here;
-        if (way.LengthSquared() < 1e-4f) return;
-        float speed = Vector2.Distance(here, paceFrom) / delta;
-        paceFrom = here;
-        // Only a frame that follows one where the digger also went its way tells its pace.
-        bool follows = paceFrame == Platform.Time.FrameCount - 1;
-        paceFrame = Platform.Time.FrameCount;
-        if (!follows) return;
-        bool digging = map.IsGround(here + Vector2.Normalize(way) * 0.6f);
-        float blend = Math.Min(1f, delta / 2f);
-        if (digging) digSpeed = digSpeed == 0 ? speed : digSpeed + (speed - digSpeed) * blend;
-        else walkSpeed = walkSpeed == 0 ? speed : walkSpeed + (speed - walkSpeed) * blend;
-    }
-
-    private Vector2 paceFrom;
-    private int paceFrame = -2;
-
     /// <summary>How far along an edge pointer's way a fair bot heads at a time, world units.</summary>
     private const float SEEK_STEP = 8f;
     private Goal? goal;
@@ -106,11 +79,7 @@ public sealed partial class AutoPlayer
             if (lookedBefore == null || lookedBefore.Length != shown.Length) lookedBefore = shown;
             else for (int i = 0; i < shown.Length; i++) lookedBefore[i] |= shown[i];
         }
-        else if (!again)
-        {
-            lookedBefore = null;
-            walkSpeed = digSpeed = 0;
-        }
+        else if (!again) lookedBefore = null;
         // The old level's map leaves the ground's change event along with the level.
         map?.Dispose();
         map = null;
@@ -229,7 +198,6 @@ public sealed partial class AutoPlayer
         while (aim + 1 < path.Count && aim - pathIndex < 2) aim++;
         var target = path[aim];
         if (!SteerTowards(target)) return;
-        if (sight != null) FeelPace(here, target, delta);
 
         if (Vector2.Distance(here, lastPlace) > 0.3f) { lastPlace = here; sinceProgress = 0; pinnedFor = 0; return; }
         sinceProgress += delta;
@@ -447,7 +415,7 @@ public sealed partial class AutoPlayer
             bool spent = exploring is not Vector2 e || LegSpent(e, here, looked);
             if (spent)
             {
-                var lookout = map.Lookout(here, lo, hi, DigCost(), LEG_COST, looked);
+                var lookout = map.Lookout(here, lo, hi, BotMap.DIG_COST, LEG_COST, looked);
                 exploring = lookout?.Point ?? map.NearestUnseen(here);
                 exploringGain = lookout?.Gain ?? 0;
                 exploringSince = record!.Seconds;

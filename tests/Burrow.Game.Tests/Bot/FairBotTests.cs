@@ -58,8 +58,8 @@ public class FairBotTests(ITestOutputHelper output)
 
     /// <summary>
     /// Where a fair bot goes to look: a place whose view is nearly all ground never shown, not a step past the
-    /// edge of the view (whose view the screen has mostly shown already); along the open floor when digging is
-    /// felt to be slow; and never back over ground an earlier try of the level showed.
+    /// edge of the view (whose view the screen has mostly shown already); along the open floor when digging costs
+    /// far more than walking; and never back over ground an earlier try of the level showed.
     /// </summary>
     [Theory]
     [InlineData("a long leg")]
@@ -92,7 +92,7 @@ public class FairBotTests(ITestOutputHelper output)
             }
             case "slow digging":
             {
-                // The digger starts on the open floor below the sand: with digging forty times slower than walking it looks along the floor.
+                // The digger starts on the open floor below the sand: with digging forty times dearer than walking it looks along the floor.
                 var lookout = map.Lookout(here, lo, hi, 40f, 6f);
                 Assert.NotNull(lookout);
                 var point = lookout.Value.Point;
