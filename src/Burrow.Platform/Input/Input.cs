@@ -45,4 +45,7 @@ public static class Input
 
     /// <summary>Whether any key or gamepad button went down since the previous frame.</summary>
     public static bool AnyKeyOrButtonDown => State?.AnyKeyOrButtonDown ?? false;
+
+    /// <summary>Whether any key or gamepad button is held during this frame.</summary>
+    public static bool AnyKeyOrButtonHeld => State?.AnyKeyOrButtonHeld ?? false;
 }

@@ -131,6 +131,9 @@ public sealed class InputState
     /// <summary>Whether any key or gamepad button went down since the previous frame (most frames none did).</summary>
     public bool AnyKeyOrButtonDown { get; private set; }
 
+    /// <summary>Whether any key or gamepad button is held during this frame (most frames of a touch game none is).</summary>
+    public bool AnyKeyOrButtonHeld { get; private set; }
+
     /// <summary>Takes the frame's reading. Runs in the input phase; tools without a frame loop may call it themselves.</summary>
     public void BeginFrame()
     {
@@ -138,18 +141,21 @@ public sealed class InputState
         PointerPosition = pointerWritten;
         PointerPresent = pointerPresentWritten;
         pointer.BeginFrame();
-        bool any = false;
+        bool any = false, held = false;
         for (int i = 0; i < keys.Length; i++)
         {
             keys[i].BeginFrame();
             any |= keys[i].Down;
+            held |= keys[i].Held;
         }
         for (int i = 0; i < buttons.Length; i++)
         {
             buttons[i].BeginFrame();
             any |= buttons[i].Down;
+            held |= buttons[i].Held;
         }
         AnyKeyOrButtonDown = any;
+        AnyKeyOrButtonHeld = held;
         GamepadConnected = gamepadWritten;
         GamepadStick = gamepadWritten ? stickWritten : Vector2.Zero;
         FramesRead++;

@@ -46,7 +46,29 @@ public sealed class Canvas : Behaviour
     public int SortOrder { get => sortOrder; set => UIWorld.Set(ref sortOrder, value); }
 
     /// <summary>The screen size in pixels, as the front end reports it.</summary>
-    public Vector2 ScreenSize => UIWorld.Current.ScreenSize;
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            Refresh();
+            return screenSize;
+        }
+    }
+
+    // The screen's size and its scale as last read, and the UI's state they were read in: the screen's size
+    // counts in that state, so they are read again only once it moved.
+    private Vector2 screenSize;
+    private float screenScale;
+    private long screenVersion = -1;
+
+    private void Refresh()
+    {
+        long version = UIWorld.StateVersion;
+        if (version == screenVersion) return;
+        screenSize = UIWorld.Current.ScreenSize;
+        screenScale = ScaleFor(screenSize);
+        screenVersion = version;
+    }
 
     /// <summary>
     /// The height in canvas units a landscape screen shows at least: its windows (the tallest card is a
@@ -56,7 +78,15 @@ public sealed class Canvas : Behaviour
     public const float LANDSCAPE_HEIGHT = 1300f;
 
     /// <summary>Screen pixels per canvas unit: min(width / 1080, height / 1920) on screen; 1 in world space.</summary>
-    public float ScaleFactor => RenderMode == CanvasRenderMode.WorldSpace ? 1f : ScaleFor(ScreenSize);
+    public float ScaleFactor
+    {
+        get
+        {
+            if (RenderMode == CanvasRenderMode.WorldSpace) return 1f;
+            Refresh();
+            return screenScale;
+        }
+    }
 
     /// <summary>
     /// Screen pixels per canvas unit on a screen of <paramref name="screen"/> pixels: the whole 1080 x 1920

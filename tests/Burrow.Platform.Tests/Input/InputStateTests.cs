@@ -36,23 +36,24 @@ public class InputStateTests
         Assert.False(state.GetKeyDown(Key.S));
     }
 
-    public static TheoryData<string, bool[]> AnyDownFrames => new()
+    public static TheoryData<string, bool[], bool[]> AnyDownFrames => new()
     {
-        // what the frames write -> whether anything went down, frame by frame
-        { "a key pressed and held", new[] { true, false, false } },
-        { "a gamepad button pressed and held", new[] { true, false, false } },
-        { "a quick tap between two frames", new[] { true, false, false } },
-        { "a key pressed again after a release", new[] { true, false, true } },
-        { "the pointer pressed", new[] { false, false, false } },
+        // what the frames write -> whether anything went down, and whether anything is held, frame by frame
+        { "a key pressed and held", new[] { true, false, false }, new[] { true, true, true } },
+        { "a gamepad button pressed and held", new[] { true, false, false }, new[] { true, true, true } },
+        { "a quick tap between two frames", new[] { true, false, false }, new[] { false, false, false } },
+        { "a key pressed again after a release", new[] { true, false, true }, new[] { true, false, true } },
+        { "the pointer pressed", new[] { false, false, false }, new[] { false, false, false } },
     };
 
     [Theory]
     [MemberData(nameof(AnyDownFrames))]
-    public void AnyKeyOrButtonDown_HoldsOnlyOnTheFrameSomethingWentDown(string input, bool[] expected)
+    public void AnyKeyOrButtonDownAndHeld_FollowTheFrames(string input, bool[] expected, bool[] expectedHeld)
     {
         using var host = new HeadlessHost();
         var state = InputState.Current;
         var seen = new List<bool>();
+        var held = new List<bool>();
         for (int frame = 0; frame < expected.Length; frame++)
         {
             switch (input)
@@ -73,9 +74,11 @@ public class InputStateTests
             }
             host.Step();
             seen.Add(state.AnyKeyOrButtonDown);
+            held.Add(state.AnyKeyOrButtonHeld);
         }
 
         Assert.Equal(expected, seen);
+        Assert.Equal(expectedHeld, held);
     }
 
     [Fact]

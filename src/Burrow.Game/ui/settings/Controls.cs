@@ -152,6 +152,8 @@ public static class Controls
     /// <summary>Whether a key or the button of <paramref name="action"/> is held this frame.</summary>
     public static bool Held(ControlAction action)
     {
+        // Most frames of a touch game hold nothing: the bindings need not be read then.
+        if (!Input.AnyKeyOrButtonHeld) return false;
         for (int s = 0; s < KEY_SLOTS; s++)
         {
             var key = KeyOf(action, s);
