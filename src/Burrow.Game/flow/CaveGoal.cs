@@ -28,8 +28,11 @@ public static class CaveGoal
         into.Clear();
         var cave = level?.Cave;
         if (cave == null) return;
-        foreach (var part in cave.GetActivateCost())
+        // By index: the goal strip reads the price every frame, and a loop over the read-only list would box its enumerator.
+        var cost = cave.GetActivateCost();
+        for (int i = 0; i < cost.Count; i++)
         {
+            var part = cost[i];
             if (part.Amount <= 0) continue;
             int held = cave.Opened ? part.Amount : Math.Clamp(ResourcesManager.Resources[(int)part.Type].Amount, 0, part.Amount);
             into.Add(new GoalPart(part.Type, held, part.Amount));

@@ -157,8 +157,10 @@ public sealed class EdgePointers : Behaviour
 
     private static Vector3? BuildingOf(Level level, Enums.BuildingType type)
     {
-        foreach (var b in level.Buildings)
-            if (b is Building { IsDestroyed: false, GameObject.ActiveInHierarchy: true } building && building.Type == type) return building.Transform.Position;
+        // By index: a loop over the read-only list would box its enumerator every frame.
+        var buildings = level.Buildings;
+        for (int i = 0; i < buildings.Count; i++)
+            if (buildings[i] is Building { IsDestroyed: false, GameObject.ActiveInHierarchy: true } building && building.Type == type) return building.Transform.Position;
         return null;
     }
 
