@@ -24,6 +24,23 @@ internal sealed class EditorGui
 
     public EditorGui(Fonts fonts) => this.fonts = fonts;
 
+    /// <summary>
+    /// Window pixels to one of the editor's own: the editor is laid out for 1280 x 800 and drawn scaled to the
+    /// window (through a camera), so its texts and controls grow with a big window and shrink, up to a point,
+    /// with a small one. Positions the controls see (<see cref="Mouse"/>) are the editor's own.
+    /// </summary>
+    public float Scale { get; set; } = 1;
+
+    /// <summary>The scale of the editor in a <paramref name="width"/> x <paramref name="height"/> window.</summary>
+    public static float ScaleFor(int width, int height) => Math.Clamp(MathF.Min(width / 1280f, height / 800f), 0.85f, 3f);
+
+    /// <summary>Clips drawing to <paramref name="r"/> (the editor's own pixels, turned into the window's).</summary>
+    public void Scissor(Rectangle r)
+    {
+        int x = (int)MathF.Floor(r.X * Scale), y = (int)MathF.Floor(r.Y * Scale);
+        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling((r.X + r.Width) * Scale) - x, (int)MathF.Ceiling((r.Y + r.Height) * Scale) - y);
+    }
+
     public Vector2 Mouse { get; private set; }
     public bool Pressed { get; private set; }
     public bool Released { get; private set; }
@@ -36,7 +53,11 @@ internal sealed class EditorGui
     /// <summary>Whether a text box holds the keyboard (keys then type, they do not command).</summary>
     public bool Typing => focus != null;
     private readonly List<char> chars = new();
-    private readonly List<bool> changes = new();
+    private readonly List<bool> fresh = new();
+    private readonly TypingClicks typingClicks = new();
+    // The box holding the keyboard, as last drawn, and whether a press outside it ends the typing this frame.
+    private Rectangle focusBox;
+    private bool endTyping;
     private readonly ChordModifiers modifiers = new();
     private string? hoverText;
 
@@ -51,31 +72,46 @@ internal sealed class EditorGui
     public void Begin(KeyPresses presses, RawClicks? clicks)
     {
         Mouse = Raylib.GetMousePosition();
+        fresh.Clear();
+        Vector2? at = null;
+        bool down;
         if (clicks != null)
         {
-            changes.Clear();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            clicks.Read(changes, w, h, Raylib.IsCursorOnScreen() && Mouse.X >= 0 && Mouse.Y >= 0 && Mouse.X < w && Mouse.Y < h);
-            Pressed = changes.Contains(true);
-            Released = changes.Contains(false);
-            Down = clicks.Held;
-            if (Pressed && clicks.PressPosition is System.Numerics.Vector2 at) Mouse = at;
+            clicks.Read(fresh, w, h, Raylib.IsCursorOnScreen() && Mouse.X >= 0 && Mouse.Y >= 0 && Mouse.X < w && Mouse.Y < h);
+            at = clicks.PressPosition;
+            down = clicks.Held;
         }
         else
         {
-            Pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-            Released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-            Down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) fresh.Add(true);
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) fresh.Add(false);
+            down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
+        // The letters of this frame go into the box holding the keyboard before any control sees a click.
+        chars.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Add((char)c);
         Keys = presses.Keys;
+        if (focus != null)
+        {
+            foreach (char c in chars)
+                if (!char.IsControl(c) && buffer.Length < 200) buffer += c;
+            int backspaces = Keys.Count(k => k == KeyboardKey.Backspace) + (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0);
+            buffer = buffer[..Math.Max(0, buffer.Length - backspaces)];
+        }
+        typingClicks.Take(fresh, at ?? (fresh.Contains(true) ? Mouse : null), focus != null, p => Inside(focusBox, p / Scale));
+        Pressed = typingClicks.Changes.Contains(true);
+        Released = typingClicks.Changes.Contains(false);
+        Down = down && !typingClicks.Holding;
+        endTyping = typingClicks.EndTyping;
+        if (Pressed && typingClicks.PressAt is Vector2 pressed) Mouse = pressed;
+        Mouse /= Scale;
         modifiers.Read(presses.Keys, Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl),
             Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
         Ctrl = modifiers.Ctrl;
         Shift = modifiers.Shift;
         Consumed = false;
         hoverText = null;
-        chars.Clear();
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Add((char)c);
     }
 
     public void Consume() => Consumed = true;
@@ -156,9 +192,6 @@ internal sealed class EditorGui
     {
         bool focused = focus == id;
         string? result = null;
-        // A press elsewhere ends the typing: what was typed counts (the panels are handled before the map, so
-        // the box is still drawn on the frame of a press that changes the selection).
-        bool pressedElsewhere = focused && Pressed && !Hover(r);
         if (Hover(r) && Pressed && !Consumed)
         {
             Consumed = true;
@@ -167,16 +200,18 @@ internal sealed class EditorGui
                 focus = id;
                 buffer = value;
                 focused = true;
+                // The letters of the frame of the click that gives the box the keyboard were typed after it.
+                foreach (char c in chars)
+                    if (!char.IsControl(c) && buffer.Length < 200) buffer += c;
             }
         }
         if (focused)
         {
-            foreach (char c in chars)
-                if (!char.IsControl(c) && buffer.Length < 200) buffer += c;
-            int backspaces = Keys.Count(k => k == KeyboardKey.Backspace) + (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0);
-            buffer = buffer[..Math.Max(0, buffer.Length - backspaces)];
+            focusBox = r;
             if (Keys.Contains(KeyboardKey.Escape)) { focus = null; focused = false; }
-            else if (Keys.Contains(KeyboardKey.Enter) || Keys.Contains(KeyboardKey.KpEnter) || Keys.Contains(KeyboardKey.Tab) || pressedElsewhere)
+            // A press elsewhere ends the typing (it is held back until the frame after, see TypingClicks): what
+            // was typed counts.
+            else if (Keys.Contains(KeyboardKey.Enter) || Keys.Contains(KeyboardKey.KpEnter) || Keys.Contains(KeyboardKey.Tab) || endTyping)
             {
                 result = buffer;
                 focus = null;
@@ -193,4 +228,10 @@ internal sealed class EditorGui
 
     /// <summary>Drops the typing in the focused box (a new level, an undo: its value may be gone).</summary>
     public void Unfocus() => focus = null;
+
+    /// <summary>Ends a frame: a box that held the keyboard and was not drawn in it (its screen has gone) lets go.</summary>
+    public void End()
+    {
+        if (endTyping && focus != null) focus = null;
+    }
 }

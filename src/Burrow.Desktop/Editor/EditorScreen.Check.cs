@@ -236,7 +236,8 @@ internal sealed partial class EditorScreen
                     _ => string.Create(CultureInfo.InvariantCulture, $"{run.Seconds:0} s of play"),
                 };
                 gui.Text(text, x, y, 14, EditorGui.Ink);
-                x += gui.Measure(text, 14).X + 16;
+                // Room for the longest of these texts, so that nothing after it moves as the seconds grow.
+                x += MathF.Max(gui.Measure(text, 14).X, gui.Measure("won in 1200 s", 14).X) + 16;
             }
             if (gui.Button(new Rectangle(x, y - 4, 64, 24), "STOP", size: 13, hint: "Stop the check")) StopCheck();
             return;

@@ -33,7 +33,7 @@ internal sealed partial class EditorScreen
 
     private void DrawMap()
     {
-        Raylib.BeginScissorMode((int)view.Area.X, (int)view.Area.Y, (int)view.Area.Width, (int)view.Area.Height);
+        gui.Scissor(view.Area);
         Raylib.DrawRectangleRec(view.Area, new Color(24, 26, 30, 255));
         marks.Clear();
         var bounds = doc.Bounds;
@@ -51,16 +51,15 @@ internal sealed partial class EditorScreen
             var r = view.ToScreen(min, max);
             Raylib.DrawRectangleLinesEx(r, selected is { IsLevel: true } ? 3 : 2, selected is { IsLevel: true } ? EditorGui.Accent : new Color(200, 190, 170, 255));
         }
-        var chipsByZone = new Dictionary<int, int>();
         int topChips = 0;
+        var inZones = new Dictionary<int, List<EditorItem>>();
         foreach (var item in items)
         {
             if (item.Kind == LevelObjectKinds.Zones) continue;
             if (item.Kind!.Shape == LevelFieldShape.Nested)
             {
-                chipsByZone.TryGetValue(item.Index, out int n);
-                chipsByZone[item.Index] = n + 1;
-                if (doc.ZoneRect(item.Index) is var (zmin, zmax)) DrawChip(item, ZoneChip(zmin, zmax, n));
+                if (!inZones.TryGetValue(item.Index, out var list)) inZones[item.Index] = list = new List<EditorItem>();
+                list.Add(item);
             }
             else if (!LevelDocument.HasPlace(item.Kind))
             {
@@ -68,6 +67,14 @@ internal sealed partial class EditorScreen
                 DrawListedPoints(item);
             }
             else DrawPlaced(item);
+        }
+        // A zone's deposits are placed at random in it when the level is built: they show as a row of chips
+        // at an edge of their zone, where they cover no object drawn on the map.
+        foreach (var (zone, list) in inZones)
+        {
+            if (doc.ZoneRect(zone) is not var (zmin, zmax)) continue;
+            var origin = ChipRowOrigin(view.ToScreen(zmin, zmax), list.Count);
+            for (int n = 0; n < list.Count; n++) DrawChip(list[n], ZoneChip(origin, n));
         }
         DrawLaterTexts();
         DrawRoute();
@@ -130,12 +137,30 @@ internal sealed partial class EditorScreen
 
     private bool IsSelected(EditorItem item) => selected is EditorItem s && s == item;
 
-    private Rectangle ZoneChip(Vector2 zmin, Vector2 zmax, int n)
+    // Where the chips of a zone (its screen rectangle) begin: the top edge inside, else above it, the bottom
+    // edge inside, below it; the first place whose block of chips covers no mark drawn so far.
+    private (float X, float Y, int PerRow) ChipRowOrigin(Rectangle zone, int count)
     {
-        var r = view.ToScreen(zmin, zmax);
-        int perRow = Math.Max(1, (int)((r.Width - 8) / (CHIP + 4)));
-        return new Rectangle(r.X + 6 + n % perRow * (CHIP + 4), r.Y + 6 + n / perRow * (CHIP + 4), CHIP, CHIP);
+        int perRow = Math.Max(1, (int)((zone.Width - 8) / (CHIP + 4)));
+        int rows = (count + perRow - 1) / perRow;
+        float w = Math.Min(count, perRow) * (CHIP + 4), h = rows * (CHIP + 4);
+        var tries = new[]
+        {
+            new Vector2(zone.X + 6, zone.Y + 6),
+            new Vector2(zone.X + 6, zone.Y - h - 2),
+            new Vector2(zone.X + 6, zone.Y + zone.Height - h - 2),
+            new Vector2(zone.X + 6, zone.Y + zone.Height + 4),
+        };
+        foreach (var at in tries)
+        {
+            var block = new Rectangle(at.X - 2, at.Y - 2, w + 2, h + 2);
+            if (!marks.Any(m => m.Item.Kind != LevelObjectKinds.Zones && Raylib.CheckCollisionRecs(m.Screen, block))) return (at.X, at.Y, perRow);
+        }
+        return (tries[0].X, tries[0].Y, perRow);
     }
+
+    private static Rectangle ZoneChip((float X, float Y, int PerRow) origin, int n) =>
+        new(origin.X + n % origin.PerRow * (CHIP + 4), origin.Y + n / origin.PerRow * (CHIP + 4), CHIP, CHIP);
 
     private Rectangle TopChip(int n)
     {
@@ -297,11 +322,33 @@ internal sealed partial class EditorScreen
 
     private void Later(string text, float x, float y) => laterTexts.Add((text, x, y));
 
+    private readonly List<Rectangle> textsPlaced = new();
+
+    /// <summary>
+    /// The map's texts, each where it first fits without covering one drawn before it: under its mark, a line
+    /// lower, two lines lower, or a line above (two objects close together, their names one under the other).
+    /// One that fits nowhere is left out until the map is zoomed in.
+    /// </summary>
     private void DrawLaterTexts()
     {
-        foreach (var (text, x, y) in laterTexts) gui.Text(text, x, y, 14, EditorGui.Ink);
+        textsPlaced.Clear();
+        foreach (var (text, x, y) in laterTexts)
+        {
+            var size = gui.Measure(text, 14);
+            float line = size.Y + 1;
+            foreach (float dy in TextShifts)
+            {
+                var r = new Rectangle(x - 1, y + dy * line, size.X + 2, size.Y);
+                if (textsPlaced.Any(o => Raylib.CheckCollisionRecs(o, r))) continue;
+                textsPlaced.Add(r);
+                gui.Text(text, x, r.Y, 14, EditorGui.Ink);
+                break;
+            }
+        }
         laterTexts.Clear();
     }
+
+    private static readonly float[] TextShifts = { 0, 1, 2, -1 };
 
     /// <summary>The loader's faults: a red ring on each object it names and its message beside it; the level's own at the top.</summary>
     private void DrawProblems()

@@ -87,7 +87,7 @@ internal sealed partial class EditorScreen
         var area = new Rectangle(0, TOP, PALETTE, height - TOP - BOTTOM);
         Raylib.DrawRectangleRec(area, EditorGui.PanelBack);
         if (gui.Hover(area)) paletteScroll = MathF.Max(0, paletteScroll - Raylib.GetMouseWheelMove() * 40);
-        Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
+        gui.Scissor(area);
         float total = 0;
         foreach (var row in paletteRows)
         {
@@ -150,7 +150,7 @@ internal sealed partial class EditorScreen
         var area = new Rectangle(width - PANEL, TOP, PANEL, height - TOP - BOTTOM);
         Raylib.DrawRectangleRec(area, EditorGui.PanelBack);
         if (gui.Hover(area) && openChoice == null) panelScroll = MathF.Max(0, panelScroll - Raylib.GetMouseWheelMove() * 40);
-        Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
+        gui.Scissor(area);
         float x = area.X + 12, w = PANEL - 24;
         float y = TOP + 10 - panelScroll;
         if (selected is not EditorItem item)
@@ -374,9 +374,9 @@ internal sealed partial class EditorScreen
     private void ChoicePopup()
     {
         if (openChoice is not var (id, under, choices, pick)) return;
-        float rowH = 26, h = Math.Min(choices.Count * rowH + 8, Raylib.GetScreenHeight() - under.Y - under.Height - 10);
+        float rowH = 26, h = Math.Min(choices.Count * rowH + 8, screenHeight - under.Y - under.Height - 10);
         var r = new Rectangle(under.X, under.Y + under.Height + 2, under.Width, h);
-        if (r.Y + r.Height > Raylib.GetScreenHeight()) r.Y = Math.Max(0, under.Y - h - 2);
+        if (r.Y + r.Height > screenHeight) r.Y = Math.Max(0, under.Y - h - 2);
         Raylib.DrawRectangleRec(r, new Color(20, 22, 26, 250));
         Raylib.DrawRectangleLinesEx(r, 1, EditorGui.Accent);
         for (int i = 0; i < choices.Count; i++)
@@ -401,7 +401,7 @@ internal sealed partial class EditorScreen
         Raylib.DrawRectangleRec(bar, EditorGui.PanelBack);
         float y = height - BOTTOM + 8;
         var world = view.ToWorld(gui.Mouse);
-        string where = string.Create(CultureInfo.InvariantCulture, $"x {world.X:0.0}  y {world.Y:0.0}   zoom {view.Scale:0.#} px a block");
+        string where = string.Create(CultureInfo.InvariantCulture, $"x {world.X:0.0}  y {world.Y:0.0}   zoom {view.Scale * gui.Scale:0.#} px a block");
         gui.Text(where, 10, y, 14, EditorGui.Dim);
         float x = 300;
         string faults = problems.Count == 0 ? "The loader accepts the level" : $"{problems.Count} problem{(problems.Count == 1 ? "" : "s")}: the loader refuses the level";

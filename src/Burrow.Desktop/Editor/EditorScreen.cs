@@ -73,7 +73,26 @@ internal sealed partial class EditorScreen
     /// <summary>Handles and draws one frame of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public Request Frame(int width, int height, KeyPresses presses, RawClicks? clicks)
     {
+        // The editor lays itself out in its own pixels and is drawn scaled to the window.
+        gui.Scale = EditorGui.ScaleFor(width, height);
+        width = (int)(width / gui.Scale);
+        height = (int)(height / gui.Scale);
+        screenHeight = height;
         gui.Begin(presses, clicks);
+        Raylib.BeginMode2D(new Camera2D { Zoom = gui.Scale });
+        try { return Laid(width, height); }
+        finally
+        {
+            gui.End();
+            Raylib.EndMode2D();
+        }
+    }
+
+    // The window's height in the editor's own pixels.
+    private int screenHeight = 800;
+
+    private Request Laid(int width, int height)
+    {
         view.Area = new Rectangle(PALETTE, TOP, Math.Max(50, width - PALETTE - PANEL), Math.Max(50, height - TOP - BOTTOM));
         if (!fitted) FitLevel();
         // The loader's checks run again after each change; during a drag at most four times a second, since a

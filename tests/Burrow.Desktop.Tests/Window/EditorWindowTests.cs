@@ -16,7 +16,7 @@ namespace Burrow.Desktop.Tests.Window;
 public sealed class EditorWindowTests
 {
     // Points of the 1280 x 800 window: the top bar's buttons, and the cave panel's "+ ADD COST" while the cave is fresh.
-    private static readonly (int X, int Y) SAVE = (212, 23), CHECK = (868, 23), MY_LEVELS = (121, 23), ADD_COST = (1036, 266);
+    private static readonly (int X, int Y) SAVE = (212, 23), CHECK = (868, 23), MY_LEVELS = (121, 23), ADD_COST = (1036, 266), FILE_NAME = (363, 23);
     // MY LEVELS' path box and OPEN button.
     private static readonly (int X, int Y) OPEN_PATH = (500, 113), OPEN = (1040, 113);
 
@@ -129,8 +129,12 @@ public sealed class EditorWindowTests
         editor.Click(ADD_COST);
         editor.Said("cost: an entry added");
         editor.Place("Crystal Green", new Vector2(26, 8));
+        // A name typed into the file box and SAVE clicked at once, without Enter: the level is saved under it.
+        editor.Click(FILE_NAME);
+        editor.Game.Xdo("key", "--window", editor.Game.Window, "BackSpace", "BackSpace", "BackSpace", "BackSpace", "BackSpace", "BackSpace", "BackSpace", "BackSpace");
+        editor.Game.Xdo("type", "--window", editor.Game.Window, "two-zones");
         editor.Click(SAVE);
-        string file = dir.File(Path.Combine("levels", "my-level.json"));
+        string file = dir.File(Path.Combine("levels", "two-zones.json"));
         editor.Game.WaitFor(() => File.Exists(file) ? file : null, "the level to be saved");
 
         var level = LevelLoader.ReadFile(file);
@@ -146,7 +150,7 @@ public sealed class EditorWindowTests
         // saved file for MY LEVELS.
         editor.Click(CHECK);
         var checks = dir.File(LevelFiles.CHECKS_FILE);
-        var kept = editor.Game.WaitFor(() => File.Exists(checks) && JsonNode.Parse(File.ReadAllText(checks))?["my-level.json"] is { } k && k["fair"] != null ? k : null,
+        var kept = editor.Game.WaitFor(() => File.Exists(checks) && JsonNode.Parse(File.ReadAllText(checks))?["two-zones.json"] is { } k && k["fair"] != null ? k : null,
             "the check of both bots");
         Assert.True(kept["won"]!.GetValue<bool>(), kept.ToJsonString());
         Assert.StartsWith("can be won in ", kept["text"]!.GetValue<string>());
@@ -216,10 +220,8 @@ public sealed class EditorWindowTests
 
         editor.Click(MY_LEVELS);
         editor.Click(OPEN_PATH);
+        // OPEN is pressed straight after the last letter, as a quick hand does.
         editor.Game.Xdo("type", "--window", editor.Game.Window, notJson);
-        // Typed letters reach the path box at the next frame's poll, while a click is heard at once: give the
-        // editor time to take the last letters before OPEN is pressed.
-        Thread.Sleep(2000);
         editor.Click(OPEN);
         editor.Game.WaitFor(() => editor.Game.Output.Contains("[Editor] Refused: " + notJson + ": ") ? "refused" : null, "the second file to be refused");
         Assert.Contains("is not valid JSON", editor.Game.Output);
