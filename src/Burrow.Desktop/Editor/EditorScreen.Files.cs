@@ -56,10 +56,22 @@ internal sealed partial class EditorScreen
         fileName = safe;
     }
 
+    // A save over a file with comments waits for a second SAVE (of the same file, soon after).
+    private (string Path, double Until)? commentsAsked;
+
     private void Save()
     {
         try
         {
+            string target = files.PathOf(fileName);
+            if (File.Exists(target) && File.ReadAllText(target) is var old && old != doc.Text && LevelFiles.HasComments(old)
+                && !(commentsAsked is var (asked, until) && asked == target && Raylib.GetTime() < until))
+            {
+                commentsAsked = (target, Raylib.GetTime() + 15);
+                Say($"levels/{Path.GetFileName(target)} holds comments (//), which the editor does not keep: SAVE again to save over it without them, or type another file name to keep it.", bad: true);
+                return;
+            }
+            commentsAsked = null;
             string path = files.Save(fileName, doc.Text);
             savedText = doc.Text;
             if (lastCheck is var (result, fingerprint) && fingerprint == LevelFiles.Fingerprint(doc.Text)) files.KeepCheck(path, result);
@@ -103,7 +115,7 @@ internal sealed partial class EditorScreen
             string inFolder = Path.GetFullPath(path);
             if (string.Equals(Path.GetDirectoryName(inFolder), files.Folder, StringComparison.Ordinal) && files.CheckOf(inFolder) is { } kept)
                 lastCheck = (kept, LevelFiles.Fingerprint(File.ReadAllText(inFolder)));
-            Say("Opened " + path);
+            Say("Opened " + path + (LevelFiles.HasComments(File.ReadAllText(path)) ? " (its comments, //, are not kept when it is saved)" : ""));
             return true;
         }
         catch (ContentFormatException e)

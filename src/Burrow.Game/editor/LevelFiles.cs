@@ -96,6 +96,22 @@ public sealed class LevelFiles
         return path;
     }
 
+    /// <summary>
+    /// Whether a level file's text holds comments (<c>//</c> or <c>/* */</c>, which the loader skips). The editor
+    /// writes a level anew from its fields and cannot keep them, so it asks before saving over such a file.
+    /// </summary>
+    public static bool HasComments(string text)
+    {
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Allow, AllowTrailingCommas = true });
+        try
+        {
+            while (reader.Read())
+                if (reader.TokenType == JsonTokenType.Comment) return true;
+        }
+        catch (JsonException) { }
+        return false;
+    }
+
     /// <summary>A fingerprint of a level file's text, to tell whether a kept check was made on it.</summary>
     public static string Fingerprint(string text) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..16];
 

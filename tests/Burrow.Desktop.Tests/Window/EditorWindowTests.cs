@@ -39,12 +39,15 @@ public sealed class EditorWindowTests
 
         public WindowedGame Game { get; }
 
-        public void Click((int X, int Y) p) => Game.Click(p.X, p.Y);
+        /// <summary>Window pixels to one of the editor's own: the editor is laid out for 1280 x 800 and drawn scaled to its window.</summary>
+        public float Scale { get; set; } = 1;
+
+        public void Click((int X, int Y) p) => Game.Click((int)MathF.Round(p.X * Scale), (int)MathF.Round(p.Y * Scale));
 
         public void ClickMap(Vector2 world)
         {
             var p = view.ToScreen(world);
-            Game.Click((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+            Click(((int)MathF.Round(p.X), (int)MathF.Round(p.Y)));
         }
 
         /// <summary>Clicks the palette's row of one of the level's own fields ("bounds"): the level is selected.</summary>
@@ -64,7 +67,7 @@ public sealed class EditorWindowTests
         {
             int before = Count(entry + " placed."), armed = Count("to place " + entry + " ");
             var row = rows.Single(r => r.Entry?.Name == entry);
-            Game.Click(60, (int)(EditorScreen.TOP + row.Y + EditorScreen.ROW / 2));
+            Click((60, (int)(EditorScreen.TOP + row.Y + EditorScreen.ROW / 2)));
             Said("to place " + entry + " ", armed + 1);
             ClickMap(world);
             Game.WaitFor(() => Count(entry + " placed.") > before ? "placed" : null, entry + " to be placed");
@@ -161,6 +164,52 @@ public sealed class EditorWindowTests
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("can be won", run.Output);
     }
+
+    [GameWindowFact]
+    public void SavingOverAFileWithComments_AsksFirst_AndASecondSaveWritesItWithoutThem()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(dir.File("levels"));
+        string file = dir.File(Path.Combine("levels", "noted.json"));
+        string noted = LevelDocument.New().Text.Replace("\"name\"", "// the maker's note\n  \"name\"");
+        File.WriteAllText(file, noted);
+        using var editor = new Editor(dir.Path, file);
+        editor.Said("(its comments, //, are not kept when it is saved)");
+        editor.Place("Key", new Vector2(5, 12));
+
+        editor.Game.Tap("ctrl+s");
+        editor.Said("holds comments (//), which the editor does not keep: SAVE again");
+        Assert.Equal(noted, File.ReadAllText(file));
+        editor.Click(SAVE);
+        editor.Said("[Editor] Saved: ");
+        Assert.Equal(new Vector2(5, 12), LevelLoader.ReadFile(file).Key);
+        Assert.False(LevelFiles.HasComments(File.ReadAllText(file)));
+    }
+
+    [GameWindowFact(capture: true)]
+    public void InABiggerWindow_TheEditorGrowsWithIt_AndTheMouseStillPicksAndPlacesWhereItPoints()
+    {
+        using var dir = new TempDir();
+        using var editor = new Editor(dir.Path);
+        editor.Game.Resize(1600, 1000);
+        editor.Game.WaitFor(() => editor.Game.Size() == (1600, 1000) ? "grown" : null, "the window to grow");
+        editor.Scale = 1.25f;
+        editor.Place("Key", new Vector2(5, 12));
+        editor.Place("Rock", new Vector2(14, 6));
+        editor.Game.Tap("ctrl+s");
+        string file = dir.File(Path.Combine("levels", "my-level.json"));
+        editor.Game.WaitFor(() => File.Exists(file) ? file : null, "the level to be saved");
+
+        var level = LevelLoader.ReadFile(file);
+        Assert.Equal(new Vector2(5, 12), level.Key);
+        var rock = Assert.Single(level.Obstacles).Position;
+        Assert.Equal((14f, 6f), (rock.X, rock.Y));
+        // The top bar grew with the window: CHECK's right end, at x 911 of 1280, is drawn at 1139 of 1600.
+        var shot = editor.Game.Capture();
+        Assert.Equal((EditorGui.ButtonBack.R, EditorGui.ButtonBack.G, EditorGui.ButtonBack.B), Rgb(shot.At(1130, 14)));
+    }
+
+    private static (byte, byte, byte) Rgb(Color p) => (p.R, p.G, p.B);
 
     [GameWindowFact]
     public void ADozenSteps_UndoneAndRedoneWithTheKeys_GiveBackTheSameFiles()

@@ -141,4 +141,14 @@ public sealed class LevelFilesTests : IDisposable
 
         Assert.Equal((canBeWon, hidden, brief, said), (result.CanBeWon, result.HidesItsWay, result.Brief, result.Said));
     }
+
+    [Theory]
+    [InlineData("{ // the first sand level\n \"name\": \"A\" }", true)]
+    [InlineData("{ \"name\": \"A\" /* a note */ }", true)]
+    [InlineData("{ \"name\": \"A\", \"labels\": [] // the end\n }", true)]
+    [InlineData("{ \"name\": \"http://a//b\" }", false)]   // slashes inside a text are no comment
+    [InlineData("{ \"name\": \"A\", }", false)]
+    [InlineData("{ \"name\": ", false)]                       // a broken file: nothing to keep
+    public void HasComments_FindsTheCommentsTheLoaderSkips(string text, bool has) =>
+        Assert.Equal(has, LevelFiles.HasComments(text));
 }
