@@ -22,6 +22,7 @@ internal sealed class FrontEnd : IDisposable
         if (options.ReportFile != null)
         {
             drawNanos = new FrameStatistics();
+            if (options.Mode == RunMode.Window) shownNanos = new FrameStatistics();
             RunReport.AddSection("render", Summary);
         }
         // Layouts measure texts with the font that draws them.
@@ -29,7 +30,15 @@ internal sealed class FrontEnd : IDisposable
     }
 
     /// <summary>What the last frame drew, for the run report.</summary>
-    private object Summary() => new Dictionary<string, object>
+    private Dictionary<string, object> Summary()
+    {
+        var summary = DrawSummary();
+        // In the window: the wall time from one frame shown to the next (the frame rate a player sees).
+        if (shownNanos is { Count: > 0 }) summary["frameIntervalMicros"] = RunReportWriter.Micros(shownNanos);
+        return summary;
+    }
+
+    private Dictionary<string, object> DrawSummary() => new()
     {
         ["renderers"] = RenderWorld.Current.Renderers.Count,
         ["drawCalls"] = Scene.DrawCalls,
@@ -44,6 +53,17 @@ internal sealed class FrontEnd : IDisposable
 
     // Only when a report was asked for, and in fixed memory: a window played for hours keeps no list per frame.
     private readonly FrameStatistics? drawNanos;
+    private readonly FrameStatistics? shownNanos;
+    private long lastShown;
+
+    /// <summary>The window showed a frame: the time since the last one counts into the report's frame intervals.</summary>
+    public void FrameShown()
+    {
+        if (shownNanos == null) return;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (lastShown != 0) shownNanos.Add(RunReportWriter.ToNanos(now - lastShown));
+        lastShown = now;
+    }
 
     public Fonts Fonts { get; }
 

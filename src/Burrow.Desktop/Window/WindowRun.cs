@@ -140,6 +140,7 @@ internal static class WindowRun
                 frontEnd.Draw(w, h);
                 overlay.Draw(w, h);
                 Raylib.EndDrawing();
+                frontEnd.FrameShown();
                 if (firstFrame)
                 {
                     // How long a player waits for the window to show the game: kept under a second.
