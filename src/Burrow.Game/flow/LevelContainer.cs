@@ -108,7 +108,11 @@ public sealed class ResourceTypesOnLevelsData
     /// </summary>
     public int GetResourceLevelByType(Enums.ResourceType resourceType)
     {
-        var element = _levelSettings.Find(e => e.FinalResourceType == resourceType);
+        // A plain loop: the goal strip and the deposits ask every frame, and a search with a lambda would
+        // allocate its closure each time.
+        LevelSettingsElement? element = null;
+        for (int i = 0; i < _levelSettings.Count && element == null; i++)
+            if (_levelSettings[i].FinalResourceType == resourceType) element = _levelSettings[i];
         if (element == null) return 0;
         var levels = _levelContainer.Levels;
         for (int i = 0; i < levels.Count; i++)
