@@ -28,6 +28,15 @@ public sealed partial class Player
     /// <summary>The current weight of the tool layer of the animator.</summary>
     public float LayersFadeValue => layersFadeValue;
 
+    /// <summary>Seconds the digger rests beside a deposit its pickaxe cannot break before the deposit says what it needs.</summary>
+    public const float REFUSAL_HINT_SECONDS = 0.5f;
+
+    // The nearest deposit within the pickaxe's reach that the pickaxe cannot break, this frame.
+    private Resources.ResourceSource? refusedNearby;
+    // The deposit that has said what it needs during this rest.
+    private Resources.ResourceSource? refusalSaidBy;
+    private float restingBesideRefused;
+
     private bool CheckEnemy()
     {
         overlapCount = Physics.OverlapSphereNonAlloc(parts.EnemyCheckPoint.Position, tuning.EnemyCheckRadius, overlapBuffer, tuning.EnemyObjectMask);
@@ -53,6 +62,7 @@ public sealed partial class Player
     /// </summary>
     private Vector3? FindAssistTarget()
     {
+        refusedNearby = null;
         var centre = CachedTransform.Position;
         centre.Z = parts.EnemyCheckPoint.Position.Z;
         float enemyReach = Planar(parts.EnemyCheckPoint.Position - CachedTransform.Position) + tuning.EnemyCheckRadius;
@@ -70,11 +80,19 @@ public sealed partial class Player
         if (best != null) return best;
         float depositReach = Planar(parts.ResourceCheckPoint.Position - CachedTransform.Position) + tuning.ResourceCheckRadius;
         overlapCount = Physics.OverlapSphereNonAlloc(centre, depositReach, overlapBuffer, tuning.ResourceSourceMask);
+        float refusedDistance = float.PositiveInfinity;
+        refusedNearby = null;
         for (int i = 0; i < overlapCount; i++)
         {
             var hit = overlapBuffer[i];
             if (hit.GameObject.Layer != Constants.LayersIds.RESOURCE_SOURCE_ID) continue;
-            if (hit.GetComponentInParent<Resources.ResourceSource>() is not { Destroyed: false } deposit || !deposit.GetPickaxeCompatibility()) continue;
+            if (hit.GetComponentInParent<Resources.ResourceSource>() is not { Destroyed: false } deposit) continue;
+            if (!deposit.GetPickaxeCompatibility())
+            {
+                float d = Planar(deposit.Transform.Position - centre);
+                if (d < refusedDistance) { refusedDistance = d; refusedNearby = deposit; }
+                continue;
+            }
             Consider(deposit.Transform.Position);
         }
         return best;
@@ -89,6 +107,31 @@ public sealed partial class Player
     }
 
     private static float Planar(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Y * v.Y);
+
+    /// <summary>
+    /// The aim assist passes by a deposit the pickaxe cannot break, so a digger resting beside one saw nothing
+    /// happen: once it has rested there a moment with nothing else to strike, the deposit says what it needs
+    /// ("NEED LVL N"), once for this rest; steering again ends the rest.
+    /// </summary>
+    private void HintRefusedDeposit(bool nothingToStrike)
+    {
+        if (parts.Movement.Direction.Length() >= PlayerMovement.DEAD_MAGNITUDE)
+        {
+            refusalSaidBy = null;
+            restingBesideRefused = 0f;
+            return;
+        }
+        if (!nothingToStrike || refusedNearby == null || refusedNearby == refusalSaidBy)
+        {
+            restingBesideRefused = 0f;
+            return;
+        }
+        restingBesideRefused += Time.DeltaTime;
+        if (restingBesideRefused < REFUSAL_HINT_SECONDS) return;
+        refusalSaidBy = refusedNearby;
+        restingBesideRefused = 0f;
+        refusedNearby.ShowNeed();
+    }
 
     private bool CheckGround()
     {
@@ -107,6 +150,7 @@ public sealed partial class Player
     private void ChooseActivity()
     {
         parts.Movement.AssistTarget = FindAssistTarget();
+        HintRefusedDeposit(parts.Movement.AssistTarget == null);
         enemyFinded = CheckEnemy();
         resourceSourceFinded = CheckResourceSource();
         diggingObjectFinded = CheckGround();

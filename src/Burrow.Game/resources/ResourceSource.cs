@@ -139,12 +139,7 @@ public sealed partial class ResourceSource : Behaviour, IDamageable
         if (!GetPickaxeCompatibility())
         {
             Shake();
-            // One at a time: a swing while the last "NEED LVL" still rises adds none over it.
-            var popups = Popups();
-            if (popups == null || popups.StillShowing(needPopup, needPopupShowing)) return;
-            needPopup = popups.Show(string.Format(CultureInfo.InvariantCulture, NEED_LEVEL_TEXT, neededPickaxeStage + 1),
-                Transform.Position, PopupType.Vertical, PickaxeIcon);
-            needPopupShowing = needPopup?.Showings ?? 0;
+            ShowNeed();
             return;
         }
         health = damage >= health ? 0 : health - Math.Max(damage, 0);
@@ -157,6 +152,20 @@ public sealed partial class ResourceSource : Behaviour, IDamageable
             return;
         }
         Break();
+    }
+
+    /// <summary>
+    /// Says "NEED LVL N" over the deposit, one at a time: while the last one still rises, no other is added
+    /// over it. A refused swing says it, and so does a digger resting beside a deposit its pickaxe cannot break.
+    /// </summary>
+    public void ShowNeed()
+    {
+        if (destroyed) return;
+        var popups = Popups();
+        if (popups == null || popups.StillShowing(needPopup, needPopupShowing)) return;
+        needPopup = popups.Show(string.Format(CultureInfo.InvariantCulture, NEED_LEVEL_TEXT, neededPickaxeStage + 1),
+            Transform.Position, PopupType.Vertical, PickaxeIcon);
+        needPopupShowing = needPopup?.Showings ?? 0;
     }
 
     /// <summary>Breaks it at once whatever the pickaxe (a bomb), paying out what it still holds.</summary>

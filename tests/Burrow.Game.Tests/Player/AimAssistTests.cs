@@ -104,9 +104,11 @@ public class AimAssistTests
     }
 
     [Fact]
-    public void ADepositThePickaxeCannotBreak_DoesNotTurnTheDigger()
+    public void ADepositThePickaxeCannotBreak_DoesNotTurnTheDigger_ButSaysWhatItNeeds_OnceForEachRestBesideIt()
     {
         using var rig = new Rig();
+        var said = new List<string>();
+        (Burrow.Game.UI.PopupsManager.IsInitialized ? Burrow.Game.UI.PopupsManager.Instance : Burrow.Game.UI.PopupsManager.Build()).OnPopupShown += p => said.Add(p.Text);
         // Pink-purple is the crystal of the catalogue's second level: it takes the pickaxe's second stage.
         var level = new Burrow.Game.Flow.LevelTemplate("level", _ => new GameObject("level"));
         new Burrow.Game.Flow.ResourceTypesOnLevelsData(new Burrow.Game.Flow.LevelContainer(level, new[] { level, level }),
@@ -114,9 +116,20 @@ public class AimAssistTests
         var deposit = rig.Deposit(Enums.ResourceType.CrystalPinkPurple, 1.1f, -0.3f);
         Assert.False(deposit.GetPickaxeCompatibility());
 
-        rig.Digger.Host.StepSeconds(2f);
+        rig.Digger.Host.StepSeconds(0.3f);
+        Assert.Empty(said);
+        rig.Digger.Host.StepSeconds(3f);
 
         Assert.True(MathF.Abs(rig.Heading) < 5f, $"faces {rig.Heading:0}");
+        // Resting beside it the digger learns why nothing happens, once however long it rests.
+        Assert.Equal(new[] { "NEED LVL 2" }, said);
+
+        // A step away and a rest beside it again: said again.
+        rig.Digger.Steer(new Vector2(0f, 1f));
+        rig.Digger.Host.StepSeconds(0.05f);
+        rig.Digger.Release();
+        rig.Digger.Host.StepSeconds(2f);
+        Assert.Equal(new[] { "NEED LVL 2", "NEED LVL 2" }, said);
     }
 
     [Fact]
