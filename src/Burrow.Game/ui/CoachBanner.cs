@@ -10,11 +10,13 @@ using Burrow.Platform.UI;
 namespace Burrow.Game.UI;
 
 /// <summary>
-/// The tutorial's words: one large line on a dark band in the upper part of the screen (above the digger, who
-/// stands in the middle, and below the HUD), saying what to do now: how to move (the drag for a mouse or a
+/// The tutorial's words: one large line on a dark band in the upper part of a portrait screen (above the digger,
+/// who stands in the middle, and below the HUD), saying what to do now: how to move (the drag for a mouse or a
 /// finger, the keys for the keyboard, the stick for a gamepad, whichever the player last steered with), then
 /// break the crystals, take them to the exchange, buy the pickaxe, dig up the key and enter the cave. Each text
-/// goes when its step is done; nothing shows outside the tutorial.
+/// goes when its step is done; nothing shows outside the tutorial. A landscape screen is short: there the HUD
+/// and the goal strip take the top and the ground the digger heads for lies just above it, so the band stands
+/// in the lower part instead, below the digger.
 /// </summary>
 public sealed class CoachBanner : Behaviour
 {
@@ -24,6 +26,11 @@ public sealed class CoachBanner : Behaviour
     public const float BAND_HEIGHT = 110f;
     /// <summary>Widest the band grows, canvas units.</summary>
     public const float MAX_WIDTH = 1040f;
+    /// <summary>Where the band's middle stands on a landscape screen, as a share of the height from the top.</summary>
+    public const float LANDSCAPE_AT = 0.76f;
+
+    private RectTransform? holder;
+    private Vector2 portraitAt;
 
     private RectTransform? band;
     private Text? text;
@@ -45,6 +52,8 @@ public sealed class CoachBanner : Behaviour
     {
         var holder = Widgets.Box("Coach", parent, new Vector2(0.5f, 1f), position, new Vector2(MAX_WIDTH, BAND_HEIGHT));
         var banner = holder.GameObject.AddComponent<CoachBanner>();
+        banner.holder = holder;
+        banner.portraitAt = position;
         var band = Widgets.Box("Band", holder.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MAX_WIDTH, BAND_HEIGHT));
         Widgets.Paint(band, Widgets.PANEL_DARK, BAND_HEIGHT / 2f).RaycastTarget = false;
         var text = Widgets.Label("Text", band.Transform, "", TEXT_SIZE, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MAX_WIDTH - 60f, BAND_HEIGHT));
@@ -66,12 +75,22 @@ public sealed class CoachBanner : Behaviour
             return;
         }
         if (!band.GameObject.ActiveSelf) band.GameObject.SetActive(true);
+        Place();
         if (words == shown) return;
         shown = words;
         text.WordWrap = false;
         TextFit.Set(text, words, TEXT_SIZE);
         float width = MathF.Min(MAX_WIDTH, text.PreferredSize.X + 80f);
         band.SizeDelta = new Vector2(width, BAND_HEIGHT);
+    }
+
+    // Above the digger on a portrait screen, below it on a landscape one.
+    private void Place()
+    {
+        if (holder?.Canvas is not { } canvas) return;
+        var size = canvas.Size;
+        var at = size.X > size.Y ? new Vector2(0f, -LANDSCAPE_AT * size.Y) : portraitAt;
+        if (holder.AnchoredPosition != at) holder.AnchoredPosition = at;
     }
 
     private string Words()

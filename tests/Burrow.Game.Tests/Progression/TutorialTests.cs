@@ -166,6 +166,28 @@ public class TutorialTests
     }
 
     [Theory]
+    [InlineData(1080, 1920, false)]
+    [InlineData(540, 960, false)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1280, 800, true)]
+    public void Coach_StandsAboveTheDiggerOnAPortraitScreen_AndBelowItOnALandscapeOne(int width, int height, bool below)
+    {
+        using var rig = new Rig();
+        Burrow.Platform.Rendering.Screen.SetSize(width, height);
+        rig.AtStep(5);
+        rig.Game.Host.StepSeconds(0.5f);
+        var banner = rig.Game.UI.GameWindow.coachBanner!;
+        Assert.NotEqual("", banner.Shown);
+        var band = banner.GameObject.RectTransform().ScreenRect;
+        float digger = Burrow.Platform.Rendering.Camera.Main!.WorldToScreenPoint(rig.Game.Level.Player.Transform.Position).Y;
+        // Clear of the digger's body either way: its middle is at the digger's feet, its helmet above them.
+        float room = height * 0.04f;
+        if (below) Assert.True(band.Y > digger + room, $"the band spans {band.Y:0}-{band.Y + band.Height:0}, the digger stands at {digger:0}");
+        else Assert.True(band.Y + band.Height < digger - room, $"the band spans {band.Y:0}-{band.Y + band.Height:0}, the digger stands at {digger:0}");
+        Assert.InRange(band.Y, 0f, height - band.Height);
+    }
+
+    [Theory]
     [InlineData(Players.SteeringDevice.Pointer, "HOLD AND DRAG TO MOVE")]
     [InlineData(Players.SteeringDevice.Keyboard, "PRESS W A S D TO MOVE")]
     [InlineData(Players.SteeringDevice.Gamepad, "PUSH THE LEFT STICK TO MOVE")]
