@@ -92,7 +92,9 @@ public class StandingFrameBench
 
 /// <summary>
 /// One whole frame with the digger walking into fresh ground and digging: on the first level (up from the
-/// clearing, then right along a row of sand) and on a 40 x 40 zone (target under 60 µs; straight up through it).
+/// clearing, then right along a row of sand) and on zones of 40 x 40, 84 x 84 and 200 x 200 blocks (target under
+/// 60 µs; straight up through it). What a frame allocates is the polygon library's alone (about 2.9 KB on the
+/// first level, 3.4 KB on the zones): our code makes no arrays while digging, on any zone size.
 /// Every measured frame must cut new ground, so each iteration starts from a freshly built level (in the same
 /// game, as a player's process plays level after level) and plays
 /// <see cref="FRAMES"/> frames: the job fixes the invocations per iteration (one frame each, no unrolling),
@@ -108,7 +110,7 @@ public class DiggingFrameBench
     private HeadlessHost? host;
     private Level? current;
 
-    [Params(FrameLevel.FirstLevel, FrameLevel.Zone40x40)]
+    [Params(FrameLevel.FirstLevel, FrameLevel.Zone40x40, FrameLevel.Zone84x84, FrameLevel.Zone200x200)]
     public FrameLevel Level;
 
     [IterationSetup]

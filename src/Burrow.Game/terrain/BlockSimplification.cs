@@ -21,15 +21,36 @@ public static class BlockSimplification
         public int[] Remove = new int[64];
         public int[] Masks = new int[64];
 
-        // Polylines handed out to the blocks' edge lists; a rebuild gives its old ones back.
-        private readonly Stack<List<Vector2>> spare = new();
+        // Polylines and outlines handed out to the blocks' lists; a rebuild gives its old ones back, and so does
+        // a block going with its level. They wait by room (16, 32, 64, ... points), and each is handed out only
+        // to hold at most as many points as it has room for, so filling one never makes it grow: digging on
+        // through a level, or a level after the first, makes no lists. At most MOST_SPARE of each kind wait.
+        private readonly List<Stack<List<Vector2>>> sparePolylines = new();
+        private readonly List<Stack<Path64>> sparePaths = new();
+        private int sparePolylineCount;
+        private int sparePathCount;
 
-        public List<Vector2> NewPolyline() => spare.Count > 0 ? spare.Pop() : new List<Vector2>(16);
+        public const int MOST_SPARE = 65536;
+
+        private const int FIRST_ROOM = 16;
+
+        /// <summary>A polyline with room for <paramref name="points"/> points.</summary>
+        public List<Vector2> NewPolyline(int points = FIRST_ROOM)
+        {
+            if (TryTake(sparePolylines, points, out var kept))
+            {
+                sparePolylineCount--;
+                return kept;
+            }
+            return new List<Vector2>(Room(points));
+        }
 
         public void Recycle(List<Vector2> polyline)
         {
             polyline.Clear();
-            spare.Push(polyline);
+            if (sparePolylineCount >= MOST_SPARE || polyline.Capacity < FIRST_ROOM) return;
+            Slot(sparePolylines, polyline.Capacity).Push(polyline);
+            sparePolylineCount++;
         }
 
         public void Recycle(List<List<Vector2>> polylines)
@@ -38,25 +59,56 @@ public static class BlockSimplification
             polylines.Clear();
         }
 
-        // Outlines handed out to the blocks' polygon lists, given back the same way.
-        private readonly Stack<Path64> sparePaths = new();
-
-        public Path64 NewPath() => sparePaths.Count > 0 ? sparePaths.Pop() : new Path64(16);
+        /// <summary>An outline with room for <paramref name="points"/> points.</summary>
+        public Path64 NewPath(int points = FIRST_ROOM)
+        {
+            if (TryTake(sparePaths, points, out var kept))
+            {
+                sparePathCount--;
+                return kept;
+            }
+            return new Path64(Room(points));
+        }
 
         public void Spare(Path64 path)
         {
             path.Clear();
-            sparePaths.Push(path);
+            if (sparePathCount >= MOST_SPARE || path.Capacity < FIRST_ROOM) return;
+            Slot(sparePaths, path.Capacity).Push(path);
+            sparePathCount++;
         }
 
         public void Recycle(Paths64 paths)
         {
-            foreach (var p in paths)
-            {
-                p.Clear();
-                sparePaths.Push(p);
-            }
+            foreach (var p in paths) Spare(p);
             paths.Clear();
+        }
+
+        // Room class k holds lists of room FIRST_ROOM << k or more; a list of n points comes from the first class
+        // whose room holds n, or a higher one.
+        private static int ClassHolding(int points)
+        {
+            int k = 0;
+            while ((FIRST_ROOM << k) < points && k < 30) k++;
+            return k;
+        }
+
+        private static int Room(int points) => FIRST_ROOM << ClassHolding(points);
+
+        private static Stack<T> Slot<T>(List<Stack<T>> slots, int capacity)
+        {
+            int k = 0;
+            while (k < 30 && (FIRST_ROOM << (k + 1)) <= capacity) k++;
+            while (slots.Count <= k) slots.Add(new Stack<T>());
+            return slots[k];
+        }
+
+        private static bool TryTake<T>(List<Stack<T>> slots, int points, out T kept)
+        {
+            for (int k = ClassHolding(points); k < slots.Count; k++)
+                if (slots[k].TryPop(out kept!)) return true;
+            kept = default!;
+            return false;
         }
     }
 
@@ -121,14 +173,15 @@ public static class BlockSimplification
             k++;
         }
 
-        var edge = s.NewPolyline();
+        // No polyline holds more than the ring's points and its first one again.
+        var edge = s.NewPolyline(m + 1);
         for (int j = 0; j < m; j++)
         {
             int prev = (m + j - 1) % m;
-            if ((masks[j] & masks[prev]) != 0) edge = EndPolyline(s, edge, outEdges);
+            if ((masks[j] & masks[prev]) != 0) edge = EndPolyline(s, edge, outEdges, m + 1);
             edge.Add(VectorEx.ToVector2f(result[j]));
         }
-        if ((masks[0] & masks[m - 1]) != 0) edge = EndPolyline(s, edge, outEdges);
+        if ((masks[0] & masks[m - 1]) != 0) edge = EndPolyline(s, edge, outEdges, m + 1);
         edge.Add(VectorEx.ToVector2f(result[0]));
         if (edge.Count >= 2) outEdges.Add(edge);
         else s.Recycle(edge);
@@ -136,7 +189,7 @@ public static class BlockSimplification
     }
 
     // Ends the current polyline at a seam segment: a polyline of one point is dropped, a longer one is kept.
-    private static List<Vector2> EndPolyline(State s, List<Vector2> edge, List<List<Vector2>> outEdges)
+    private static List<Vector2> EndPolyline(State s, List<Vector2> edge, List<List<Vector2>> outEdges, int points)
     {
         if (edge.Count < 2)
         {
@@ -144,7 +197,7 @@ public static class BlockSimplification
             return edge;
         }
         outEdges.Add(edge);
-        return s.NewPolyline();
+        return s.NewPolyline(points);
     }
 
     /// <summary>

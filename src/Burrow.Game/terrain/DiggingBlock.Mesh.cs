@@ -59,6 +59,9 @@ public sealed partial class DiggingBlock
     /// <summary>Room in the block's vertex buffers (they only grow, so a rebuild reuses them).</summary>
     internal int VertexCapacity => vertices.Length;
 
+    /// <summary>The arrays the block's mesh lives in (no two live blocks may hold the same ones).</summary>
+    internal IEnumerable<Array> MeshArrays => new Array[] { vertices, uvs, normals, colors, triangles };
+
     /// <summary>Number of rebuilds so far (the mesh's own version also counts every change).</summary>
     public int MeshVersion { get; private set; }
 
@@ -109,15 +112,8 @@ public sealed partial class DiggingBlock
 
         vertexCount = total;
         indexCount = s.Top.Count + wallIndices;
-        if (vertices.Length < total)
-        {
-            int capacity = Grown(vertices.Length, total);
-            vertices = new Vector3[capacity];
-            uvs = new Vector2[capacity];
-            colors = new Color[capacity];
-            normals = new Vector3[capacity];
-        }
-        if (triangles.Length < indexCount) triangles = new int[Grown(triangles.Length, indexCount)];
+        if (vertices.Length < total) GrowVertices(total);
+        if (triangles.Length < indexCount) GrowIndices(indexCount);
         vs.CopyTo(vertices);
         uv.CopyTo(uvs);
         s.Top.CopyTo(triangles);
@@ -156,25 +152,73 @@ public sealed partial class DiggingBlock
     }
 
     // Room for at least the given count. A block is built with exactly what its untouched ground needs (a big
-    // zone holds many thousands); once it is dug it grows by half as much again, at once to enough for a
-    // tunnel or two, so a block dug a little at a time grows rarely.
-    private static int Grown(int current, int needed) =>
-        current == 0 ? needed : Math.Max(Math.Max(needed, current + current / 2), MIN_GROWN_CAPACITY);
+    // zone holds many thousands); once it is dug it takes arrays of the first fixed size that holds the dug
+    // ground (enough for a tunnel or two), each next size half as much again, so a block dug a little at a
+    // time grows rarely. Arrays it outgrows go back for another block.
+    private void GrowVertices(int needed)
+    {
+        if (vertices.Length == 0)
+        {
+            vertices = new Vector3[needed];
+            uvs = new Vector2[needed];
+            normals = new Vector3[needed];
+            colors = new Color[needed];
+            return;
+        }
+        var buffers = BlockBuffers.Current;
+        var grown = buffers.RentVertices(needed);
+        buffers.Return(new BlockBuffers.Vertices(vertices, uvs, normals, colors));
+        (vertices, uvs, normals, colors) = (grown.Positions, grown.Uvs, grown.Normals, grown.Colors);
+    }
 
-    private const int MIN_GROWN_CAPACITY = 48;
+    private void GrowIndices(int needed)
+    {
+        if (triangles.Length == 0)
+        {
+            triangles = new int[needed];
+            return;
+        }
+        var buffers = BlockBuffers.Current;
+        var grown = buffers.RentIndices(needed);
+        buffers.Return(triangles);
+        triangles = grown;
+    }
 
     /// <summary>
     /// Makes room in the block's buffers for a dug block before it is first dug, so digging into it makes no
-    /// new arrays. The zone asks for it while building, when it is small enough to afford the memory.
+    /// new arrays. The zone asks for it while building, when it is small enough to afford the memory; arrays
+    /// handed back by the blocks of an earlier level serve first.
     /// </summary>
     internal void ReserveBuffers()
     {
-        if (vertices.Length >= MIN_GROWN_CAPACITY) return;
-        vertices = new Vector3[MIN_GROWN_CAPACITY];
-        uvs = new Vector2[MIN_GROWN_CAPACITY];
-        colors = new Color[MIN_GROWN_CAPACITY];
-        normals = new Vector3[MIN_GROWN_CAPACITY];
-        triangles = new int[MIN_GROWN_CAPACITY * 3 / 2];
+        if (vertices.Length >= BlockBuffers.FIRST_SIZE) return;
+        var buffers = BlockBuffers.Current;
+        var reserved = buffers.RentVertices(BlockBuffers.FIRST_SIZE);
+        buffers.Return(new BlockBuffers.Vertices(vertices, uvs, normals, colors));
+        (vertices, uvs, normals, colors) = (reserved.Positions, reserved.Uvs, reserved.Normals, reserved.Colors);
+        var indices = buffers.RentIndices(BlockBuffers.Size(1));
+        buffers.Return(triangles);
+        triangles = indices;
+    }
+
+    /// <summary>
+    /// Hands the block's mesh arrays back for other blocks (it was dug empty or is going with its level); the
+    /// mesh is left empty, so nothing draws from arrays another block now fills.
+    /// </summary>
+    private void ReleaseBuffers()
+    {
+        var buffers = BlockBuffers.Current;
+        buffers.Return(new BlockBuffers.Vertices(vertices, uvs, normals, colors));
+        buffers.Return(triangles);
+        vertices = Array.Empty<Vector3>();
+        uvs = Array.Empty<Vector2>();
+        normals = Array.Empty<Vector3>();
+        colors = Array.Empty<Color>();
+        triangles = Array.Empty<int>();
+        vertexCount = 0;
+        indexCount = 0;
+        topIndexCount = 0;
+        mesh?.SetLive(vertices, 0, triangles, 0, uvs, normals, colors);
     }
 
     /// <summary>

@@ -12,8 +12,10 @@ namespace Burrow.Game.Terrain;
 /// </summary>
 public sealed partial class DiggingBlock : Behaviour
 {
-    private Paths64 polygons = new();
-    private List<List<Vector2>> edgesList = new();
+    // Room for a few outlines and wall pieces from the start: a rebuild swaps these lists with the cut's own,
+    // so a block dug for the first time hands the cut lists that hold what the next block needs.
+    private Paths64 polygons = new(4);
+    private List<List<Vector2>> edgesList = new(4);
     private int edgesCount;
 
     /// <summary>Every live block of the level (emptied by a new level).</summary>
@@ -68,7 +70,7 @@ public sealed partial class DiggingBlock : Behaviour
         var state = BlockSimplification.Current;
         foreach (var polygon in inPolygons)
         {
-            var r = state.NewPath();
+            var r = state.NewPath(polygon.Count);
             bool simplify = alreadySimplified == null || !Holds(alreadySimplified, polygon);
             if (BlockSimplification.Execute(state, polygon, outEdges, r, simplify)) outPolygons.Add(r);
             else state.Spare(r);
@@ -113,7 +115,18 @@ public sealed partial class DiggingBlock : Behaviour
         if (Destroyed || VertexCount > 0) return;
         DisableColliders();
         Destroyed = true;
+        ReleaseBuffers();
         OnDestroyed?.Invoke(this);
+    }
+
+    /// <summary>The block goes with its level: its arrays and outlines are handed on to the blocks of later digs.</summary>
+    protected override void OnDestroy()
+    {
+        if (!ProcessContext.HasCurrent) return;
+        ReleaseBuffers();
+        var simplification = BlockSimplification.Current;
+        simplification.Recycle(polygons);
+        simplification.Recycle(edgesList);
     }
 
     /// <summary>Sets the material the block is drawn with.</summary>

@@ -10,7 +10,9 @@ internal sealed class AnimationSystem
     internal const int FRAME_ORDER = 1000;
 
     private readonly List<Behaviour> players = new();
-    private Behaviour[] snapshot = Array.Empty<Behaviour>();
+    // The players as the step walks them, copied again after a change into the same array while it has room.
+    private Behaviour?[] snapshot = Array.Empty<Behaviour?>();
+    private int snapshotCount;
     private bool dirty;
 
     public AnimationSystem()
@@ -34,12 +36,19 @@ internal sealed class AnimationSystem
     {
         if (dirty)
         {
-            snapshot = players.ToArray();
+            int count = players.Count;
+            if (snapshot.Length < count) snapshot = new Behaviour?[Math.Max(count, snapshot.Length * 2)];
+            players.CopyTo(snapshot!);
+            // Players gone since the last copy are let go of.
+            if (snapshotCount > count) Array.Clear(snapshot, count, snapshotCount - count);
+            snapshotCount = count;
             dirty = false;
         }
         // Players enabled during the step start next frame; those disabled or destroyed during it are skipped.
-        foreach (var p in snapshot)
+        var list = snapshot;
+        for (int i = 0, n = snapshotCount; i < n; i++)
         {
+            var p = list[i]!;
             if (!p.IsActiveAndEnabled || p.IsDestroyRequested) continue;
             if (p is Animator a) a.FrameStep(scaled, unscaled);
             else if (p is ClipAnimation c) c.FrameStep(scaled, unscaled);

@@ -203,7 +203,17 @@ public sealed partial class ParticleEffect : ListedComponent
         }
     }
 
-    internal override void Join() => RenderWorld.Current.Add(this);
+    // Room for every particle the effect may hold is made when it joins the world, so that its first bursts
+    // (the digger's dust at the first stroke of a level) make no arrays in the middle of play.
+    internal override void Join()
+    {
+        int room = Math.Clamp(MaxParticles, 0, MOST_RESERVED);
+        if (particles.Capacity < room) particles.Capacity = room;
+        RenderWorld.Current.Add(this);
+    }
+
+    /// <summary>Particles an effect makes room for up front at most (an effect allowed more grows past it if it needs to).</summary>
+    internal const int MOST_RESERVED = 256;
 
     internal override void Leave() => RenderWorld.Current.Remove(this);
 
