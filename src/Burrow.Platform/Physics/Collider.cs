@@ -22,9 +22,10 @@ public abstract partial class Collider : Component
     internal int queryStamp;
     // The broadphase's filing (see ColliderGrid) and whether the world still has to file it again.
     internal GridState gridState;
-    internal int cellLevel, cellMinX, cellMinY, cellMaxX, cellMaxY;
-    internal int gridQueryStamp;
+    internal int cellLevel, cellMinX, cellMinY, cellMaxX, cellMaxY, gridSlot = -1;
     internal bool moved;
+    // A moving collider, as the world last looked (what a still trigger sees).
+    internal bool inMovingList;
     // Colliders held in the broadphase keep their shape until they are marked moved.
     internal bool tracked, shapeValid;
     // A solid collider of the same object, created before, whose round shape this one repeats exactly (see PhysicsWorld.RefreshTwins).

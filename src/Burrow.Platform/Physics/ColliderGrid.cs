@@ -4,7 +4,7 @@ namespace Burrow.Platform.Physics;
 
 /// <summary>
 /// The broadphase of the colliders other than terrain blocks: each one is filed in the cells of a grid that
-/// its planar box, grown by its rounding, overlaps, so a move or a query reads only the colliders near it
+/// the planar box around its shape overlaps, so a move or a query reads only the colliders near it
 /// instead of all of them. Like the terrain's grid it has levels of cells of side <see cref="CELL"/> × 2^k, and
 /// a collider goes to the finest level whose cells are at least as large as its box, so it lies in at most
 /// 2 × 2 cells whatever its size. A collider whose box is not finite waits in a list read by every query.
@@ -21,7 +21,7 @@ internal sealed class ColliderGrid
     private sealed class Level
     {
         public readonly double CellSize;
-        public readonly Dictionary<long, List<Collider>> Cells = new();
+        public readonly CellMap<Cell> Cells = new();
         public int Count;
 
         public Level(double cellSize) => CellSize = cellSize;
@@ -33,16 +33,51 @@ internal sealed class ColliderGrid
         }
     }
 
+    /// <summary>The slots of the colliders filed in one cell, in no particular order.</summary>
+    private sealed class Cell
+    {
+        public int[] Slots = new int[4];
+        public int Count;
+
+        public void Add(int slot)
+        {
+            if (Count == Slots.Length) Array.Resize(ref Slots, Count * 2);
+            Slots[Count++] = slot;
+        }
+
+        public void Remove(int slot)
+        {
+            // Order within a cell does not matter: swap with the last.
+            int i = Array.IndexOf(Slots, slot, 0, Count);
+            if (i < 0) return;
+            Slots[i] = Slots[--Count];
+        }
+    }
+
+    /// <summary>
+    /// A filed collider: the box around its shape, kept up to date at every filing even when its cells stay
+    /// the same, and the last query that met it. A query reads these side by side and touches a collider
+    /// itself only once its box overlaps the query's.
+    /// </summary>
+    private struct Slot
+    {
+        public double MinX, MinY, MaxX, MaxY;
+        public Collider? Collider;
+        public int Stamp;
+    }
+
     private readonly List<Level?> levels = new();
     private readonly List<Collider> unbounded = new();
+    private Slot[] slots = new Slot[64];
+    private int slotCount;
+    private int[] freeSlots = new int[16];
+    private int freeCount;
     private int stamp;
-
-    private static long Key(int cx, int cy) => ((long)cx << 32) | (uint)cy;
 
     /// <summary>Files <paramref name="c"/> under the box of <paramref name="s"/>, moving it if it was filed elsewhere.</summary>
     public void File(Collider c, in Shape s)
     {
-        double minX = s.MinX - s.R, minY = s.MinY - s.R, maxX = s.MaxX + s.R, maxY = s.MaxY + s.R;
+        double minX = s.MinX, minY = s.MinY, maxX = s.MaxX, maxY = s.MaxY;
         if (!(double.IsFinite(minX) && double.IsFinite(minY) && double.IsFinite(maxX) && double.IsFinite(maxY)))
         {
             if (c.gridState == GridState.Unbounded) return;
@@ -61,25 +96,51 @@ internal sealed class ColliderGrid
         }
         var g = LevelAt(k);
         int x0 = g.CellOf(minX), y0 = g.CellOf(minY), x1 = g.CellOf(maxX), y1 = g.CellOf(maxY);
-        if (c.gridState == GridState.Filed && c.cellLevel == k && c.cellMinX == x0 && c.cellMinY == y0 && c.cellMaxX == x1 && c.cellMaxY == y1) return;
+        if (c.gridState == GridState.Filed && c.cellLevel == k && c.cellMinX == x0 && c.cellMinY == y0 && c.cellMaxX == x1 && c.cellMaxY == y1)
+        {
+            SetBox(ref slots[c.gridSlot], s);
+            return;
+        }
         Remove(c);
+        int slot = NewSlot(c);
+        SetBox(ref slots[slot], s);
+        c.gridSlot = slot;
         c.cellLevel = k;
         c.cellMinX = x0; c.cellMinY = y0; c.cellMaxX = x1; c.cellMaxY = y1;
         for (int cy = y0; cy <= y1; cy++)
         {
             for (int cx = x0; cx <= x1; cx++)
             {
-                long key = Key(cx, cy);
-                if (!g.Cells.TryGetValue(key, out var list))
+                var list = g.Cells.Get(cx, cy);
+                if (list == null)
                 {
-                    list = new List<Collider>(4);
-                    g.Cells[key] = list;
+                    list = new Cell();
+                    g.Cells.Add(cx, cy, list);
                 }
-                list.Add(c);
+                list.Add(slot);
             }
         }
         g.Count++;
         c.gridState = GridState.Filed;
+    }
+
+    private static void SetBox(ref Slot e, in Shape s)
+    {
+        e.MinX = s.MinX; e.MinY = s.MinY; e.MaxX = s.MaxX; e.MaxY = s.MaxY;
+    }
+
+    private int NewSlot(Collider c)
+    {
+        int slot;
+        if (freeCount > 0) slot = freeSlots[--freeCount];
+        else
+        {
+            if (slotCount == slots.Length) Array.Resize(ref slots, slotCount * 2);
+            slot = slotCount++;
+        }
+        slots[slot].Collider = c;
+        slots[slot].Stamp = 0;
+        return slot;
     }
 
     /// <summary>Takes <paramref name="c"/> out of the grid, wherever it was filed.</summary>
@@ -92,23 +153,19 @@ internal sealed class ColliderGrid
                 break;
             case GridState.Filed:
                 var g = levels[c.cellLevel]!;
+                int slot = c.gridSlot;
                 for (int cy = c.cellMinY; cy <= c.cellMaxY; cy++)
                     for (int cx = c.cellMinX; cx <= c.cellMaxX; cx++)
-                        if (g.Cells.TryGetValue(Key(cx, cy), out var list)) RemoveFrom(list, c);
+                        g.Cells.Get(cx, cy)?.Remove(slot);
                 g.Count--;
+                // The slot lets go of the collider (a level that is gone must not stay alive through it).
+                slots[slot] = default;
+                if (freeCount == freeSlots.Length) Array.Resize(ref freeSlots, freeCount * 2);
+                freeSlots[freeCount++] = slot;
+                c.gridSlot = -1;
                 break;
         }
         c.gridState = GridState.None;
-    }
-
-    private static void RemoveFrom(List<Collider> list, Collider c)
-    {
-        // Order within a cell does not matter (what a query collects is sorted): swap with the last.
-        int i = list.IndexOf(c);
-        if (i < 0) return;
-        int last = list.Count - 1;
-        list[i] = list[last];
-        list.RemoveAt(last);
     }
 
     private Level LevelAt(int k)
@@ -119,7 +176,7 @@ internal sealed class ColliderGrid
 
     /// <summary>
     /// Fills <paramref name="into"/> (cleared first) with every collider filed where the box reaches, once each,
-    /// in creation order: every collider whose grown box overlaps it is among them.
+    /// in creation order: every collider whose box overlaps it is among them.
     /// </summary>
     public void Collect(double minX, double minY, double maxX, double maxY, List<Collider> into)
     {
@@ -130,9 +187,10 @@ internal sealed class ColliderGrid
     }
 
     /// <summary>
-    /// Fills <paramref name="into"/> (cleared first) with the colliders filed where the box reaches that
-    /// <paramref name="keep"/> keeps, once each, in no particular order: for callers that break their ties by
-    /// creation themselves.
+    /// Fills <paramref name="into"/> (cleared first) with the colliders whose shape's box overlaps the box and
+    /// that <paramref name="keep"/> keeps, once each, in no particular order: for callers that break their ties
+    /// by creation themselves. A collider whose box lies outside it is farther from everything in the box than
+    /// its own rounding, so a move or an overlap test bounded by the box cannot meet it.
     /// </summary>
     public void Collect<TKeep>(double minX, double minY, double maxX, double maxY, CandidateList into, TKeep keep) where TKeep : struct, ICandidateFilter
     {
@@ -143,16 +201,23 @@ internal sealed class ColliderGrid
 
     private interface ISink
     {
+        /// <summary>Whether only colliders whose filed box overlaps the query's are wanted.</summary>
+        bool BoxesOnly { get; }
+
         void Take(Collider c);
     }
 
     private readonly struct ListSink(List<Collider> into) : ISink
     {
+        public bool BoxesOnly => false;
+
         public void Take(Collider c) => into.Add(c);
     }
 
     private readonly struct FilterSink<TKeep>(CandidateList into, TKeep keep) : ISink where TKeep : struct, ICandidateFilter
     {
+        public bool BoxesOnly => true;
+
         public void Take(Collider c)
         {
             if (keep.Keep(c)) into.Add(c);
@@ -162,11 +227,7 @@ internal sealed class ColliderGrid
     private void Walk<TSink>(double minX, double minY, double maxX, double maxY, ref TSink sink) where TSink : struct, ISink
     {
         int now = ++stamp;
-        for (int i = 0; i < unbounded.Count; i++)
-        {
-            unbounded[i].gridQueryStamp = now;
-            sink.Take(unbounded[i]);
-        }
+        for (int i = 0; i < unbounded.Count; i++) sink.Take(unbounded[i]);
         if (!(minX <= maxX && minY <= maxY)) return;
         for (int k = 0; k < levels.Count; k++)
         {
@@ -177,23 +238,28 @@ internal sealed class ColliderGrid
             // than reading the colliders themselves.
             if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > 4L * g.Count + 16)
             {
-                foreach (var list in g.Cells.Values) Take(list, now, ref sink);
+                foreach (var list in g.Cells.Values) Take(list, now, minX, minY, maxX, maxY, ref sink);
                 continue;
             }
             for (int cy = y0; cy <= y1; cy++)
                 for (int cx = x0; cx <= x1; cx++)
-                    if (g.Cells.TryGetValue(Key(cx, cy), out var list)) Take(list, now, ref sink);
+                    if (g.Cells.Get(cx, cy) is { } list) Take(list, now, minX, minY, maxX, maxY, ref sink);
         }
     }
 
-    private static void Take<TSink>(List<Collider> list, int now, ref TSink sink) where TSink : struct, ISink
+    private void Take<TSink>(Cell cell, int now, double minX, double minY, double maxX, double maxY, ref TSink sink) where TSink : struct, ISink
     {
-        for (int j = 0; j < list.Count; j++)
+        var ids = cell.Slots;
+        var all = slots;
+        for (int j = 0; j < cell.Count; j++)
         {
-            var c = list[j];
-            if (c.gridQueryStamp == now) continue;
-            c.gridQueryStamp = now;
-            sink.Take(c);
+            ref var e = ref all[ids[j]];
+            if (e.Stamp == now) continue;
+            // The cells are coarse: a collider filed in one may still lie away from the box.
+            // (One branch for the four sides: which of them fails is anybody's guess.)
+            if (sink.BoxesOnly && ((e.MaxX < minX) | (e.MinX > maxX) | (e.MaxY < minY) | (e.MinY > maxY))) continue;
+            e.Stamp = now;
+            sink.Take(e.Collider!);
         }
     }
 }
@@ -213,6 +279,7 @@ internal sealed class CandidateList
     private struct Entry
     {
         public Collider Collider;
+        public double Reach;
     }
 
     private Entry[] items = new Entry[32];
@@ -221,6 +288,11 @@ internal sealed class CandidateList
     public int Count { get; private set; }
 
     public Collider this[int i] => items[i].Collider;
+
+    /// <summary>A figure kept beside the collider by the list's user (a move keeps its reach toward the mover).</summary>
+    public double Reach(int i) => items[i].Reach;
+
+    public void SetReach(int i, double reach) => items[i].Reach = reach;
 
     /// <summary>Empties the list, letting go of its colliders (a level's last move must not keep that level alive).</summary>
     public void Clear()

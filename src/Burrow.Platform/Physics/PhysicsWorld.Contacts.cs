@@ -59,6 +59,7 @@ public sealed partial class PhysicsWorld
     private int previousOverlapCount;
     private readonly List<ContactEvent> events = new();
     private readonly List<TerrainBlockCollider> triggerBlocks = new();
+    private readonly CandidateList triggerCandidates = new();
     private readonly List<Collision> collisionPool = new();
     private bool delivering;
 
@@ -91,10 +92,20 @@ public sealed partial class PhysicsWorld
         return ba != null && ReferenceEquals(ba, b.AttachedRigidbody);
     }
 
-    /// <summary>Every trigger against what it can see: moving colliders, and for a moving trigger also still ones and the terrain.</summary>
+    /// <summary>What a trigger can see among the colliders near it: moving colliders, and for a moving trigger every one.</summary>
+    private readonly struct SeenByTrigger(bool moving) : ICandidateFilter
+    {
+        public bool Keep(Collider c) => moving || c.inMovingList;
+    }
+
+    /// <summary>
+    /// Every trigger against what it can see near it (the broadphase's colliders around its box): moving
+    /// colliders, and for a moving trigger also still ones and the terrain.
+    /// </summary>
     private void DetectOverlaps()
     {
         overlapCount = 0;
+        FileMoved();
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
@@ -102,7 +113,8 @@ public sealed partial class PhysicsWorld
             ref readonly var ts = ref t.CurrentShape();
             int tl = t.GameObject.Layer;
             bool moving = t.IsMoving;
-            var candidates = moving ? colliders : movingColliders;
+            var candidates = triggerCandidates;
+            colliderGrid.Collect(ts.MinX, ts.MinY, ts.MaxX, ts.MaxY, candidates, new SeenByTrigger(moving));
             for (int k = 0; k < candidates.Count; k++)
             {
                 var o = candidates[k];
@@ -122,7 +134,10 @@ public sealed partial class PhysicsWorld
                 if (Geometry.TouchesGround(ts, b)) AddOverlap(t, b);
             }
         }
-        Sorting.Insertion(overlaps.AsSpan(0, overlapCount), new OverlapOrder());
+        triggerCandidates.Clear();
+        // The candidates come in no order: the overlaps are put in key order (each pair is there once).
+        if (overlapCount > 16) Sorting.Quick(overlaps.AsSpan(0, overlapCount), new OverlapOrder());
+        else Sorting.Insertion(overlaps.AsSpan(0, overlapCount), new OverlapOrder());
     }
 
     /// <summary>Compares this step's touches and overlaps with the last step's and queues the contacts, in key order.</summary>

@@ -19,7 +19,8 @@ public sealed partial class PhysicsWorld
         RefreshDerivedLists();
         var t = cc.Transform;
         var start = t.Position;
-        cc.ComputeShape(out var m);
+        // The shape as the world holds it (read again only when its transform or size changed since).
+        var m = cc.CurrentShape();
         double x0 = m.X, y0 = m.Y;
         var filter = new MoverFilter(cc, cc.GameObject, cc.AttachedRigidbody, cc.GameObject.Layer);
         var flags = CollisionFlags.None;

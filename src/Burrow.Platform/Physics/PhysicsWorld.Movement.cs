@@ -38,6 +38,9 @@ public sealed partial class PhysicsWorld
     // While a character moves: the walls near its whole move are read once into moveBlocks (see CollectNear).
     private bool wallsShared;
     private readonly CandidateList moveCandidates = new();
+    // The planar reach of each wall's block and each candidate toward the mover (see CollectNear): the mover
+    // only slides in the plane, so these hold for its whole move.
+    private double[] moveBlockReach = new double[16];
 
     /// <summary>What blocks one mover, for the broadphase's collection.</summary>
     private readonly struct BlocksMover(PhysicsWorld world, MoverFilter f) : ICandidateFilter
@@ -85,10 +88,13 @@ public sealed partial class PhysicsWorld
         {
             moveBlocks.Clear();
             CollectBlocks(m.MinX - reach, m.MinY - reach, m.MaxX + reach, m.MaxY + reach, moveBlocks);
+            if (moveBlockReach.Length < moveBlocks.Count) moveBlockReach = new double[Math.Max(moveBlocks.Count, 2 * moveBlockReach.Length)];
+            for (int i = 0; i < moveBlocks.Count; i++) moveBlockReach[i] = WallReach(m, moveBlocks[i]);
         }
         FileMoved();
         // Only what blocks this mover is kept: the sweeps and overlap tests then skip nothing but what they measure.
         colliderGrid.Collect(m.MinX - reach, m.MinY - reach, m.MaxX + reach, m.MaxY + reach, moveCandidates, new BlocksMover(this, f));
+        for (int i = 0; i < moveCandidates.Count; i++) moveCandidates.SetReach(i, ColliderReach(m, moveCandidates[i].CurrentShape()));
     }
 
     /// <summary>The sweep of <see cref="MovePlanar"/>: up to <see cref="MAX_SLIDES"/> legs, each ending on what it met.</summary>
@@ -161,7 +167,7 @@ public sealed partial class PhysicsWorld
         {
             var b = moveBlocks[i];
             if (!b.Enabled || b.wallSegmentCount == 0 || !LayersCollide(f.Layer, b.GameObject.Layer)) continue;
-            double reach = WallReach(m, b);
+            double reach = wallsShared ? moveBlockReach[i] : WallReach(m, b);
             if (reach <= CONTACT_TOLERANCE) continue;
             var w = b.wallSegments;
             for (int k = 0; k < b.wallSegmentCount; k++)
@@ -174,18 +180,19 @@ public sealed partial class PhysicsWorld
         }
 
         Span<double> k4 = stackalloc double[8];
+        double length = Math.Sqrt(dx * dx + dy * dy);
         for (int i = 0; i < moveCandidates.Count; i++)
         {
             var c = moveCandidates[i];
             if (ReferenceEquals(c, f.Leaving)) continue;
             ref readonly var o = ref c.CurrentShape();
             if (o.MaxX < minX - o.R || o.MinX > maxX + o.R || o.MaxY < minY - o.R || o.MinY > maxY + o.R) continue;
-            double reach = ColliderReach(m, o);
+            double reach = moveCandidates.Reach(i);
             if (reach <= CONTACT_TOLERANCE) continue;
             // This collider's own first hit, then whether it comes before the best so far.
             double cb = double.MaxValue, cnx = 0, cny = 0;
             bool met = false;
-            if (o.Kind == CoreKind.Point) met = Sweep.Segment(m.X, m.Y, dx, dy, o.X, o.Y, o.X, o.Y, reach, ref cb, ref cnx, ref cny);
+            if (o.Kind == CoreKind.Point) met = Sweep.Point(m.X, m.Y, dx, dy, o.X, o.Y, reach, length, ref cb, ref cnx, ref cny);
             else if (Geometry.PointCore(o, m.X, m.Y) == 0)
             {
                 // Inside a box's core (only after an outside change): stop any motion deeper in.
@@ -291,13 +298,17 @@ public sealed partial class PhysicsWorld
         {
             var b = moveBlocks[i];
             if (!b.Enabled || b.wallSegmentCount == 0 || !LayersCollide(f.Layer, b.GameObject.Layer) || (layerMask & (1 << b.GameObject.Layer)) == 0) continue;
-            double reach = WallReach(m, b);
+            double reach = wallsShared ? moveBlockReach[i] : WallReach(m, b);
             if (reach <= allowance) continue;
             var w = b.wallSegments;
+            // A wall whose box lies farther than the reach from the centre is farther than that itself.
+            double rx0 = m.X - reach, rx1 = m.X + reach, ry0 = m.Y - reach, ry1 = m.Y + reach;
             for (int k = 0; k < b.wallSegmentCount; k++)
             {
                 int o = k * 4;
-                double d2 = Geometry.PointSegment(m.X, m.Y, w[o], w[o + 1], w[o + 2], w[o + 3], out double qx, out double qy);
+                double ax = w[o], ay = w[o + 1], bx = w[o + 2], by = w[o + 3];
+                if ((ax < rx0 && bx < rx0) || (ax > rx1 && bx > rx1) || (ay < ry0 && by < ry0) || (ay > ry1 && by > ry1)) continue;
+                double d2 = Geometry.PointSegment(m.X, m.Y, ax, ay, bx, by, out double qx, out double qy);
                 if (d2 >= reach * reach) continue;
                 double d = Math.Sqrt(d2);
                 if (reach - d <= deepest) continue;
@@ -318,7 +329,7 @@ public sealed partial class PhysicsWorld
             if (ReferenceEquals(c, f.Leaving) || (layerMask & (1 << c.GameObject.Layer)) == 0) continue;
             ref readonly var o = ref c.CurrentShape();
             if (o.MaxX < m.MinX || o.MinX > m.MaxX || o.MaxY < m.MinY || o.MinY > m.MaxY) continue;
-            double reach = ColliderReach(m, o);
+            double reach = moveCandidates.Reach(i);
             if (reach <= allowance) continue;
             ClosestOnCore(o, m.X, m.Y, out double qx, out double qy, out bool inside);
             double ex = m.X - qx, ey = m.Y - qy, d = Math.Sqrt(ex * ex + ey * ey);

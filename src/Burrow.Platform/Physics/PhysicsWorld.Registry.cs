@@ -4,12 +4,12 @@ public sealed partial class PhysicsWorld
 {
     // Every list is kept in creation order, so every pass over it is deterministic.
     private readonly List<Collider> colliders = new();        // all but terrain blocks
-    private readonly List<Collider> movingColliders = new();  // controllers and colliders of bodies
     private readonly List<Collider> triggers = new();
     private readonly List<TerrainBlockCollider> blocks = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly ColliderGrid colliderGrid = new();
     private readonly List<Collider> movedColliders = new();
+    private int fileStamp;
     private int collidersVersion;
     private int sortedVersion = -1;
 
@@ -84,13 +84,19 @@ public sealed partial class PhysicsWorld
     /// <summary>Files every collider that moved since the last time again in the broadphase: first thing in every move and query.</summary>
     private void FileMoved()
     {
+        if (movedColliders.Count == 0) return;
+        // The colliders of one object usually move together: their twins are looked at once for all of them.
+        int now = ++fileStamp;
         for (int i = 0; i < movedColliders.Count; i++)
         {
             var c = movedColliders[i];
             c.moved = false;
             if (!c.inWorld) continue;
             colliderGrid.File(c, c.CurrentShape());
-            RefreshTwins(c.Transform);
+            var t = c.Transform;
+            if (t.physicsTwinStamp == now) continue;
+            t.physicsTwinStamp = now;
+            RefreshTwins(t);
         }
         movedColliders.Clear();
     }
@@ -150,14 +156,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Rebuilds the derived lists (moving colliders, triggers, each body's colliders) when anything they depend
-    /// on changed since the last time.
+    /// Rebuilds the derived lists (triggers, each body's colliders) and marks the moving colliders, when
+    /// anything they depend on changed since the last time.
     /// </summary>
     private void RefreshDerivedLists()
     {
         if (sortedVersion == collidersVersion) return;
         sortedVersion = collidersVersion;
-        movingColliders.Clear();
         triggers.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -167,9 +172,11 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
+            c.inMovingList = false;
             if (!c.Enabled) continue;
             if (c.IsTrigger) triggers.Add(c);
-            if (c.IsMoving) movingColliders.Add(c);
+            // Controllers and colliders of bodies: what a still trigger sees.
+            if (c.IsMoving) c.inMovingList = true;
             var body = c.AttachedRigidbody;
             if (body == null || !body.inWorld) continue;
             if (!c.IsTrigger && c is not CharacterController) body.colliders.Add(c);

@@ -6,12 +6,12 @@ public sealed partial class PhysicsWorld
 {
     /// <summary>
     /// One level of the terrain grid: cells of one side, each holding the blocks whose square overlaps it in
-    /// creation order. Lookups only: nothing iterates the dictionary itself, so no order depends on hashing.
+    /// creation order. Lookups only: nothing iterates the cells themselves, so no order depends on hashing.
     /// </summary>
     private sealed class TerrainGridLevel
     {
         public readonly double CellSize;
-        public readonly Dictionary<long, List<TerrainBlockCollider>> Cells = new();
+        public readonly CellMap<BlockCell> Cells = new();
         public int MinX = int.MaxValue, MinY = int.MaxValue, MaxX = int.MinValue, MaxY = int.MinValue;
 
         public TerrainGridLevel(double cellSize) => CellSize = cellSize;
@@ -24,6 +24,75 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// The blocks whose square overlaps one cell, in creation order, each with its square beside it: a lookup
+    /// reads the squares side by side and touches a block only when its square is in the box.
+    /// </summary>
+    private sealed class BlockCell
+    {
+        public struct Entry
+        {
+            public double MinX, MinY, MaxX, MaxY;
+            public long Creation;
+            public TerrainBlockCollider Block;
+        }
+
+        public Entry[] Items = new Entry[4];
+        public int Count;
+
+        // The first entry created no earlier than the creation index.
+        private int LowerBound(long creation)
+        {
+            int lo = 0, hi = Count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (Items[mid].Creation < creation) lo = mid + 1; else hi = mid;
+            }
+            return lo;
+        }
+
+        private int IndexOf(TerrainBlockCollider b)
+        {
+            int i = LowerBound(b.CreationIndex);
+            if (i < Count && ReferenceEquals(Items[i].Block, b)) return i;
+            for (i = 0; i < Count; i++)
+                if (ReferenceEquals(Items[i].Block, b)) return i;
+            return -1;
+        }
+
+        public void Insert(TerrainBlockCollider b)
+        {
+            int i = LowerBound(b.CreationIndex);
+            if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
+            Array.Copy(Items, i, Items, i + 1, Count - i);
+            Count++;
+            Items[i] = new Entry { Creation = b.CreationIndex, Block = b };
+            SetSquare(ref Items[i], b);
+        }
+
+        public void Remove(TerrainBlockCollider b)
+        {
+            int i = IndexOf(b);
+            if (i < 0) return;
+            Count--;
+            Array.Copy(Items, i + 1, Items, i, Count - i);
+            Items[Count] = default;
+        }
+
+        /// <summary>The block's square changed within the same cells.</summary>
+        public void Update(TerrainBlockCollider b)
+        {
+            int i = IndexOf(b);
+            if (i >= 0) SetSquare(ref Items[i], b);
+        }
+
+        private static void SetSquare(ref Entry e, TerrainBlockCollider b)
+        {
+            e.MinX = b.squareMinX; e.MinY = b.squareMinY; e.MaxX = b.squareMaxX; e.MaxY = b.squareMaxY;
+        }
+    }
+
     // Level k has cells of side terrainCellSize × 2^k. A block goes to the finest level whose cells are at least
     // as large as its square, so it lies in at most 2 × 2 cells whatever its size: registering a zone costs what
     // its number of blocks says, not their size.
@@ -31,8 +100,6 @@ public sealed partial class PhysicsWorld
     private int blockQueryStamp;
 
     private const int MAX_GRID_LEVEL = 40;
-
-    private static long CellKey(int cx, int cy) => ((long)cx << 32) | (uint)cy;
 
     private int LevelFor(TerrainBlockCollider b)
     {
@@ -70,13 +137,13 @@ public sealed partial class PhysicsWorld
         {
             for (int cy = b.gridMinY; cy <= b.gridMaxY; cy++)
             {
-                long key = CellKey(cx, cy);
-                if (!g.Cells.TryGetValue(key, out var list))
+                var cell = g.Cells.Get(cx, cy);
+                if (cell == null)
                 {
-                    list = new List<TerrainBlockCollider>(4);
-                    g.Cells[key] = list;
+                    cell = new BlockCell();
+                    g.Cells.Add(cx, cy, cell);
                 }
-                InsertSorted(list, b);
+                cell.Insert(b);
             }
         }
         b.inGrid = true;
@@ -88,7 +155,7 @@ public sealed partial class PhysicsWorld
         var g = GridLevel(b.gridLevel);
         for (int cx = b.gridMinX; cx <= b.gridMaxX; cx++)
             for (int cy = b.gridMinY; cy <= b.gridMaxY; cy++)
-                if (g.Cells.TryGetValue(CellKey(cx, cy), out var list)) RemoveSorted(list, b);
+                g.Cells.Get(cx, cy)?.Remove(b);
         b.inGrid = false;
     }
 
@@ -105,7 +172,13 @@ public sealed partial class PhysicsWorld
         {
             var g = GridLevel(b.gridLevel);
             if (b.gridMinX == g.CellOf(b.squareMinX) && b.gridMinY == g.CellOf(b.squareMinY)
-                && b.gridMaxX == g.CellOf(b.squareMaxX) && b.gridMaxY == g.CellOf(b.squareMaxY)) return;
+                && b.gridMaxX == g.CellOf(b.squareMaxX) && b.gridMaxY == g.CellOf(b.squareMaxY))
+            {
+                for (int cx = b.gridMinX; cx <= b.gridMaxX; cx++)
+                    for (int cy = b.gridMinY; cy <= b.gridMaxY; cy++)
+                        g.Cells.Get(cx, cy)?.Update(b);
+                return;
+            }
         }
         RemoveFromGrid(b);
         AddToGrid(b);
@@ -129,13 +202,16 @@ public sealed partial class PhysicsWorld
             {
                 for (int cx = x0; cx <= x1; cx++)
                 {
-                    if (!g.Cells.TryGetValue(CellKey(cx, cy), out var list)) continue;
-                    for (int i = 0; i < list.Count; i++)
+                    var cell = g.Cells.Get(cx, cy);
+                    if (cell == null) continue;
+                    var items = cell.Items;
+                    for (int i = 0; i < cell.Count; i++)
                     {
-                        var b = list[i];
+                        ref var e = ref items[i];
+                        if ((e.MaxX < minX) | (e.MinX > maxX) | (e.MaxY < minY) | (e.MinY > maxY)) continue;
+                        var b = e.Block;
                         if (b.queryStamp == stamp) continue;
                         b.queryStamp = stamp;
-                        if (b.squareMaxX < minX || b.squareMinX > maxX || b.squareMaxY < minY || b.squareMinY > maxY) continue;
                         into.Add(b);
                     }
                 }
@@ -150,14 +226,14 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < terrainLevels.Count; k++)
         {
             var g = terrainLevels[k];
-            if (g == null || !g.Cells.TryGetValue(CellKey(g.CellOf(x), g.CellOf(y)), out var list)) continue;
-            for (int i = 0; i < list.Count; i++)
+            if (g == null || g.Cells.Get(g.CellOf(x), g.CellOf(y)) is not { } cell) continue;
+            for (int i = 0; i < cell.Count; i++)
             {
-                var b = list[i];
-                if (found != null && b.CreationIndex >= found.CreationIndex) break;
-                if (x >= b.squareMinX && x <= b.squareMaxX && y >= b.squareMinY && y <= b.squareMaxY)
+                ref var e = ref cell.Items[i];
+                if (found != null && e.Creation >= found.CreationIndex) break;
+                if (x >= e.MinX && x <= e.MaxX && y >= e.MinY && y <= e.MaxY)
                 {
-                    found = b;
+                    found = e.Block;
                     break;
                 }
             }
@@ -172,13 +248,14 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < terrainLevels.Count; k++)
         {
             var g = terrainLevels[k];
-            if (g == null || !g.Cells.TryGetValue(CellKey(g.CellOf(x), g.CellOf(y)), out var list)) continue;
-            for (int i = 0; i < list.Count; i++)
+            if (g == null || g.Cells.Get(g.CellOf(x), g.CellOf(y)) is not { } cell) continue;
+            for (int i = 0; i < cell.Count; i++)
             {
-                var b = list[i];
-                if (block != null && b.CreationIndex >= block.CreationIndex) break;
+                ref var e = ref cell.Items[i];
+                if (block != null && e.Creation >= block.CreationIndex) break;
+                if (x < e.MinX || x > e.MaxX || y < e.MinY || y > e.MaxY) continue;
+                var b = e.Block;
                 if (!b.Enabled) continue;
-                if (x < b.squareMinX || x > b.squareMaxX || y < b.squareMinY || y > b.squareMaxY) continue;
                 if (Geometry.BlockContains(b, x, y))
                 {
                     block = b;

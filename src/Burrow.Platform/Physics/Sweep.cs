@@ -81,6 +81,65 @@ internal static class Sweep
         return true;
     }
 
+    /// <summary>
+    /// <see cref="Segment"/> for a circle (A = B): the same tests in the same arithmetic, so the same hits to the
+    /// last bit, without the work that only a segment of some length needs. A circle farther from the point than
+    /// the path's whole length <paramref name="length"/> (|D|) and the reach is not looked at further: the path
+    /// cannot come near it.
+    /// </summary>
+    public static bool Point(double px, double py, double dx, double dy, double ax, double ay, double r, double length,
+        ref double bestT, ref double nx, ref double ny)
+    {
+        double lim = r - PhysicsWorld.CONTACT_TOLERANCE;
+        if (lim <= 0) return false;
+        double ox = px - ax, oy = py - ay;
+        double start2 = ox * ox + oy * oy;
+        // The path stays at least |P - A| - |D| from A; the margin covers any rounding of the exact test below.
+        double far = lim + length;
+        if (start2 > far * far * (1 + 1e-9)) return false;
+        // The closest approach of the path, as Geometry.PointPath measures it, but without working out the
+        // middle of the path when an end of it already comes within the limit (the least of the three is
+        // below the limit then, whatever the middle gives) or when the middle is the start.
+        double lim2 = lim * lim;
+        double ex0 = px - ax, ey0 = py - ay, fx = px + dx - ax, fy = py + dy - ay;
+        double ends = Math.Min(ex0 * ex0 + ey0 * ey0, fx * fx + fy * fy);
+        if (ends >= lim2)
+        {
+            double sx = px + dx - px, sy = py + dy - py;
+            if (sx * sx + sy * sy > 0 && (ax - px) * sx + (ay - py) * sy <= 0) return false;
+            if (Math.Min(ends, Geometry.PointSegment(ax, ay, px, py, px + dx, py + dy, out _, out _)) >= lim2) return false;
+        }
+
+        double t;
+        if (start2 <= r * r)
+        {
+            if (start2 > 1e-24 && ox * dx + oy * dy >= -LEAVING_SLACK * Math.Sqrt(start2 * (dx * dx + dy * dy))) return false;
+            t = 0;
+        }
+        else
+        {
+            t = double.MaxValue;
+            Circle(px, py, dx, dy, ax, ay, r, ref t);
+            if (t > 1) return false;
+        }
+        if (t >= bestT) return false;
+
+        double ex = px + t * dx - ax, ey = py + t * dy - ay;
+        double el = Math.Sqrt(ex * ex + ey * ey);
+        if (el > 1e-12)
+        {
+            nx = ex / el; ny = ey / el;
+        }
+        else
+        {
+            double dl = Math.Sqrt(dx * dx + dy * dy);
+            if (dl <= 0) return false;
+            nx = -dx / dl; ny = -dy / dl;
+        }
+        bestT = t;
+        return true;
+    }
+
     private static void Circle(double px, double py, double dx, double dy, double cx, double cy, double r, ref double t)
     {
         double mx = px - cx, my = py - cy;

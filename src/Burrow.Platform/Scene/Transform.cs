@@ -227,6 +227,8 @@ public sealed class Transform
     // colliders moved, so the world files them again in its broadphase.
     internal List<Physics.Collider>? physicsOwn;
     internal int physicsCount;
+    // The physics world's last filing that looked at the twins among physicsOwn.
+    internal int physicsTwinStamp;
 
     private void Changed()
     {

@@ -170,4 +170,69 @@ public class TriggerTests
         Assert.Equal(new[] { "enter w0", "enter w1", "enter w2" }, triggers[0].Lines);
         Assert.Equal(triggers[0].Lines, triggers[2].Lines);
     }
+
+    /// <summary>
+    /// A still trigger looks only at the moving colliders filed near it. Whatever teleported (far off and back),
+    /// walked, grew, was switched off or left, every step's enters and exits must be those of a scan of every
+    /// trigger against every character.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void StillTriggers_ReportWhatAScanOfEveryPairFinds_WhateverMoved(int seed)
+    {
+        using var s = new PhysicsScene();
+        var rng = new Random(seed);
+        float F(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        var triggers = new List<(Collider Box, ContactLog Log)>();
+        for (int i = 0; i < 12; i++)
+        {
+            var t = s.Trigger<ContactLog>(new Vector3(F(-12, 12), F(-12, 12), 0.5f), new Vector3(F(0.5f, 4), F(0.5f, 4), 1));
+            t.GameObject.Name = "t" + i;
+            triggers.Add((t.GetComponent<BoxCollider>()!, t));
+        }
+        var walkers = new List<CharacterController>();
+        for (int i = 0; i < 10; i++)
+        {
+            var cc = s.Character(F(-12, 12), F(-12, 12));
+            cc.GameObject.Name = "w" + i;
+            walkers.Add(cc);
+        }
+        // Rocks: still and solid, which still triggers never report.
+        for (int i = 0; i < 8; i++)
+        {
+            var rock = new GameObject("r" + i);
+            rock.Transform.Position = new Vector3(F(-12, 12), F(-12, 12), 0.5f);
+            rock.AddComponent<CapsuleCollider>().Radius = F(0.2f, 1f);
+        }
+        var inside = new HashSet<(Collider, Collider)>();
+        var expected = triggers.ToDictionary(t => t.Box, _ => new List<string>());
+
+        for (int step = 0; step < 150; step++)
+        {
+            var cc = walkers[rng.Next(walkers.Count)];
+            switch (rng.Next(6))
+            {
+                case 0: cc.Transform.Position = new Vector3(F(-12, 12), F(-12, 12), 1); break;
+                case 1: cc.Transform.Position = step % 2 == 0 ? new Vector3(1e5f, 1e5f, 1) : new Vector3(F(-3, 3), F(-3, 3), 1); break;
+                case 2: cc.Radius = F(0.2f, 2.5f); break;
+                case 3: cc.Enabled = !cc.Enabled; break;
+                case 4: cc.GameObject.SetActive(!cc.GameObject.ActiveSelf); break;
+                default:
+                    foreach (var w in walkers) w.Move(new Vector3(F(-1, 1), F(-1, 1), 0));
+                    break;
+            }
+            s.Host.Step();
+            var now = new HashSet<(Collider, Collider)>();
+            foreach (var (box, _) in triggers)
+                foreach (var w in walkers)
+                    if (w.IsLive && Geometry.Touch(box.CurrentShape(), w.CurrentShape())) now.Add((box, w));
+            // A walker that was switched off or left goes without an exit.
+            foreach (var (box, w) in inside.Where(p => !now.Contains(p) && p.Item2.IsLive)) expected[box].Add("exit " + w.Name);
+            foreach (var (box, w) in now.Where(p => !inside.Contains(p))) expected[box].Add("enter " + w.Name);
+            inside = now;
+            foreach (var (box, log) in triggers) Assert.Equal(expected[box], log.Lines);
+        }
+    }
 }
