@@ -70,11 +70,15 @@ internal sealed partial class EditorScreen
         }
         // A zone's deposits are placed at random in it when the level is built: they show as a row of chips
         // at an edge of their zone, where they cover no object drawn on the map.
+        // Deposits alike (one crystal, one radius) share a chip with their count.
         foreach (var (zone, list) in inZones)
         {
             if (doc.ZoneRect(zone) is not var (zmin, zmax)) continue;
-            var origin = ChipRowOrigin(view.ToScreen(zmin, zmax), list.Count);
-            for (int n = 0; n < list.Count; n++) DrawChip(list[n], ZoneChip(origin, n));
+            var groups = list.GroupBy(i => (doc.String(i, DepositKind.TYPE.Name), doc.Number(i, DepositKind.RADIUS.Name, DepositKind.RADIUS.Default)))
+                .Select(g => g.ToList()).ToList();
+            float slot = CHIP + 4 + (groups.Any(g => g.Count > 1) ? gui.Measure("x00", 14).X + 4 : 0);
+            var origin = ChipRowOrigin(view.ToScreen(zmin, zmax), groups.Count, slot);
+            for (int n = 0; n < groups.Count; n++) DrawChips(groups[n], ZoneChip(origin, n));
         }
         DrawLaterTexts();
         DrawRoute();
@@ -139,11 +143,11 @@ internal sealed partial class EditorScreen
 
     // Where the chips of a zone (its screen rectangle) begin: the top edge inside, else above it, the bottom
     // edge inside, below it; the first place whose block of chips covers no mark drawn so far.
-    private (float X, float Y, int PerRow) ChipRowOrigin(Rectangle zone, int count)
+    private (float X, float Y, int PerRow, float Slot) ChipRowOrigin(Rectangle zone, int count, float slot)
     {
-        int perRow = Math.Max(1, (int)((zone.Width - 8) / (CHIP + 4)));
+        int perRow = Math.Max(1, (int)((zone.Width - 8) / slot));
         int rows = (count + perRow - 1) / perRow;
-        float w = Math.Min(count, perRow) * (CHIP + 4), h = rows * (CHIP + 4);
+        float w = Math.Min(count, perRow) * slot, h = rows * (CHIP + 4);
         var tries = new[]
         {
             new Vector2(zone.X + 6, zone.Y + 6),
@@ -154,13 +158,23 @@ internal sealed partial class EditorScreen
         foreach (var at in tries)
         {
             var block = new Rectangle(at.X - 2, at.Y - 2, w + 2, h + 2);
-            if (!marks.Any(m => m.Item.Kind != LevelObjectKinds.Zones && Raylib.CheckCollisionRecs(m.Screen, block))) return (at.X, at.Y, perRow);
+            if (!marks.Any(m => m.Item.Kind != LevelObjectKinds.Zones && Raylib.CheckCollisionRecs(m.Screen, block))) return (at.X, at.Y, perRow, slot);
         }
-        return (tries[0].X, tries[0].Y, perRow);
+        return (tries[0].X, tries[0].Y, perRow, slot);
     }
 
-    private static Rectangle ZoneChip((float X, float Y, int PerRow) origin, int n) =>
-        new(origin.X + n % origin.PerRow * (CHIP + 4), origin.Y + n / origin.PerRow * (CHIP + 4), CHIP, CHIP);
+    private static Rectangle ZoneChip((float X, float Y, int PerRow, float Slot) origin, int n) =>
+        new(origin.X + n % origin.PerRow * origin.Slot, origin.Y + n / origin.PerRow * (CHIP + 4), CHIP, CHIP);
+
+    /// <summary>One chip for objects alike: each is a mark there (the last on top, picked first), with their count.</summary>
+    private void DrawChips(List<EditorItem> alike, Rectangle r)
+    {
+        var icon = IconOf(alike[0]);
+        foreach (var item in alike) marks.Add(new Mark(item, r, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), r.Width / 2, icon, null));
+        Raylib.DrawRectangleRounded(r, 0.3f, 4, alike.Any(IsSelected) ? EditorGui.Accent : new Color(20, 20, 24, 200));
+        DrawIcon(icon, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), r.Width * 0.38f);
+        if (alike.Count > 1) Later("x" + alike.Count, r.X + r.Width + 3, r.Y + 2);
+    }
 
     private Rectangle TopChip(int n)
     {

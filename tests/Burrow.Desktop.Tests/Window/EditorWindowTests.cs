@@ -44,6 +44,11 @@ public sealed class EditorWindowTests
 
         public void Click((int X, int Y) p) => Game.Click((int)MathF.Round(p.X * Scale), (int)MathF.Round(p.Y * Scale));
 
+        /// <summary>Where a world point is drawn, in the editor's own pixels.</summary>
+        public Vector2 ToScreen(Vector2 world) => view.ToScreen(world);
+
+        public void ClickMapAt(Vector2 screen) => Click(((int)MathF.Round(screen.X), (int)MathF.Round(screen.Y)));
+
         public void ClickMap(Vector2 world)
         {
             var p = view.ToScreen(world);
@@ -187,6 +192,41 @@ public sealed class EditorWindowTests
     }
 
     [GameWindowFact(capture: true)]
+    public void AZonesDepositChips_LeaveARockAtTheZonesCornerToThePointer_AndDepositsAlikeShareOneChip()
+    {
+        using var dir = new TempDir();
+        string file = dir.File("corner.json");
+        var doc = LevelDocument.FromText(file, LevelDocument.New().Text);
+        doc.Set(EditorItem.Level, "obstacles", JsonNode.Parse("""[{ "position": [2, 19], "radius": 1.5 }]"""));
+        doc.Set(EditorItem.Level, "zones[0].deposits", JsonNode.Parse("""[{ "type": "CrystalGreen" }, { "type": "CrystalGreen" }, { "type": "CrystalPink" }]"""));
+        File.WriteAllText(file, doc.Text);
+        using var editor = new Editor(dir.Path, file);
+        editor.Said("Opened ");
+
+        // The rock covers the zone's upper-left corner and the strip above it: the chips go to the zone's lower edge.
+        var green = Palette.ToRaylib(Burrow.Platform.Rendering.Color.FromHex(PaletteEntry.All().Single(e => e.Name == "Crystal Green").Icon.Color));
+        var chip = editor.ToScreen(new Vector2(0, 0)) + new Vector2(16, -16);
+        editor.Game.WaitFor(() => Near(editor.Game.Capture().At((int)chip.X, (int)chip.Y), green) ? "drawn" : null, "the green chip at the zone's lower edge");
+        // Where the first chip used to sit, just inside the zone's upper-left corner, the rock is picked.
+        editor.ClickMapAt(editor.ToScreen(new Vector2(0, 20)) + new Vector2(16, 16));
+        editor.Game.Tap("Delete");
+        editor.Said("[Editor] Rock deleted");
+        // With the rock gone the chips come back to the corner; the two green deposits share the first chip,
+        // which picks the last of them, then the other (each click a pixel off the last: a move to where the
+        // pointer already is waits for a motion that never comes).
+        editor.ClickMapAt(editor.ToScreen(new Vector2(0, 20)) + new Vector2(15, 15));
+        editor.Game.Tap("Delete");
+        editor.Said("[Editor] Crystal deposit deleted");
+        editor.ClickMapAt(editor.ToScreen(new Vector2(0, 20)) + new Vector2(17, 17));
+        editor.Game.Tap("Delete");
+        editor.Said("[Editor] Crystal deposit deleted", 2);
+        editor.Game.Tap("ctrl+s");
+        editor.Said("[Editor] Saved: ");
+        var zone = LevelLoader.ReadFile(dir.File(Path.Combine("levels", "corner.json"))).Zones[0];
+        Assert.Equal(Enums.ResourceType.CrystalPink, Assert.Single(zone.Deposits).Type);
+    }
+
+    [GameWindowFact(capture: true)]
     public void InABiggerWindow_TheEditorGrowsWithIt_AndTheMouseStillPicksAndPlacesWhereItPoints()
     {
         using var dir = new TempDir();
@@ -210,6 +250,8 @@ public sealed class EditorWindowTests
     }
 
     private static (byte, byte, byte) Rgb(Color p) => (p.R, p.G, p.B);
+
+    private static bool Near(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 30;
 
     [GameWindowFact]
     public void ADozenSteps_UndoneAndRedoneWithTheKeys_GiveBackTheSameFiles()
