@@ -251,8 +251,12 @@ internal sealed partial class EditorScreen
                 float radius = doc.Number(item, CaveKind.DIAMETER.Name, CaveKind.DIAMETER.Default) / 2 * view.Scale;
                 Raylib.DrawCircleV(s, radius + (sel ? 3 : 1), outline);
                 Raylib.DrawCircleV(s, radius, new Color(90, 70, 55, 255));
+                // The way in: the mouth opens toward -y (down the map), and only from there can the digger enter.
+                var way = new Rectangle(s.X - 0.55f * view.Scale, s.Y, 1.1f * view.Scale, radius + 1);
+                Raylib.DrawRectangleRec(way, new Color(150, 120, 85, 255));
                 var mouth = new Rectangle(s.X - 0.9f * view.Scale, s.Y - 0.6f * view.Scale, 1.8f * view.Scale, 1.2f * view.Scale);
                 Raylib.DrawRectangleRec(mouth, ColorOf(icon.Color));
+                Raylib.DrawPoly(s + new Vector2(0, 0.6f * view.Scale + 0.5f * (radius - 0.6f * view.Scale)), 3, MathF.Max(3, 0.3f * view.Scale), -90, new Color(235, 232, 222, 220));
                 r = MathF.Max(radius, 9);
                 text = "CAVE";
                 break;

@@ -184,6 +184,7 @@ internal sealed partial class EditorScreen
             gui.Text(title, x, y, 20, EditorGui.Ink, bold: true);
             y += 28;
             string summary = item.IsLevel ? "The level's title, its biome and its walls (drag the white corners on the map)." : item.Kind!.Summary;
+            if (item.Kind is CaveKind) summary += " Its mouth opens toward -y (down the map, where the arrow points up into it): the digger enters from there only.";
             foreach (var line in gui.Wrap(summary, 14, w)) { gui.Text(line, x, y, 14, EditorGui.Dim); y += 18; }
             y += 6;
             foreach (var p in problems.Where(p => p.Item == item))

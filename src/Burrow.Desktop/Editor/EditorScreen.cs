@@ -219,9 +219,13 @@ internal sealed partial class EditorScreen
 
     private void DrawStatus(int width, int height)
     {
-        string text = gui.HoverText ?? (Raylib.GetTime() < statusUntil ? status : "");
+        // What the editor has just said (the last two seconds) shows over the hint of the control under the
+        // pointer: a click on SAVE shows where the level went, not what SAVE does.
+        bool fresh = Raylib.GetTime() < statusUntil - 4;
+        bool said = fresh || gui.HoverText == null && Raylib.GetTime() < statusUntil;
+        string text = said ? status : gui.HoverText ?? "";
         if (text.Length == 0) return;
-        var color = gui.HoverText == null && statusBad ? EditorGui.Bad : EditorGui.Ink;
+        var color = said && statusBad ? EditorGui.Bad : EditorGui.Ink;
         float w = MathF.Min(gui.Measure(text, 16).X + 20, width - PALETTE - PANEL - 20);
         var r = new Rectangle(PALETTE + 10, height - BOTTOM - 34, w, 28);
         Raylib.DrawRectangleRounded(r, 0.3f, 4, new Color(10, 10, 12, 220));

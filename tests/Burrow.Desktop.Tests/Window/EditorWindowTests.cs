@@ -16,7 +16,7 @@ namespace Burrow.Desktop.Tests.Window;
 public sealed class EditorWindowTests
 {
     // Points of the 1280 x 800 window: the top bar's buttons, and the cave panel's "+ ADD COST" while the cave is fresh.
-    private static readonly (int X, int Y) SAVE = (212, 23), CHECK = (868, 23), MY_LEVELS = (121, 23), ADD_COST = (1036, 266), FILE_NAME = (363, 23);
+    private static readonly (int X, int Y) SAVE = (212, 23), CHECK = (868, 23), MY_LEVELS = (121, 23), ADD_COST = (1036, 320), FILE_NAME = (363, 23);
     // MY LEVELS' path box and OPEN button.
     private static readonly (int X, int Y) OPEN_PATH = (500, 113), OPEN = (1040, 113);
 
