@@ -220,7 +220,7 @@ public sealed record LevelCheckResult(bool Won, string Text, double Seconds)
             return (Won, fair.Won) switch
             {
                 (true, true) => string.Create(CultureInfo.InvariantCulture, $"{Text} (a newcomer who sees only the screen: about {fair.Seconds:0} s)"),
-                (true, false) => $"{Text}, but a newcomer who sees only the screen does not find the way ({how}): the level hides it",
+                (true, false) => $"{Text}, but a newcomer who sees only the screen got {how}: the way to the win may be hidden",
                 (false, true) => string.Create(CultureInfo.InvariantCulture, $"can be won: a newcomer who sees only the screen won it in {fair.Seconds:0} s, though the bot did not ({Text})"),
                 _ => Text,
             };

@@ -118,7 +118,7 @@ public sealed class LevelFilesTests : IDisposable
         // bot won, fair won/stuck/still playing; bot stuck, fair won/stuck
         { true, true, true, false, "can be won in 75 s (a newcomer: about 150 s)", "can be won in 75 s (a newcomer who sees only the screen: about 150 s)" },
         { true, false, true, true, "can be won in 75 s, but a newcomer does not find the way",
-            "can be won in 75 s, but a newcomer who sees only the screen does not find the way (stuck at wanted the key): the level hides it" },
+            "can be won in 75 s, but a newcomer who sees only the screen got stuck at wanted the key: the way to the win may be hidden" },
         { true, null, true, false, "can be won in 75 s", "can be won in 75 s" },
         { false, true, true, false, "can be won: a newcomer won it in 150 s, the bot did not",
             "can be won: a newcomer who sees only the screen won it in 150 s, though the bot did not (cannot be won: stuck at wanted the cave)" },
