@@ -69,12 +69,31 @@ public sealed class ProcessContext : IDisposable
     /// </summary>
     public T Service<T>() where T : class, new()
     {
-        if (services.TryGetValue(typeof(T), out var s)) return (T)s;
-        var created = new T();
-        services[typeof(T)] = created;
-        serviceOrder.Add(created);
-        return created;
+        var last = LastService<T>.Entry;
+        if (last != null && ReferenceEquals(last.Owner, this) && last.Epoch == epoch) return last.Value;
+        if (!services.TryGetValue(typeof(T), out var s))
+        {
+            s = new T();
+            services[typeof(T)] = s;
+            serviceOrder.Add(s);
+        }
+        var service = (T)s;
+        LastService<T>.Entry = new LastService<T>.Handed(this, epoch, service);
+        return service;
     }
+
+    // The context that last handed out a service of each type, and the service: a frame asks for the same
+    // services thousands of times (the terrain's scratch lists at every block it rebuilds), and a look-up by
+    // type costs more than much of the work they serve. An answer holds while that context hands out the
+    // same services: replacing one or disposing the context moves the epoch on.
+    private static class LastService<T> where T : class
+    {
+        public sealed record Handed(ProcessContext Owner, int Epoch, T Value);
+
+        public static Handed? Entry;
+    }
+
+    private int epoch;
 
     /// <summary>Returns the service of type <typeparamref name="T"/> if one was created or set.</summary>
     public T? TryService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
@@ -82,6 +101,7 @@ public sealed class ProcessContext : IDisposable
     /// <summary>Sets (or replaces) the service of type <typeparamref name="T"/>.</summary>
     public void SetService<T>(T service) where T : class
     {
+        epoch++;
         if (services.TryGetValue(typeof(T), out var old)) serviceOrder.Remove(old);
         services[typeof(T)] = service;
         serviceOrder.Add(service);
@@ -135,10 +155,12 @@ public sealed class ProcessContext : IDisposable
     /// <summary>Disposes services that are disposable and clears the current context if it is this one.</summary>
     public void Dispose()
     {
+        epoch++;
         for (int i = serviceOrder.Count - 1; i >= 0; i--)
             (serviceOrder[i] as IDisposable)?.Dispose();
         serviceOrder.Clear();
         services.Clear();
+        epoch++;
         if (current == this) current = null;
     }
 }
