@@ -15,7 +15,9 @@ namespace Burrow.Game.UI;
 /// wallet holds it, so a player sees what is still missing without walking to the cave. Under a crystal kind
 /// that the pickaxe cannot break yet hangs a tag with the pickaxe and the level it needs ("LVL 3"), so the
 /// way to the goal (coins, then the armory) is read before the first deposit refuses a blow. It shows while
-/// the level is played, and only for a level whose cave asks for something.
+/// the level is played, and only for a level whose cave asks for something. It stands in the middle of the
+/// HUD's row on a portrait screen; a landscape screen is short and the ground the digger heads for lies just
+/// above it, so there the strip moves to the row's left, beside the menu button, and leaves the middle clear.
 /// </summary>
 public sealed class GoalStrip : Behaviour
 {
@@ -31,6 +33,8 @@ public sealed class GoalStrip : Behaviour
     public const string PICKAXE_TEXT = "LVL {0}";
     /// <summary>Height of that tag, canvas units.</summary>
     public const float TAG_HEIGHT = 66f;
+    /// <summary>Where the strip's left edge stands on a landscape screen, canvas units from the left: past the menu button.</summary>
+    public const float LANDSCAPE_LEFT = 210f;
 
     /// <summary>A part not yet held.</summary>
     public static readonly Color OPEN_COLOR = Widgets.BUTTON_SMALL;
@@ -58,6 +62,9 @@ public sealed class GoalStrip : Behaviour
     private readonly List<GoalPart> parts = new();
     private readonly List<Pill> pills = new();
     private RectTransform? row;
+    private RectTransform? holder;
+    private Vector2 portraitAt;
+    private float rowWidth;
     private ResourcesData data = ResourcesData.CreateDefault();
 
     /// <summary>The game window the strip sits in.</summary>
@@ -92,6 +99,8 @@ public sealed class GoalStrip : Behaviour
     {
         var holder = Widgets.Box("GoalStrip", parent, new Vector2(0.5f, 1f), position, new Vector2(700, PILL_HEIGHT));
         var strip = holder.GameObject.AddComponent<GoalStrip>();
+        strip.holder = holder;
+        strip.portraitAt = position;
         strip.row = Widgets.Box("Row", holder.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, PILL_HEIGHT));
         strip.row.GameObject.SetActive(false);
         return strip;
@@ -147,6 +156,16 @@ public sealed class GoalStrip : Behaviour
             relayout = true;
         }
         if (relayout) Relayout();
+        Place();
+    }
+
+    // In the middle of the HUD's row on a portrait screen, at its left on a landscape one.
+    private void Place()
+    {
+        if (holder?.Canvas is not { } canvas) return;
+        var size = canvas.Size;
+        var at = size.X > size.Y ? new Vector2(-size.X / 2f + LANDSCAPE_LEFT + rowWidth / 2f, portraitAt.Y) : portraitAt;
+        if (holder.AnchoredPosition != at) holder.AnchoredPosition = at;
     }
 
     private Pill NewPill(int index)
@@ -191,6 +210,7 @@ public sealed class GoalStrip : Behaviour
             box.AnchoredPosition = new Vector2(-width / 2f + PAD + ICON + 8f + box.SizeDelta.X / 2f, 0f);
             total += width + (i > 0 ? GAP : 0f);
         }
+        rowWidth = total;
         float x = -total / 2f;
         for (int i = 0; i < parts.Count; i++)
         {

@@ -97,6 +97,34 @@ public class GoalTests
         Assert.Null(strip.PickaxeTagAt(turquoise));
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void GoalStrip_StandsInTheMiddleOfAPortraitScreen_AndBesideTheMenuButtonOnALandscapeOne(int width, int height)
+    {
+        using var game = new GameRig(LevelLoader.FindContentDirectory(), level: "sand-01");
+        var strip = game.UI.GameWindow.goalStrip!;
+        game.StartLevel();
+        Burrow.Platform.Rendering.Screen.SetSize(width, height);
+        game.Host.StepSeconds(3f);
+        Assert.NotEmpty(strip.Shown);
+        // The pills' row: from the first pill's left edge to the last one's right edge.
+        var pills = strip.GameObject.GetComponentsInChildren<Image>().Where(i => i.GameObject.Name == "Part0" || i.GameObject.Name == "Part" + (strip.Shown.Count - 1))
+            .Select(i => i.GameObject.RectTransform().ScreenRect).ToList();
+        float left = pills.Min(r => r.X), right = pills.Max(r => r.X + r.Width);
+        var menu = game.UI.GameWindow.settingsButton!.GameObject.RectTransform().ScreenRect;
+        if (width < height)
+            Assert.True(MathF.Abs((left + right) / 2f - width / 2f) < 2f, $"the row spans {left:0}-{right:0} on a screen {width} wide");
+        else
+        {
+            // Left of the middle, where the digger's way up lies, and clear of the menu button.
+            Assert.True(right < width / 2f, $"the row spans {left:0}-{right:0} on a screen {width} wide");
+            Assert.True(left > menu.X + menu.Width, $"the row starts at {left:0}, the menu button ends at {menu.X + menu.Width:0}");
+        }
+    }
+
     [Fact]
     public void GoalStrip_StaysHidden_BeforePlay_AndForALevelWithoutACave()
     {
