@@ -13,7 +13,7 @@ namespace Burrow.Game.Bot;
 
 public sealed partial class AutoPlayer
 {
-    private enum GoalKind { None, Deposit, TryDeposit, Exchange, Armory, Key, Cave, WaitNear, Flee, Fight, Explore }
+    private enum GoalKind { None, Deposit, TryDeposit, Exchange, Armory, Key, Cave, CaveFront, WaitNear, Flee, Fight, Explore }
 
     private sealed record Goal(GoalKind Kind, Vector2 Point, float Reach, Behaviour? Target, string What);
 
@@ -322,6 +322,7 @@ public sealed partial class AutoPlayer
                 armoryAdTaken = false;
                 break;
             case GoalKind.Explore:
+            case GoalKind.CaveFront:
                 replanIn = 0;
                 break;
             case GoalKind.Cave:
@@ -490,7 +491,18 @@ public sealed partial class AutoPlayer
 
         var cave = l.Cave as Cave;
         // The cave took its price and opened: in through the mouth.
-        if (cave is { Opened: true }) return new Goal(GoalKind.Cave, Flat(cave.PlayerEndPoint.Position), 0.3f, cave, "the open cave");
+        if (cave is { Opened: true })
+        {
+            // The boulders ring the mouth but for its front: a fair bot beside or behind them walks round to
+            // the front first, with the boulders in its way (straight at the mouth it wedges between two).
+            // The bot goes straight in as it always did: its times are the yardstick the balance table was set by.
+            var mouth = Flat(cave.PlayerEndPoint.Position);
+            var rel = here - Flat(cave.Transform.Position);
+            bool inFront = rel.Y < -1f || MathF.Abs(rel.X) < 0.5f && rel.Y < 0.5f;
+            if (sight != null && !inFront && !Unreachable(cave, CAVE_FRONT_GIVE_UP))
+                return new Goal(GoalKind.CaveFront, mouth - new Vector2(0, CAVE_FRONT), 0.6f, cave, "the front of the open cave");
+            return new Goal(GoalKind.Cave, mouth, 0.3f, cave, "the open cave");
+        }
         var cost = cave?.GetActivateCost() ?? (IReadOnlyList<Resource>)Array.Empty<Resource>();
         int stage = Statistics.PickaxeToolStage;
         int want = WantedStage();
@@ -587,7 +599,15 @@ public sealed partial class AutoPlayer
     // Targets the planner found no way to, and when: left alone for a few seconds.
     private readonly Dictionary<Behaviour, double> unreachable = new();
 
-    private bool Reachable(Behaviour b) => !(unreachable.TryGetValue(b, out double at) && record!.Seconds - at < 6);
+    private bool Reachable(Behaviour b) => !Unreachable(b, 6);
+
+    private bool Unreachable(Behaviour b, double within) => unreachable.TryGetValue(b, out double at) && record!.Seconds - at < within;
+
+    /// <summary>How far in front of the cave's mouth a digger coming round the boulders heads first, world units.</summary>
+    private const float CAVE_FRONT = 2f;
+
+    /// <summary>Seconds a way round to the cave's front that the map found none of is left untried (straight at the mouth instead).</summary>
+    private const float CAVE_FRONT_GIVE_UP = 10f;
 
     private bool RecentlyTried(ResourceSource d) => tried.TryGetValue(d, out double at) && record!.Seconds - at < 15;
 

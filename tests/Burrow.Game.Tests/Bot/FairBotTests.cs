@@ -154,6 +154,41 @@ public class FairBotTests(ITestOutputHelper output)
         Assert.Equal(known, again.Knows(key));
     }
 
+    /// <summary>
+    /// The cave opens when the digger touches any side of it, but is walked into only through its front: a fair
+    /// bot that opened it from beside or behind its boulders walks round to the mouth, where straight at it the
+    /// digger wedges between two boulders and stays there. Each place is behind or beside the first sand level's
+    /// cave (the first, where a fair bot stood wedged until it started the level again).
+    /// </summary>
+    [Theory]
+    [InlineData(1.9f, 1.1f)]
+    [InlineData(0.9f, 2f)]
+    [InlineData(-0.9f, 2f)]
+    [InlineData(0f, 2.4f)]
+    [InlineData(2.1f, 0.5f)]
+    [InlineData(-2.1f, 0.5f)]
+    [InlineData(2f, -0.2f)]
+    public void TheFairBot_WalksRoundToTheMouthOfACaveItOpenedFromBehind(float dx, float dy)
+    {
+        using var rig = new GameRig(LevelLoader.FindContentDirectory(), level: FirstSandLevel);
+        var bot = AutoPlayer.Start(new AutoplayOptions { SingleLevel = true, SecondsPerLevel = 60f, Fair = true });
+        var log = new List<string>();
+        bot.OnDecision += log.Add;
+        rig.Host.RunUntil(() => rig.Levels.CurrentLevel is { State: LevelState.Running }, 60 * 60);
+        var level = rig.Levels.CurrentLevel!;
+        var cave = (Burrow.Game.Buildings.Cave)level.Cave!;
+        var digger = level.Player.CachedTransform;
+        digger.Position = cave.Transform.Position with { X = cave.Transform.Position.X + dx, Y = cave.Transform.Position.Y + dy, Z = digger.Position.Z };
+        rig.Host.StepSeconds(0.5f);
+        // The price is the test's to pay: the cave opens with the digger where it stands.
+        cave.Open();
+        for (int f = 0; f < 60 * 15 && level.State == LevelState.Running; f++) rig.Host.Step();
+        foreach (var line in log.TakeLast(12)) output.WriteLine(line);
+        Assert.True(level.State == LevelState.Completed, $"The digger did not walk into the open cave within 15 s from {dx}, {dy} beside it; it stands at {digger.Position}.");
+        var r = Assert.Single(bot.Records);
+        Assert.Equal(0, r.Restarts);
+    }
+
     [Fact]
     public void TheFairBot_WinsTheTutorialAndEveryCatalogueLevel_FromAFreshSave()
     {
