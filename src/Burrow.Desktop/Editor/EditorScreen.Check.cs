@@ -215,13 +215,17 @@ internal sealed partial class EditorScreen
     {
         if (Checking)
         {
+            // Room for the longest seconds text, so that nothing after it moves as the seconds grow; the bars
+            // take what the line leaves, so that STOP stays in a narrow window.
+            float reserve = gui.Measure("1200 s of play", 14).X;
+            float fixedWidth = gui.Measure("bot", 14).X + gui.Measure("newcomer", 14).X + 2 * (6 + 6 + 16 + reserve) + 70;
+            float barW = Math.Clamp((width - fixedWidth) / 2, 24, 130);
             foreach (var run in new[] { botRun, fairRun })
             {
                 if (run == null) continue;
                 string name = run.Fair ? "newcomer" : "bot";
                 gui.Text(name, x, y, 14, EditorGui.Dim);
                 x += gui.Measure(name, 14).X + 6;
-                float barW = MathF.Min(130, width * 0.2f);
                 var bar = new Rectangle(x, y + 1, barW, 14);
                 Raylib.DrawRectangleRec(bar, new Color(20, 20, 24, 255));
                 float part = run.Result != null ? 1 : (float)Math.Clamp(run.Seconds / CHECK_SECONDS, 0, 1);
@@ -236,8 +240,7 @@ internal sealed partial class EditorScreen
                     _ => string.Create(CultureInfo.InvariantCulture, $"{run.Seconds:0} s of play"),
                 };
                 gui.Text(text, x, y, 14, EditorGui.Ink);
-                // Room for the longest of these texts, so that nothing after it moves as the seconds grow.
-                x += MathF.Max(gui.Measure(text, 14).X, gui.Measure("won in 1200 s", 14).X) + 16;
+                x += MathF.Max(gui.Measure(text, 14).X, reserve) + 16;
             }
             if (gui.Button(new Rectangle(x, y - 4, 64, 24), "STOP", size: 13, hint: "Stop the check")) StopCheck();
             return;
