@@ -92,13 +92,7 @@ internal sealed class EditorGui
         chars.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Add((char)c);
         Keys = presses.Keys;
-        if (focus != null)
-        {
-            foreach (char c in chars)
-                if (!char.IsControl(c) && buffer.Length < 200) buffer += c;
-            int backspaces = Keys.Count(k => k == KeyboardKey.Backspace) + (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0);
-            buffer = buffer[..Math.Max(0, buffer.Length - backspaces)];
-        }
+        if (focus != null) buffer = TypedLetters.Apply(buffer, Keys, chars, Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace));
         typingClicks.Take(fresh, at ?? (fresh.Contains(true) ? Mouse : null), focus != null, p => Inside(focusBox, p / Scale));
         Pressed = typingClicks.Changes.Contains(true);
         Released = typingClicks.Changes.Contains(false);
@@ -198,11 +192,9 @@ internal sealed class EditorGui
             if (!focused)
             {
                 focus = id;
-                buffer = value;
                 focused = true;
-                // The letters of the frame of the click that gives the box the keyboard were typed after it.
-                foreach (char c in chars)
-                    if (!char.IsControl(c) && buffer.Length < 200) buffer += c;
+                // The typing of the frame of the click that gives the box the keyboard came after it.
+                buffer = TypedLetters.Apply(value, Keys, chars, backspaceRepeat: false);
             }
         }
         if (focused)
