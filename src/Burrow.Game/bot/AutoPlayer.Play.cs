@@ -13,7 +13,7 @@ namespace Burrow.Game.Bot;
 
 public sealed partial class AutoPlayer
 {
-    private enum GoalKind { None, Deposit, TryDeposit, Exchange, Armory, Key, Cave, CaveFront, WaitNear, Flee, Fight, Explore }
+    private enum GoalKind { None, Deposit, TryDeposit, Exchange, Armory, Key, Cave, WaitNear, Flee, Fight, Explore }
 
     private sealed record Goal(GoalKind Kind, Vector2 Point, float Reach, Behaviour? Target, string What);
 
@@ -279,14 +279,37 @@ public sealed partial class AutoPlayer
         return false;
     }
 
-    /// <summary>The things the way may pass through for this goal: the deposit to break, the cave's chain.</summary>
+    /// <summary>
+    /// The things the way may pass through for this goal: the deposit to break, the building to enter, the
+    /// chain of the opened cave (it bursts as the digger presses against it). The cave's boulders stay solid:
+    /// the way in is through the mouth.
+    /// </summary>
     private static object? FreeOf(Level l, Goal g) => g.Kind switch
     {
         GoalKind.Deposit or GoalKind.TryDeposit => g.Target,
         GoalKind.Exchange or GoalKind.Armory => g.Target,
-        GoalKind.Cave => l.Cave as Cave,
+        GoalKind.Cave => l.Cave is Cave { Opened: true } c ? c.ChainCollider : null,
         _ => null,
     };
+
+    /// <summary>
+    /// A point on the cave's middle line through its mouth, <paramref name="out"/> world units out of the middle
+    /// toward the way the mouth opens (negative: inward). The mouth opens toward the cave's own −y, however the
+    /// cave stands.
+    /// </summary>
+    private static Vector2 Mouth(Cave cave, float @out)
+    {
+        var way = Vector3.Transform(-Vector3.UnitY, cave.Transform.Rotation);
+        var flat = new Vector2(way.X, way.Y);
+        flat = flat.LengthSquared() < 1e-6f ? -Vector2.UnitY : Vector2.Normalize(flat);
+        return Flat(cave.Transform.Position) + flat * @out;
+    }
+
+    /// <summary>Where the closed cave is reached: in front of its mouth, clear of the chain, in its approach area.</summary>
+    private static Vector2 BeforeTheMouth(Cave cave) => Mouth(cave, Content.Templates.CAVE_CHAIN_HALF + BotMap.BODY + BotMap.CELL);
+
+    /// <summary>Where the opened cave is entered: in the mouth, inside the entrance area, between the boulders.</summary>
+    private static Vector2 InTheMouth(Cave cave) => Mouth(cave, 0.5f);
 
     /// <summary>Counts the seconds spent fighting the enemy the bot is after.</summary>
     private void CountFight(float delta)
@@ -322,7 +345,6 @@ public sealed partial class AutoPlayer
                 armoryAdTaken = false;
                 break;
             case GoalKind.Explore:
-            case GoalKind.CaveFront:
                 replanIn = 0;
                 break;
             case GoalKind.Cave:
@@ -490,19 +512,9 @@ public sealed partial class AutoPlayer
                 $"an enemy at ({enemy.Transform.Position.X:0.0}, {enemy.Transform.Position.Y:0.0})"));
 
         var cave = l.Cave as Cave;
-        // The cave took its price and opened: in through the mouth.
-        if (cave is { Opened: true })
-        {
-            // The boulders ring the mouth but for its front: a fair bot beside or behind them walks round to
-            // the front first, with the boulders in its way (straight at the mouth it wedges between two).
-            // The bot goes straight in as it always did: its times are the yardstick the balance table was set by.
-            var mouth = Flat(cave.PlayerEndPoint.Position);
-            var rel = here - Flat(cave.Transform.Position);
-            bool inFront = rel.Y < -1f || MathF.Abs(rel.X) < 0.5f && rel.Y < 0.5f;
-            if (sight != null && !inFront && !Unreachable(cave, CAVE_FRONT_GIVE_UP))
-                return new Goal(GoalKind.CaveFront, mouth - new Vector2(0, CAVE_FRONT), 0.6f, cave, "the front of the open cave");
-            return new Goal(GoalKind.Cave, mouth, 0.3f, cave, "the open cave");
-        }
+        // The cave took its price and opened: in through the mouth. The boulders ring it but for its front and
+        // stay solid on the map, so from beside or behind the cave the way goes round them to the front.
+        if (cave is { Opened: true }) return new Goal(GoalKind.Cave, map.Inside(InTheMouth(cave)), 0.5f, cave, "the open cave");
         var cost = cave?.GetActivateCost() ?? (IReadOnlyList<Resource>)Array.Empty<Resource>();
         int stage = Statistics.PickaxeToolStage;
         int want = WantedStage();
@@ -559,7 +571,7 @@ public sealed partial class AutoPlayer
         }
         if (cave == null) return new Goal(GoalKind.None, here, 0, null, "a cave, which the level has not");
         if (!Knows(cave)) return Seek(PointerTarget.Cave, here, "the cave") ?? new Goal(GoalKind.None, here, 0, null, "the cave, which the screen never showed");
-        return new Goal(GoalKind.Cave, Flat(cave.Transform.Position), 0.8f, cave, "the cave");
+        return new Goal(GoalKind.Cave, map.Inside(BeforeTheMouth(cave)), 0.8f, cave, "the cave");
     }
 
     /// <summary>Seconds of fighting one enemy without its health bar going down, after which the bot leaves it be.</summary>
@@ -602,12 +614,6 @@ public sealed partial class AutoPlayer
     private bool Reachable(Behaviour b) => !Unreachable(b, 6);
 
     private bool Unreachable(Behaviour b, double within) => unreachable.TryGetValue(b, out double at) && record!.Seconds - at < within;
-
-    /// <summary>How far in front of the cave's mouth a digger coming round the boulders heads first, world units.</summary>
-    private const float CAVE_FRONT = 2f;
-
-    /// <summary>Seconds a way round to the cave's front that the map found none of is left untried (straight at the mouth instead).</summary>
-    private const float CAVE_FRONT_GIVE_UP = 10f;
 
     private bool RecentlyTried(ResourceSource d) => tried.TryGetValue(d, out double at) && record!.Seconds - at < 15;
 

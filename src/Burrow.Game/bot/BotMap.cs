@@ -311,7 +311,7 @@ public sealed class BotMap : IDisposable
 
     /// <summary>
     /// Reads the level again: the ground left, the solid still things, the bombs. <paramref name="free"/>
-    /// (the deposit or building the bot heads for) is not a wall; <paramref name="avoidBuildings"/> keeps
+    /// (the deposit or building the bot heads for, with all its colliders, or a single collider) is not a wall; <paramref name="avoidBuildings"/> keeps
     /// the digger out of the buildings' doorways, where it would trade or shop.
     /// </summary>
     public void Refresh(Level level, object? free, bool avoidBuildings)
@@ -331,6 +331,7 @@ public sealed class BotMap : IDisposable
         freeColliders.Clear();
         if (free is Platform.Behaviour b && !b.IsDestroyed)
             foreach (var c in b.GameObject.GetComponentsInChildren<Collider>()) freeColliders.Add(c);
+        else if (free is Collider only) freeColliders.Add(only);
         var list = PhysicsWorld.Current.Colliders;
         for (int i = 0; i < list.Count; i++)
         {
