@@ -94,7 +94,8 @@ internal sealed partial class EditorScreen
     private Request Laid(int width, int height)
     {
         view.Area = new Rectangle(PALETTE, TOP, Math.Max(50, width - PALETTE - PANEL), Math.Max(50, height - TOP - BOTTOM));
-        if (!fitted) FitLevel();
+        // A view left as fitted fits the level again when the window changes size (a window made bigger shows the level bigger).
+        if (!fitted || lastFit is var (centre, scale, area) && view.Centre == centre && view.Scale == scale && !area.Equals(view.Area)) FitLevel();
         // The loader's checks run again after each change; during a drag at most four times a second, since a
         // level with many faults is read once for each of them.
         if (checkedRevision != doc.Revision && (!doc.InGesture || Raylib.GetTime() - checkedAt > 0.25))
@@ -130,7 +131,11 @@ internal sealed partial class EditorScreen
         fitted = true;
         var (min, max) = doc.Bounds ?? (new Vector2(-5, -5), new Vector2(25, 25));
         view.Fit(min, max);
+        lastFit = (view.Centre, view.Scale, view.Area);
     }
+
+    // The view as the last fit left it.
+    private (Vector2 Centre, float Scale, Rectangle Area)? lastFit;
 
     private void Say(string text, bool bad = false)
     {

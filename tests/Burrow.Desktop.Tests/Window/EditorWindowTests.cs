@@ -37,6 +37,14 @@ public sealed class EditorWindowTests
             view.Fit(bounds.Min, bounds.Max);
         }
 
+        /// <summary>Lays the map out for the editor's own <paramref name="w"/> x <paramref name="h"/>, the new level's bounds fitted.</summary>
+        public void LayOut(int w, int h)
+        {
+            view.Area = new Rectangle(EditorScreen.PALETTE, EditorScreen.TOP, w - EditorScreen.PALETTE - EditorScreen.PANEL, h - EditorScreen.TOP - EditorScreen.BOTTOM);
+            var bounds = LevelDocument.New().Bounds!.Value;
+            view.Fit(bounds.Min, bounds.Max);
+        }
+
         public WindowedGame Game { get; }
 
         /// <summary>Window pixels to one of the editor's own: the editor is laid out for 1280 x 800 and drawn scaled to its window.</summary>
@@ -247,6 +255,16 @@ public sealed class EditorWindowTests
         // The top bar grew with the window: CHECK's right end, at x 911 of 1280, is drawn at 1139 of 1600.
         var shot = editor.Game.Capture();
         Assert.Equal((EditorGui.ButtonBack.R, EditorGui.ButtonBack.G, EditorGui.ButtonBack.B), Rgb(shot.At(1130, 14)));
+
+        // A taller window (the editor's own 1280 x 960) shows the level fitted again, bigger, while the view is as fitted.
+        editor.Game.Resize(1600, 1200);
+        editor.Game.WaitFor(() => editor.Game.Size() == (1600, 1200) ? "grown" : null, "the window to grow taller");
+        editor.LayOut(1280, 960);
+        editor.Place("Bomb", new Vector2(20, 20));
+        editor.Game.Tap("ctrl+s");
+        editor.Said("[Editor] Saved: ", 2);
+        var bomb = Assert.Single(LevelLoader.ReadFile(file).Bombs).Position;
+        Assert.Equal((20f, 20f), (bomb.X, bomb.Y));
     }
 
     private static (byte, byte, byte) Rgb(Color p) => (p.R, p.G, p.B);
