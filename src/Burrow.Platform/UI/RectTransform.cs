@@ -33,7 +33,18 @@ public sealed class RectTransform : Component
     public Vector2 Pivot { get => pivot; set => UIWorld.Set(ref pivot, value); }
 
     /// <summary>Position of the pivot relative to the anchors' reference point, in canvas units.</summary>
-    public Vector2 AnchoredPosition { get => anchoredPosition; set => UIWorld.Set(ref anchoredPosition, value); }
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set
+        {
+            if (MathEx.SameBits(anchoredPosition, value)) return;
+            anchoredPosition = value;
+            // Only the layout of the parent reads where this box is (to place it again).
+            if (Transform.Parent?.GameObject.GetComponent<LayoutGroup>() != null) UIWorld.StateChanged();
+            else UIWorld.BoxMoved();
+        }
+    }
 
     /// <summary>Size beyond the distance between the anchors, in canvas units. Default (100, 100).</summary>
     public Vector2 SizeDelta { get => sizeDelta; set => UIWorld.Set(ref sizeDelta, value); }
@@ -62,7 +73,7 @@ public sealed class RectTransform : Component
     {
         get
         {
-            long version = UIWorld.StateVersion;
+            long version = UIWorld.LayoutVersion;
             if (canvasVersion != version)
             {
                 canvas = GameObject.GetComponentInParent<Canvas>();

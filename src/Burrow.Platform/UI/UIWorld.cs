@@ -36,7 +36,7 @@ public sealed class UIWorld
         context.Loop.Add(FramePhase.AfterLateUpdate, LAYOUT_ORDER, _ => ApplyLayouts());
     }
 
-    private static long stateVersion;
+    private static long stateVersion, layoutVersion;
 
     /// <summary>
     /// Counts every change (of any process) of what the layouts, the boxes on their canvases and the pointer's hit
@@ -49,8 +49,22 @@ public sealed class UIWorld
     /// </summary>
     internal static long StateVersion => Volatile.Read(ref stateVersion);
 
+    /// <summary>
+    /// Counts the changes <see cref="StateVersion"/> counts but a box's move where no layout places it: a move
+    /// changes no box's size, and a layout reads where a box is only to place it. The layouts and the order of
+    /// the canvases follow this count, so an edge pointer or a joystick's knob moving every frame lays nothing out.
+    /// </summary>
+    internal static long LayoutVersion => Volatile.Read(ref layoutVersion);
+
     /// <summary>Counts one change of what <see cref="StateVersion"/> follows; called after the change is made.</summary>
-    internal static void StateChanged() => Interlocked.Increment(ref stateVersion);
+    internal static void StateChanged()
+    {
+        Interlocked.Increment(ref layoutVersion);
+        Interlocked.Increment(ref stateVersion);
+    }
+
+    /// <summary>Counts a box's move where no layout places it (see <see cref="LayoutVersion"/>).</summary>
+    internal static void BoxMoved() => Interlocked.Increment(ref stateVersion);
 
     /// <summary>Sets <paramref name="field"/>, counting a change when the value differs to the bit.</summary>
     internal static void Set(ref float field, float value)
@@ -99,7 +113,7 @@ public sealed class UIWorld
     /// <summary>Fills <paramref name="into"/> with <see cref="Canvases"/> without allocating.</summary>
     public void GetCanvases(List<Canvas> into)
     {
-        long version = StateVersion;
+        long version = LayoutVersion;
         if (version != sortedVersion)
         {
             sorted.Clear();
@@ -165,7 +179,7 @@ public sealed class UIWorld
     public void ApplyLayouts()
     {
         if (layoutParts.Count == 0) return;
-        long before = StateVersion;
+        long before = LayoutVersion;
         if (before == settledVersion && layoutPartsVersion == settledParts) return;
         GetCanvases(layoutCanvases);
         if (orderedTree != Transform.HierarchyVersion || orderedParts != layoutPartsVersion || !SameCanvases()) Reorder();
@@ -176,7 +190,7 @@ public sealed class UIWorld
             if (part is ContentSizeFitter fitter) fitter.Apply();
             else ((LayoutGroup)part).Apply();
         }
-        bool settled = StateVersion == before;
+        bool settled = LayoutVersion == before;
         settledVersion = settled ? before : -1;
         settledParts = layoutPartsVersion;
     }

@@ -190,6 +190,8 @@ public class LayoutTests
         "a row destroyed",
         "a row added",
         "a row moved by hand",
+        "the column moved by hand",
+        "the holder moved by hand",
         "a row resized by hand",
         "a row's pivot",
         "the rows reordered",
@@ -251,6 +253,8 @@ public class LayoutTests
             case "a row destroyed": row.GameObject.Destroy(); break;
             case "a row added": Child(columnRect, "late", 150, 70); break;
             case "a row moved by hand": row.AnchoredPosition += new Vector2(30, -30); break;
+            case "the column moved by hand": columnRect.AnchoredPosition += new Vector2(30, -30); break;
+            case "the holder moved by hand": holder.ScreenPosition += new Vector2(25, 40); break;
             case "a row resized by hand": row.SizeDelta = new Vector2(10, 10); break;
             case "a row's pivot": row.Pivot = Vector2.Zero; break;
             case "the rows reordered": title.Transform.SetAsLastSibling(); break;
