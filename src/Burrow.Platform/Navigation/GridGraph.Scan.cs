@@ -143,7 +143,11 @@ public sealed partial class GridGraph
         dirty.Add(all);
     }
 
-    /// <summary>Still colliders that block: solid, live, on the mask, not moving, overlapping the character's height span.</summary>
+    /// <summary>
+    /// Still colliders that block: solid, live and staying (not going at the end of this frame), on the mask,
+    /// not moving, overlapping the character's height span. One on its way out is left out at once: the next
+    /// level's first scan comes before the last level has gone, and the list would keep that level in memory.
+    /// </summary>
     private void CollectObstacles(PhysicsWorld w, List<Collider> into, List<Area> areas)
     {
         into.Clear();
@@ -152,7 +156,7 @@ public sealed partial class GridGraph
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.IsLive || c.IsTrigger || (ObstacleMask & (1 << c.GameObject.Layer)) == 0 || c.IsMoving) continue;
+            if (!c.IsLive || c.IsDestroyRequested || c.IsTrigger || (ObstacleMask & (1 << c.GameObject.Layer)) == 0 || c.IsMoving) continue;
             ref readonly var s = ref c.CurrentShape();
             if (ZReach(s) < 0) continue;
             into.Add(c);

@@ -134,6 +134,8 @@ public sealed partial class PhysicsWorld
                 if (Geometry.TouchesGround(ts, b)) AddOverlap(t, b);
             }
         }
+        // Kept only for the step: a level without moving triggers would keep the blocks of the one before.
+        triggerBlocks.Clear();
         triggerCandidates.Clear();
         // The candidates come in no order: the overlaps are put in key order (each pair is there once).
         if (overlapCount > 16) Sorting.Quick(overlaps.AsSpan(0, overlapCount), new OverlapOrder());

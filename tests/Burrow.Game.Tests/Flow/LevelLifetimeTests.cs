@@ -6,8 +6,8 @@ namespace Burrow.Game.Tests.Flow;
 
 /// <summary>
 /// A level that was replaced leaves memory: nothing that outlives it (the physics world, the camera, the
-/// pickups' journeys, shared buffers) keeps hold of its objects, so a long session does not grow with every
-/// level played.
+/// pickups' journeys, the enemies' grid, shared buffers) keeps hold of its objects, so a long session does
+/// not grow with every level played.
 /// </summary>
 public class LevelLifetimeTests
 {
@@ -18,8 +18,7 @@ public class LevelLifetimeTests
         var bot = AutoPlayer.Start(new AutoplayOptions { SecondsPerLevel = 900f, MaxDeaths = 6 });
         var old = new List<WeakReference>();
         var current = Track(rig);
-        // The tutorial and two catalogue levels played to their end, then ten seconds into the fourth level (a
-        // level is let go of a few seconds after it was replaced, once the windows between them have closed).
+        // The tutorial and two catalogue levels played to their end, then a second into the fourth level.
         for (long f = 0; old.Count < 3 && f < 3 * 960 * 60 && !bot.Finished; f++)
         {
             rig.Host.Step();
@@ -28,7 +27,7 @@ public class LevelLifetimeTests
             current = Track(rig);
         }
         Assert.Equal(3, old.Count);
-        rig.Host.StepSeconds(10f);
+        rig.Host.StepSeconds(1f);
         for (int i = 0; i < 3; i++)
         {
             GC.Collect();
