@@ -162,6 +162,16 @@ public sealed partial class AutoPlayer
             goal = next;
             map.Refresh(l, FreeOf(l, goal), avoidBuildings: goal.Kind is not (GoalKind.Exchange or GoalKind.Armory));
             path = goal.Kind == GoalKind.None ? null : map.Plan(here, goal.Point, goal.Reach);
+            if (path == null && goal.Kind == GoalKind.Cave && l.Cave is Cave blocked)
+            {
+                // No way round to the mouth over the map (a deposit grown just in front of it, say): straight at
+                // the cave over its boulders. The closed cave takes its price when touched on any side; the
+                // digger that opened it there stands by its mouth.
+                var straight = blocked.Opened ? Flat(blocked.PlayerEndPoint.Position) : Flat(blocked.Transform.Position);
+                map.Refresh(l, blocked, avoidBuildings: true);
+                goal = goal with { Point = straight, Reach = blocked.Opened ? 0.3f : 0.8f };
+                path = map.Plan(here, goal.Point, goal.Reach);
+            }
             pathIndex = 0;
             if (path == null && goal.Kind != GoalKind.None)
             {

@@ -29,7 +29,24 @@ public class BotCaveMouthTests(ITestOutputHelper output)
     // The key straight behind the cave: in from its back, round the whole horseshoe.
     [InlineData(10, 16, 10, 19, false)]
     [InlineData(10, 16, 10, 19, true)]
-    public void TheBot_EntersTheCaveThroughItsMouth_WhereverItComesFrom(int caveX, int caveY, int keyX, int keyY, bool fair)
+    public void TheBot_EntersTheCaveThroughItsMouth_WhereverItComesFrom(int caveX, int caveY, int keyX, int keyY, bool fair) =>
+        PlayAndWin(caveX, caveY, keyX, keyY, fair, obstacles: "");
+
+    /// <summary>
+    /// A thing standing just in front of the mouth (a rock here; on Glacier Maze a deposit that grew there) walls
+    /// off on the bot's map the place before the mouth where the closed cave is reached: the bot then goes
+    /// straight at the cave, whose approach area takes the price on any side, and in once it opens.
+    /// </summary>
+    [Theory]
+    [InlineData(10, 16, 10, 12, false)]
+    [InlineData(10, 16, 10, 12, true)]
+    [InlineData(10, 16, 4, 14, false)]
+    [InlineData(10, 16, 4, 14, true)]
+    public void TheBot_StillReachesTheCave_WhenSomethingStandsBeforeItsMouth(int caveX, int caveY, int keyX, int keyY, bool fair) =>
+        PlayAndWin(caveX, caveY, keyX, keyY, fair, obstacles: string.Create(CultureInfo.InvariantCulture,
+            $$"""{"position": [{{caveX}}, {{caveY - 1.75f}}], "radius": 0.3}"""));
+
+    private void PlayAndWin(int caveX, int caveY, int keyX, int keyY, bool fair, string obstacles)
     {
         string dir = Directory.CreateTempSubdirectory("burrow-cave-mouth-").FullName;
         try
@@ -43,7 +60,8 @@ public class BotCaveMouthTests(ITestOutputHelper output)
                   "spawnPoints": [[10, -4]],
                   "zones": [{"position": [0, 0], "blocksX": 20, "blocksY": 20}],
                   "cave": {"position": [{{caveX}}, {{caveY}}], "diameter": 3, "cost": [{"type": "Key", "amount": 1}]},
-                  "key": [{{keyX}}, {{keyY}}]
+                  "key": [{{keyX}}, {{keyY}}],
+                  "obstacles": [{{obstacles}}]
                 }
                 """));
             using var rig = new GameRig(LevelLoader.FindContentDirectory(), level: file);
