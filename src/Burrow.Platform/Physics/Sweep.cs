@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Burrow.Platform.Physics;
 
 /// <summary>Time of impact of a moving point against segments and circles grown by a radius.</summary>
@@ -64,21 +65,7 @@ internal static class Sweep
 
         double hx = px + t * dx, hy = py + t * dy;
         Geometry.PointSegment(hx, hy, ax, ay, bx, by, out double qx, out double qy);
-        double ex = hx - qx, ey = hy - qy;
-        double el = Math.Sqrt(ex * ex + ey * ey);
-        if (el > 1e-12)
-        {
-            nx = ex / el; ny = ey / el;
-        }
-        else
-        {
-            // The point sits on the obstacle's core: push back against the motion.
-            double dl = Math.Sqrt(dx * dx + dy * dy);
-            if (dl <= 0) return false;
-            nx = -dx / dl; ny = -dy / dl;
-        }
-        bestT = t;
-        return true;
+        return Hit(t, hx - qx, hy - qy, dx, dy, ref bestT, ref nx, ref ny);
     }
 
     /// <summary>
@@ -124,7 +111,14 @@ internal static class Sweep
         }
         if (t >= bestT) return false;
 
-        double ex = px + t * dx - ax, ey = py + t * dy - ay;
+        return Hit(t, px + t * dx - ax, py + t * dy - ay, dx, dy, ref bestT, ref nx, ref ny);
+    }
+
+    // Takes a hit at t whose normal points from the obstacle's core (E is the contact point minus the core's
+    // nearest point); a point on the core itself is pushed back against the motion D.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Hit(double t, double ex, double ey, double dx, double dy, ref double bestT, ref double nx, ref double ny)
+    {
         double el = Math.Sqrt(ex * ex + ey * ey);
         if (el > 1e-12)
         {
