@@ -79,10 +79,19 @@ public abstract class PlayerAttackHandler<T> : Behaviour where T : class
     {
         AttackAllowable = true;
         hitThisWindow.Clear();
-        if (contactsFrame != Time.FrameCount) return;
-        for (int i = 0; i < contactsThisFrame.Count; i++) OnContact(contactsThisFrame[i]);
-        contactsThisFrame.Clear();
+        if (contactsFrame == Time.FrameCount)
+        {
+            for (int i = 0; i < contactsThisFrame.Count; i++) OnContact(contactsThisFrame[i]);
+            contactsThisFrame.Clear();
+        }
+        foreach (var c in StillTouching()) OnContact(c);
     }
+
+    /// <summary>
+    /// What the tool touches already as a window opens: a target that entered the tool before and never left
+    /// (pressed against the digger) is struck by the swing all the same.
+    /// </summary>
+    protected virtual IEnumerable<Collider> StillTouching() => Array.Empty<Collider>();
 
     /// <summary>A contact reported by the tool: handled now in an open window, kept for the rest of the frame otherwise.</summary>
     protected void Tool_OnCollided(Collider collider)
@@ -139,6 +148,9 @@ public sealed class PlayerAttackOnEnemyHandler : PlayerAttackHandler<Enemy>
         if (subscribe) sword.OnCollided += Tool_OnCollided;
         else sword.OnCollided -= Tool_OnCollided;
     }
+
+    /// <inheritdoc/>
+    protected override IEnumerable<Collider> StillTouching() => sword?.Touching ?? Array.Empty<Collider>();
 
     /// <inheritdoc/>
     protected override void OnContact(Collider collider)

@@ -92,8 +92,11 @@ public sealed class AttackHandlerTests : IDisposable
     [Fact]
     public void Sword_DealsNothing_OutsideAWindow_ToTriggers_OrToObjectsWithoutAnEnemy()
     {
+        // It touches the blade only before the window opens (one still in the blade when it opens is struck).
         var outside = Target<Dummy>("Early", Constants.LayersIds.ENEMY_ID, Blade);
         Fight(3);
+        outside.Transform.Position = new Vector3(50, 50, 0);
+        Fight(2);
         look.Notifier.AttackStarted();
         var trigger = Target<Dummy>("Sensor", Constants.LayersIds.ENEMY_ID, Blade, trigger: true);
         var plain = new GameObject("Crate") { Layer = Constants.LayersIds.ENEMY_ID };

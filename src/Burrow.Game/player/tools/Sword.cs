@@ -30,6 +30,24 @@ public sealed class Sword : Tool
     /// <summary>Raised, from the physics step, when a collider on one of <see cref="CheckLayers"/> enters this sword's trigger.</summary>
     public event Action<Collider>? OnCollided;
 
+    // What lies in the blade now: an enemy pressed against the digger can stay inside the blade through
+    // every swing, entering it only once, and a swing must still strike it. A collider switched off inside
+    // the blade leaves without an exit, so those are dropped every frame (switched on again, it enters anew).
+    private readonly List<Collider> touching = new();
+
+    /// <summary>The live colliders on <see cref="CheckLayers"/> inside this sword's trigger now.</summary>
+    public IEnumerable<Collider> Touching
+    {
+        get
+        {
+            touching.RemoveAll(c => !c.IsLive);
+            return touching;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void Update() => touching.RemoveAll(c => !c.IsLive);
+
     /// <inheritdoc/>
     protected override int ReadStage() => Statistics.SwordToolStage;
 
@@ -43,6 +61,14 @@ public sealed class Sword : Tool
     /// <inheritdoc/>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (OnLayers(other, CheckLayers)) OnCollided?.Invoke(other);
+        if (!OnLayers(other, CheckLayers)) return;
+        if (!touching.Contains(other)) touching.Add(other);
+        OnCollided?.Invoke(other);
     }
+
+    /// <inheritdoc/>
+    protected override void OnTriggerExit(Collider other) => touching.Remove(other);
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => touching.Clear();
 }
