@@ -139,6 +139,62 @@ public sealed class PopupInfo : Behaviour
         if (cam == null) return;
         if (rect == null) return;
         var screen = cam.WorldToScreenPoint(world);
-        rect.ScreenPosition = new Vector2(screen.X, screen.Y);
+        var at = new Vector2(screen.X, screen.Y);
+        rect.ScreenPosition = at;
+        // A popup over a spot near the screen's edge (a sign beside the digger on a narrow phone screen) is
+        // pushed back inside by as much as it stands out, so its words are read whole; it still rides with
+        // its spot otherwise.
+        var box = ContentScreenBox;
+        if (box.Width <= 0f) return;
+        float margin = SCREEN_MARGIN * rect.PixelsPerUnit;
+        var shift = new Vector2(
+            Inside(box.X, box.Max.X, margin, Screen.Width),
+            Inside(box.Y, box.Max.Y, margin, Screen.Height));
+        if (shift != Vector2.Zero) rect.ScreenPosition = at + shift;
+    }
+
+    /// <summary>Canvas units kept free between a popup's words and the screen's edges.</summary>
+    public const float SCREEN_MARGIN = 24f;
+
+    // How far a span [min, max] must move to lie within [margin, size - margin]; one wider than that room is centred.
+    private static float Inside(float min, float max, float margin, float size)
+    {
+        float room = size - 2f * margin;
+        if (max - min >= room) return size / 2f - (min + max) / 2f;
+        if (min < margin) return margin - min;
+        if (max > size - margin) return size - margin - max;
+        return 0f;
+    }
+
+    /// <summary>
+    /// What the popup draws now, in screen pixels (top-left origin): its icon, when shown, and its words as
+    /// drawn (centred on the text's box, or from its right side when aligned right; lines wider than the box
+    /// spill out of it).
+    /// Empty before it was first shown.
+    /// </summary>
+    public Rect ContentScreenBox
+    {
+        get
+        {
+            var variant = Type == PopupType.Horizontal ? HorizontalPopupVariant : VerticalPopupVariant;
+            if (variant == null || !variant.Container.ActiveSelf) return default;
+            var text = variant.InfoText;
+            var textRect = text.RectTransform.ScreenRect;
+            var need = text.PreferredSize * text.RectTransform.PixelsPerUnit;
+            float width = need.X, height = need.Y;
+            float x = text.Alignment switch
+            {
+                TextAnchor.MiddleRight or TextAnchor.UpperRight or TextAnchor.LowerRight => textRect.Max.X - width,
+                TextAnchor.MiddleLeft or TextAnchor.UpperLeft or TextAnchor.LowerLeft => textRect.X,
+                _ => textRect.Center.X - width / 2f,
+            };
+            var box = Rect.FromCorners(new Vector2(x, textRect.Center.Y - height / 2f), new Vector2(x + width, textRect.Center.Y + height / 2f));
+            if (variant.IconImage.Enabled && variant.IconImage.Sprite != null)
+            {
+                var icon = variant.IconImage.RectTransform.ScreenRect;
+                box = Rect.FromCorners(Vector2.Min(box.Min, icon.Min), Vector2.Max(box.Max, icon.Max));
+            }
+            return box;
+        }
     }
 }
