@@ -113,6 +113,12 @@ public sealed class MyAdsManager : Behaviour
     public static void InterstitialShow(Action? interstitialClosed, string placeName)
     {
         var s = S;
+        // Without an ad network there is nothing to try: the request closes at once, and says nothing.
+        if (!AdsAvailable)
+        {
+            interstitialClosed?.Invoke();
+            return;
+        }
         GameLog.Log($"{PREFIX}InterstitialShow isShowingAds - {s._isShowingAds} interstitialTimerOver - {s._interstitialTimerOver}");
         if (s._isShowingAds || !s._isInterstitialLoaded || !s._interstitialTimerOver)
         {
@@ -141,6 +147,11 @@ public sealed class MyAdsManager : Behaviour
     public static void RewardedShow(Action<bool>? rewardedClosed, string placeName)
     {
         var s = S;
+        if (!AdsAvailable)
+        {
+            rewardedClosed?.Invoke(false);
+            return;
+        }
         GameLog.Log($"{PREFIX}RewardedShow isShowingAds = {s._isShowingAds} _isRewardedLoaded = {s._isRewardedLoaded}");
         if (s._isShowingAds || !s._isRewardedLoaded)
         {

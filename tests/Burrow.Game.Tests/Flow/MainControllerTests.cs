@@ -256,6 +256,24 @@ public class MainControllerTests
     }
 
     [Fact]
+    public void WithAdsSwitchedOff_RestartAndContinueLoadAtOnce_AndTheLogSaysNothingOfAds()
+    {
+        using var content = new TestContent(enableAds: false);
+        using var rig = new GameRig(content);
+        rig.WaitLoaded();
+        rig.Host.StepSeconds(61f);
+        rig.TouchGround();
+        var first = rig.Level;
+        rig.Tap(rig.UI.GameWindow.RestartButton);
+        Assert.NotSame(first, rig.Level);
+
+        rig.PlayToVictory();
+        rig.Tap(rig.UI.VictoryWindow.ContinueButton);
+        Assert.Equal("L1", rig.LevelName);
+        Assert.DoesNotContain(rig.Host.Logs, l => l.Text.StartsWith("[MyAds]", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ProcessEndedOnTheVictoryWindow_ResumesAtTheNextLevel()
     {
         using var content = new TestContent();
