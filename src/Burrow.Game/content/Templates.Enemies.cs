@@ -154,7 +154,9 @@ public static partial class Templates
         if (parent != null) obj.Transform.SetParent(parent, false);
         var t = obj.Transform;
         var (body, follow, _) = Walker(obj, k, SPIDER_HEIGHT * (mini ? 0.6f : 1f));
-        var hit = HitBody(obj, k.Radius, SPIDER_HEIGHT * (mini ? 0.6f : 1f));
+        // The sword swings at a spider's height: a mini-spider's low body passed under the blade that crossed it
+        // on the screen, so the body the sword hits stands as high as a spider's (seen from above it is the same).
+        var hit = HitBody(obj, k.Radius, SPIDER_HEIGHT);
 
         var container = Point(t, "Graphic", Vector3.Zero);
         var look = SpiderLook.Build(container, mini);
