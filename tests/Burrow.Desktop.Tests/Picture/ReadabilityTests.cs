@@ -80,11 +80,13 @@ public sealed class ReadabilityTests
         """;
 
     // A touch to begin, then the digger walks down into the field until the spider there breaks out; standing
-    // still, the aim assist fights it, and it dies into its small spiders.
+    // still, the aim assist fights it, and it dies into its small spiders; the digger steps back up the tunnel
+    // before they come up beside it (its sword would finish them during their pop-up), and they come after it.
     private const string TAP = """[{"t":1.0,"pointer":"down","x":540,"y":1500},{"t":1.1,"pointer":"up"}]""";
     private const string WAKE_SPIDER = """
         [{"t":1.0,"pointer":"down","x":540,"y":1500},{"t":1.1,"pointer":"up"},
-         {"t":1.5,"pointer":"down","x":540,"y":1500},{"t":1.6,"pointer":"move","x":540,"y":1600},{"t":4.0,"pointer":"up"}]
+         {"t":1.5,"pointer":"down","x":540,"y":1500},{"t":1.6,"pointer":"move","x":540,"y":1600},{"t":4.0,"pointer":"up"},
+         {"t":5.6,"pointer":"down","x":540,"y":1500},{"t":5.7,"pointer":"move","x":540,"y":1400},{"t":6.4,"pointer":"up"}]
         """;
 
     // The enemies' contact ring, a light coral drawn unlit, over a dark edge.
@@ -230,12 +232,14 @@ public sealed class ReadabilityTests
         var shots = Path.Combine(dir.Path, "shots");
         Directory.CreateDirectory(shots);
         var spiderReport = dir.File("spider-report.json");
-        run = BurrowProcess.Run(new[] { "--screenshot", dir.File("spider.png"), "--level", spiderLevel, "--frames", "1080", "--size", "540x960",
-            "--input", walk, "--shots", shots, "--every", "540", "--report", spiderReport }, needsWindow: true);
+        var spiderShot = dir.File("spider.png");
+        run = BurrowProcess.Run(new[] { "--screenshot", spiderShot, "--level", spiderLevel, "--frames", "470", "--size", "540x960",
+            "--input", walk, "--shots", shots, "--every", "270", "--report", spiderReport }, needsWindow: true);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        // Half way the spider has broken out and fights the digger; at the end it has died into its small spiders.
-        Enemies(Path.Combine(shots, "frame-00540.png"), null, "Spider");
-        Enemies(Path.Combine(shots, "frame-01080.png"), spiderReport, "MiniSpider");
+        // At frame 270 the spider has broken out and fights the digger; at the end it has died into its small
+        // spiders, which go after the digger.
+        Enemies(Path.Combine(shots, "frame-00270.png"), null, "Spider");
+        Enemies(spiderShot, spiderReport, "MiniSpider");
 
         Assert.True(failures.Count == 0, $"{biome}: {string.Join("; ", failures)} (measured {string.Join(", ", measured)})");
     }
