@@ -346,7 +346,7 @@ public sealed partial class AutoPlayer
                 break;
             case GoalKind.Exchange:
                 hand.Release();
-                if (ExchangeableValue() == 0 || atGoal > 20f) replanIn = 0;
+                if (ExchangeableValue(l) == 0 || atGoal > 20f) replanIn = 0;
                 break;
             case GoalKind.Armory:
                 hand.Release();
@@ -403,12 +403,24 @@ public sealed partial class AutoPlayer
         }
     }
 
-    /// <summary>The coins the held crystals would bring at the exchange.</summary>
-    private static int ExchangeableValue()
+    /// <summary>
+    /// The coins the held crystals would bring at the exchange, which keeps back what the closed cave still asks
+    /// for (the goal strip shows that price): counting those too sent the bot back to an exchange that gave it
+    /// nothing, for ever.
+    /// </summary>
+    private static int ExchangeableValue(Level l)
     {
+        var cave = l.Cave;
+        var price = cave == null || cave.Opened ? null : cave.GetActivateCost();
         int value = 0;
         foreach (var e in ExchangeSettings.Current.Rates.Elements)
-            value += Held(e.AcceptedType) * e.Amount;
+        {
+            int keep = 0;
+            if (price != null)
+                foreach (var part in price)
+                    if (part.Type == e.AcceptedType) keep += part.Amount;
+            value += Math.Max(0, Held(e.AcceptedType) - keep) * e.Amount;
+        }
         return value;
     }
 
@@ -536,7 +548,7 @@ public sealed partial class AutoPlayer
         {
             var price = ToolsConfig.Current.Pickaxe.StagesOptions[stage + 1].Cost;
             if (Held(price.Type) >= price.Amount && armory != null) return VisitOrSeek(armory, GoalKind.Armory, here);
-            int value = ExchangeableValue();
+            int value = ExchangeableValue(l);
             bool coins = price.Type == Enums.ResourceType.Coin;
             if (coins && value > 0 && Held(price.Type) + value >= price.Amount)
             {
@@ -565,7 +577,7 @@ public sealed partial class AutoPlayer
         var coinCost = cost.FirstOrDefault(c => c.Type == Enums.ResourceType.Coin);
         if (coinCost != null && Held(Enums.ResourceType.Coin) < coinCost.Amount)
         {
-            if (ExchangeableValue() + Held(Enums.ResourceType.Coin) >= coinCost.Amount && exchange != null) return VisitOrSeek(exchange, GoalKind.Exchange, here);
+            if (ExchangeableValue(l) + Held(Enums.ResourceType.Coin) >= coinCost.Amount && exchange != null) return VisitOrSeek(exchange, GoalKind.Exchange, here);
             var ore = Nearest(breakable, here, d => Flat(d.Transform.Position));
             if (ore != null) return DepositGoal(ore, GoalKind.Deposit);
         }
